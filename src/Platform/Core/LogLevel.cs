@@ -1,0 +1,8 @@
+namespace CardGame.Platform.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,30 @@
+namespace CardGame.Platform.Core;
+
+/// <summary>
+/// The game's random numbers. <see cref="Shared"/> is what game code draws from; tests replace it
+/// with a seeded source so that generated cards and rolls repeat.
+/// </summary>
+public sealed class RandomSource
+{
+    private Random _random;
+
+    public RandomSource() => _random = new Random();
+
+    public RandomSource(int seed) => _random = new Random(seed);
+
+    public static RandomSource Shared { get; set; } = new();
+
+    /// <summary>Reseeds the shared source.</summary>
+    public static void Seed(int seed) => Shared = new RandomSource(seed);
+
+    /// <summary>An integer in [min, max): the maximum is never returned. Returns min when max ≤ min.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A float in [min, max].</summary>
+    public float Range(float min, float max) => max <= min ? min : min + (float)_random.NextDouble() * (max - min);
+
+    /// <summary>A float in [0, 1).</summary>
+    public float Value => (float)_random.NextDouble();
+
+    public void Reseed(int seed) => _random = new Random(seed);
+}

@@ -1,0 +1,8 @@
+namespace CardGame.Platform.Rendering;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

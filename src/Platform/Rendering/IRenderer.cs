@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace CardGame.Platform.Rendering;
+
+/// <summary>
+/// Draws the canvas. The host calls <see cref="BeginFrame"/>, then the UI draws its tree in
+/// hierarchy order, then <see cref="EndFrame"/>.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>Size of the logical canvas in units (1080×1920).</summary>
+    Vector2 CanvasSize { get; }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    float ScaleFactor { get; }
+
+    void BeginFrame(Color clear);
+
+    void EndFrame();
+
+    void DrawSprite(in SpriteDraw draw);
+
+    void DrawText(in TextDraw draw);
+
+    /// <summary>Size in canvas units of one line of text at a font size.</summary>
+    Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>Restricts drawing to a canvas rectangle (centre and size) until the matching pop.</summary>
+    void PushClip(Vector2 center, Vector2 size);
+
+    void PopClip();
+}
