@@ -135,16 +135,11 @@ internal static class DesktopApp
     private static GameWindow? OpenWindow(Func<string, string?> environment, int fps, out int exitCode)
     {
         exitCode = ExitCodes.Ok;
-        string? failure;
-        if (!DisplayProbe.HasDisplay(environment))
-        {
-            failure = "no display was found (DISPLAY and WAYLAND_DISPLAY are unset)";
-        }
-        else
+        var failure = DisplayProbe.Problem(environment);
+        if (failure is null)
         {
             var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, fps, out failure);
             if (window is not null) return window;
-            failure = $"{failure}, on {DisplayProbe.Describe(environment)}";
         }
         var message = $"{GameWindow.Title} can't open its window: {failure}. Run it on a desktop, or with --headless to run with no window.";
         Log.Error(message);
