@@ -65,20 +65,19 @@ internal static class DesktopApp
     /// <summary>Runs with no window, 60 frames to each second of game time, paced to the wall clock.</summary>
     private static int RunHeadless(DesktopOptions options, string dataDirectory)
     {
-        var loop = new PlaceholderLoop(new HeadlessRenderer(HostResources.LoadMetrics()), new NullAudioBackend(), options.TimeScale);
+        using var host = GameSetup.Create(options, dataDirectory, new HeadlessRenderer(HostResources.LoadMetrics()), null, new NullAudioBackend());
         const float dt = 1f / HeadlessFps;
         var clock = Stopwatch.StartNew();
         var frame = 0;
-        while (!_stopSignal && !loop.QuitRequested)
+        while (!_stopSignal && !host.QuitRequested)
         {
-            loop.Step(dt);
+            host.Step(dt);
             frame++;
             if (options.Frames is { } n && frame >= n) break;
-            var due = TimeSpan.FromSeconds(frame * (double)dt);
-            var ahead = due - clock.Elapsed;
+            var ahead = TimeSpan.FromSeconds(frame * (double)dt) - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
-        loop.Quit();
+        host.Quit();
         Log.Info($"Stopped after {frame} frames");
         return ExitCodes.Ok;
     }
@@ -94,21 +93,20 @@ internal static class DesktopApp
         var audio = RaylibAudioBackend.Open();
         try
         {
-            var loop = new PlaceholderLoop(renderer, audio, options.TimeScale);
+            using var host = GameSetup.Create(options, dataDirectory, renderer, input, audio);
             // A screenshot with no frame count is taken of the first frame.
             var lastFrame = options.Frames ?? (options.ScreenshotPath is null ? int.MaxValue : 1);
             var frame = 0;
-            while (!_stopSignal && !window.CloseRequested && !loop.QuitRequested)
+            while (!_stopSignal && !window.CloseRequested && !host.QuitRequested)
             {
                 frame++;
                 if (frame == lastFrame && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
-                loop.Step(Raylib_cs.Raylib.GetFrameTime());
+                host.Step(Raylib_cs.Raylib.GetFrameTime());
                 if (frame >= lastFrame) break;
             }
-            loop.Quit();
-            _ = input;
-            if (options.ScreenshotPath is not null && renderer.CaptureError is not null) return ExitCodes.Failed;
-            return ExitCodes.Ok;
+            host.Quit();
+            Log.Info($"Stopped after {frame} frames");
+            return options.ScreenshotPath is not null && renderer.CaptureError is not null ? ExitCodes.Failed : ExitCodes.Ok;
         }
         finally
         {

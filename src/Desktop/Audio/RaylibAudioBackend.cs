@@ -24,6 +24,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         try
         {
+            AlsaMessages.Silence();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         }
