@@ -1,1 +1,13 @@
-Console.WriteLine("benchmarks: see README");
+// Benchmarks, one mode per argument: dotnet run -c Release --project bench -- MODE
+switch (args.FirstOrDefault())
+{
+    case "probe":
+        return CardGame.Bench.Probe.Run(args[1..]);
+    case "memory":
+        return CardGame.Bench.FrameBench.Memory(args[1..]);
+    case "frame":
+        return CardGame.Bench.FrameBench.Run(args[1..]);
+    default:
+        Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE   (modes: frame; see README)");
+        return args.Length == 0 ? 0 : 1;
+}
