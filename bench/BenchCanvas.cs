@@ -27,9 +27,9 @@ internal static class BenchCanvas
             Add<Image>("Health", card.transform, new Vector2(60, -65), new Vector2(40, 40)).sprite = sprites[4];
             var badge = Add<Image>("Badge", card.transform, new Vector2(60, 70), new Vector2(36, 36));
             badge.sprite = sprites[5];
-            var label = Add<Text>("Name", card.transform, new Vector2(0, -65), new Vector2(120, 40));
+            var label = Add<Text>("Name", card.transform, new Vector2(0, -65), new Vector2(150, 40));
             label.text = $"Карта {i + 1}";
-            label.fontSize = 26;
+            label.fontSize = 24;
             card.gameObject.AddComponent<Bob>().Phase = i * 0.37f;
         }
     }

@@ -93,6 +93,8 @@ internal static class FrameBench
             // Idle at the display's pace on that canvas, then read the resident memory.
             Raylib.SetTargetFPS(60);
             var idle = Stopwatch.StartNew();
+            var allocatedBefore = GC.GetTotalAllocatedBytes();
+            var stepsBefore = host.Time.frameCount;
             var nextReport = 5.0;
             while (idle.Elapsed.TotalSeconds < idleSeconds)
             {
@@ -105,6 +107,8 @@ internal static class FrameBench
                 }
             }
             var (rss, peak) = ReadMemory();
+            var perFrame = (GC.GetTotalAllocatedBytes() - allocatedBefore) / (double)Math.Max(1, host.Time.frameCount - stepsBefore);
+            Console.WriteLine($"managed allocation while idling: {perFrame / 1024:0.0} KB per frame");
             Console.WriteLine($"memory after {idleSeconds:0} s idling on that canvas: {rss:0.0} MB resident, peak {peak:0.0} MB (goal: under 150 MB)");
             return 0;
         }
@@ -114,26 +118,55 @@ internal static class FrameBench
         }
     }
 
+    /// <summary>
+    /// Empty frames and canvas frames taken in turns, so both meet the same load on the machine;
+    /// the medians and their ratio come from the same minutes.
+    /// </summary>
     private static void Frames(int frames, GameHost host)
     {
-            var empty = Measure(frames, () =>
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Raylib.EndDrawing();
-            });
+        static void Empty()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
 
-            var canvas = Measure(frames, () => host.Step(Dt));
-            var emptyAgain = Measure(frames, () =>
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Raylib.EndDrawing();
-            });
+        void Canvas() => host.Step(Dt);
 
-            Console.WriteLine($"empty Raylib frame: {Report(empty)}; measured again after: {Report(emptyAgain)}");
-            Console.WriteLine($"desktop frame, 300 sprites + 60 labels (host Step with the Raylib renderer): {Report(canvas)}");
-            Console.WriteLine($"ratio to the empty frame (median): {canvas.Median / empty.Median:0.00}x (goal: at most 4x)");
+        var (empty, canvas) = MeasurePair(frames, Empty, Canvas);
+        var batches = host.Renderer is RaylibRenderer r ? r.LastFrameBatches : 0;
+        Console.WriteLine($"empty Raylib frame: {Report(empty)}");
+        Console.WriteLine($"desktop frame, 300 sprites + 60 labels (host Step drawing through the Raylib renderer, {batches} GPU batches): {Report(canvas)}");
+        Console.WriteLine($"ratio to the empty frame (median): {canvas.Median / empty.Median:0.00}x (goal: at most 4x)");
+    }
+
+    private static (Timing A, Timing B) MeasurePair(int frames, Action a, Action b)
+    {
+        for (var i = 0; i < Math.Min(60, frames); i++)
+        {
+            a();
+            b();
+        }
+        var sa = new double[frames];
+        var sb = new double[frames];
+        var watch = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            a();
+            sa[i] = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            b();
+            sb[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        return (Summarise(sa), Summarise(sb));
+    }
+
+    private static Timing Summarise(double[] samples)
+    {
+        var mean = samples.Average();
+        Array.Sort(samples);
+        return new Timing(samples[samples.Length / 2], samples[(int)(samples.Length * 0.95)], mean);
     }
 
     private readonly record struct Timing(double Median, double P95, double Mean);
@@ -149,9 +182,7 @@ internal static class FrameBench
             frame();
             samples[i] = watch.Elapsed.TotalMilliseconds;
         }
-        var mean = samples.Average();
-        Array.Sort(samples);
-        return new Timing(samples[frames / 2], samples[(int)(frames * 0.95)], mean);
+        return Summarise(samples);
     }
 
     private static string Report(Timing t) => $"median {t.Median:0.000} ms, p95 {t.P95:0.000} ms, mean {t.Mean:0.000} ms";

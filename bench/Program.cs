@@ -1,8 +1,6 @@
 // Benchmarks, one mode per argument: dotnet run -c Release --project bench -- MODE
 switch (args.FirstOrDefault())
 {
-    case "probe":
-        return CardGame.Bench.Probe.Run(args[1..]);
     case "memory":
         return CardGame.Bench.FrameBench.Memory(args[1..]);
     case "frame":

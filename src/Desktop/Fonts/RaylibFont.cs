@@ -30,9 +30,14 @@ internal sealed unsafe class RaylibFont : IDisposable
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             throw new InvalidDataException($"Font could not be loaded: {path}");
         var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        Rendering.TextureFiltering.Smooth(ref texture);
         font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // The atlas holds the pixels; the per-glyph copies raylib keeps are never drawn from.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return new RaylibFont(font);
     }
 
@@ -42,12 +47,14 @@ internal sealed unsafe class RaylibFont : IDisposable
 
     public bool HasGlyph(int codepoint) => _index.ContainsKey(codepoint);
 
+    /// <summary>The atlas slot of a character; characters the atlas lacks show as '?'.</summary>
+    public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var found) ? found : _fallback;
+
     /// <summary>The glyph's atlas rectangle and its offset from the line's top-left, in atlas pixels.</summary>
-    public (Rectangle Source, float OffsetX, float OffsetY) Glyph(int codepoint)
+    public (Rectangle Source, float OffsetX, float OffsetY) Glyph(int index)
     {
-        var i = _index.TryGetValue(codepoint, out var found) ? found : _fallback;
-        var glyph = _font.Glyphs[i];
-        return (_font.Recs[i], glyph.OffsetX, glyph.OffsetY);
+        var glyph = _font.Glyphs[index];
+        return (_font.Recs[index], glyph.OffsetX, glyph.OffsetY);
     }
 
     public void Dispose()

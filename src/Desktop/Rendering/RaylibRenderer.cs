@@ -11,23 +11,47 @@ namespace CardGame.Desktop.Rendering;
 /// <summary>
 /// Draws the canvas into the Raylib window, scaled to fit and centred with black bars. Textures are
 /// loaded once per sprite and kept in <see cref="Sprite.RendererHandle"/>.
+/// <para>
+/// Draws are collected and sent to the GPU when the frame ends or the clip changes. On the way,
+/// a draw may move earlier to join the last run of draws with the same texture, as long as it
+/// overlaps nothing it would jump over: the picture is the same, and a screen of cards, icons and
+/// labels takes a handful of GPU draw calls instead of one per texture change.
+/// </para>
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
+    private const int MaxLookback = 32;
+    private const int MaxChecks = 512;
+    private const int MaxCachedTexts = 2048;
+
     private static readonly RlColor Bars = new(0, 0, 0, 255);
+
+    private static readonly Vector2[] OutlineOffsets =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
 
     private readonly RaylibFont _font;
     private readonly FontMetrics _metrics;
     private readonly List<RaylibTexture> _textures = new();
     private readonly Stack<(int X, int Y, int Width, int Height)> _clips = new();
+    private readonly Dictionary<TextKey, PreparedText> _texts = new();
+    private readonly uint _shapesTexture;
     private CanvasViewport _viewport;
     private string? _capturePath;
+
+    private Command[] _commands = new Command[256];
+    private int[] _next = new int[256];
+    private int _count;
+    private Batch[] _batches = new Batch[64];
 
     public RaylibRenderer(RaylibFont font, FontMetrics metrics)
     {
         _font = font;
         _metrics = metrics;
         _viewport = new CanvasViewport(CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _shapesTexture = Raylib.GetShapesTexture().Id;
         // 2D drawing needs no face culling, and mirrored sprites would otherwise vanish.
         Rlgl.DisableBackfaceCulling();
     }
@@ -40,6 +64,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public FontMetrics Metrics => _metrics;
 
+    /// <summary>GPU batches sent in the last frame (diagnostics and benchmarks).</summary>
+    public int LastFrameBatches { get; private set; }
+
+    private int _frameBatches;
+
     /// <summary>Saves the next finished frame, bars included, as a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
@@ -50,17 +79,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _viewport = new CanvasViewport(CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Bars);
-        var canvas = _viewport.CanvasPixels;
-        Raylib.DrawRectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height, ToRl(clear));
+        Raylib.ClearBackground(ToRl(clear));
+        DrawBars();
+        _count = 0;
+        _frameBatches = 0;
         _clips.Clear();
-        _clips.Push(canvas);
+        _clips.Push(_viewport.CanvasPixels);
         ApplyClip();
     }
 
     public void EndFrame()
     {
+        Flush();
         Raylib.EndScissorMode();
+        LastFrameBatches = _frameBatches;
         if (_capturePath is { } path)
         {
             _capturePath = null;
@@ -94,74 +126,46 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var w = size.X * scale;
         var h = size.Y * scale;
         var origin = new Vector2(draw.Pivot.X * w, (1f - draw.Pivot.Y) * h);
-        var rotation = -draw.Rotation;
-        var tint = ToRl(draw.Tint);
+
+        ref var c = ref Add();
+        c.Rotation = -draw.Rotation;
+        c.Tint = ToRl(draw.Tint);
+        c.Position = at;
+        c.Origin = origin;
+        c.FlipX = flipX;
+        c.FlipY = flipY;
+        c.Fill = fill;
+        c.Method = draw.FillMethod;
+        c.Dest = new Rectangle(at.X, at.Y, w, h);
+        c.Size = size;
+        c.Pivot = draw.Pivot;
 
         if (texture is null)
         {
-            DrawPlainRect(at, w, h, origin, rotation, fill, draw.FillMethod, tint);
-            return;
+            c.Kind = CommandKind.Rect;
+            c.TextureId = _shapesTexture;
         }
-
-        var tex = texture.Texture;
-        float tw = tex.Width, th = tex.Height;
-        var border = draw.Sprite!.Border;
-        var sliced = border != default && fill >= 1f;
-
-        if (sliced)
+        else
         {
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(at.X, at.Y, 0);
-            Rlgl.Rotatef(rotation, 0, 0, 1);
-            Rlgl.Scalef(flipX ? -scale : scale, flipY ? -scale : scale, 1);
-            var patch = new NPatchInfo
-            {
-                Source = new Rectangle(0, 0, tw, th),
-                Left = border.Left,
-                Top = border.Top,
-                Right = border.Right,
-                Bottom = border.Bottom,
-                Layout = NPatchLayout.NinePatch,
-            };
-            var localOrigin = new Vector2(draw.Pivot.X * size.X, (1f - draw.Pivot.Y) * size.Y);
-            Raylib.DrawTextureNPatch(tex, patch, new Rectangle(0, 0, size.X, size.Y), localOrigin, 0, tint);
-            Rlgl.PopMatrix();
-            return;
+            c.Texture = texture.Texture;
+            c.TextureId = texture.Texture.Id;
+            var border = draw.Sprite!.Border;
+            c.Border = border;
+            c.Kind = border != default && fill >= 1f ? CommandKind.NinePatch
+                : fill < 1f && draw.FillMethod == FillMethod.Radial360 ? CommandKind.Radial
+                : CommandKind.Quad;
         }
 
-        if (fill >= 1f || draw.FillMethod != FillMethod.Radial360)
-        {
-            var source = new Rectangle(0, 0, tw, th);
-            var dest = new Rectangle(at.X, at.Y, w, h);
-            var o = origin;
-            if (fill < 1f && draw.FillMethod == FillMethod.Horizontal)
-            {
-                source.Width = tw * fill;
-                dest.Width = w * fill;
-            }
-            else if (fill < 1f && draw.FillMethod == FillMethod.Vertical)
-            {
-                // Fills from the bottom up: keep the lower part of the picture.
-                source.Y = th * (1f - fill);
-                source.Height = th * fill;
-                dest.Height = h * fill;
-                o.Y -= h * (1f - fill);
-            }
-            if (flipX) { source.X += source.Width; source.Width = -source.Width; }
-            if (flipY) { source.Y += source.Height; source.Height = -source.Height; }
-            Raylib.DrawTexturePro(tex, source, dest, o, rotation, tint);
-            return;
-        }
-
-        DrawRadial(tex.Id, at, w, h, origin, rotation, fill, tint, flipX, flipY);
+        SetBounds(ref c, at, -origin, new Vector2(w, h), c.Rotation);
+        if (!Visible(in c)) _count--;
     }
 
     public void DrawText(in TextDraw draw)
     {
         if (string.IsNullOrEmpty(draw.Text) || draw.Color.A == 0 || draw.FontSize <= 0) return;
-        var lines = TextLayout.Break(draw.Text, _metrics, draw.FontSize, draw.Size.X, draw.Wrap);
+        var text = Prepare(draw.Text, draw.FontSize, draw.Size.X, draw.Wrap);
         var lineHeight = _metrics.LineHeight * draw.FontSize;
-        var blockHeight = lines.Count * lineHeight;
+        var blockHeight = text.Lines.Length * lineHeight;
         var half = draw.Size / 2f;
 
         // Top of the first line, relative to the box centre (canvas units, y up).
@@ -172,40 +176,44 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _ => blockHeight / 2f,
         };
         var horizontal = (int)draw.Alignment % 3; // 0 left, 1 centre, 2 right
-
         var scale = _viewport.Scale;
-        var centre = _viewport.ToScreen(draw.Center);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(centre.X, centre.Y, 0);
-        if (draw.Rotation != 0) Rlgl.Rotatef(-draw.Rotation, 0, 0, 1);
 
-        var outline = draw.Outline.A > 0 && draw.OutlineWidth > 0;
-        var passes = outline ? OutlineOffsets.Length + 1 : 1;
-        for (var pass = 0; pass < passes; pass++)
+        ref var c = ref Add();
+        c.Kind = CommandKind.Text;
+        c.TextureId = _font.Texture.Id;
+        c.Text = text;
+        c.Position = _viewport.ToScreen(draw.Center);
+        c.Rotation = -draw.Rotation;
+        c.Tint = ToRl(draw.Color);
+        c.Top = top;
+        c.HalfWidth = half.X;
+        c.Horizontal = horizontal;
+        c.FontSize = draw.FontSize;
+        var outlined = draw.Outline.A > 0 && draw.OutlineWidth > 0;
+        c.Outline = outlined ? ToRl(draw.Outline.Faded(draw.Color.Alpha)) : default;
+        c.OutlineWidth = outlined ? draw.OutlineWidth : 0;
+
+        // Bounds: the line boxes as laid out (the font's ascent and descent hold its glyphs), widened
+        // by the outline and a little for glyphs that overhang their advance.
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var line in text.Lines)
         {
-            var last = pass == passes - 1;
-            var offset = last ? Vector2.Zero : OutlineOffsets[pass] * draw.OutlineWidth * scale;
-            var colour = ToRl(last ? draw.Color : draw.Outline.Faded(draw.Color.Alpha));
-            for (var i = 0; i < lines.Count; i++)
-            {
-                var line = lines[i];
-                var left = horizontal switch
-                {
-                    0 => -half.X,
-                    1 => -line.Width / 2f,
-                    _ => half.X - line.Width,
-                };
-                var lineTop = top - i * lineHeight;
-                DrawLine(line.Text, new Vector2(left * scale, -lineTop * scale) + offset, draw.FontSize * scale, colour);
-            }
+            var l = LineLeft(horizontal, half.X, line.Width);
+            left = Math.Min(left, l);
+            right = Math.Max(right, l + line.Width);
         }
-        Rlgl.PopMatrix();
+        var margin = c.OutlineWidth + draw.FontSize * 0.1f;
+        var min = new Vector2(left - margin, -(top + margin)) * scale;
+        var extent = new Vector2(right - left + 2 * margin, blockHeight + 2 * margin) * scale;
+        SetBounds(ref c, c.Position, min, extent, c.Rotation);
+        if (!Visible(in c)) _count--;
     }
 
     public Vector2 MeasureText(string text, float fontSize) => TextLayout.Measure(text, _metrics, fontSize);
 
     public void PushClip(Vector2 center, Vector2 size)
     {
+        Flush();
         var r = _viewport.ToScreenRect(center, size);
         var parent = _clips.Count > 0 ? _clips.Peek() : _viewport.CanvasPixels;
         var x0 = Math.Max(parent.X, (int)MathF.Round(r.X));
@@ -218,6 +226,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PopClip()
     {
+        Flush();
         if (_clips.Count > 1) _clips.Pop();
         ApplyClip();
     }
@@ -228,59 +237,208 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
     }
 
-    private static readonly Vector2[] OutlineOffsets =
+    private ref Command Add()
     {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
-
-    /// <summary>Draws one line with its top-left at a point of the current transform, at an em size in pixels.</summary>
-    private void DrawLine(string text, Vector2 topLeft, float emPixels, RlColor colour)
-    {
-        // The atlas was rasterised with its line height (ascent to descent) as the base size.
-        var atlasScale = emPixels * _metrics.LineHeight / RaylibFont.BaseSize;
-        var pad = _font.Padding;
-        var pen = topLeft.X;
-        var texture = _font.Texture;
-        foreach (var rune in text.EnumerateRunes())
+        if (_count == _commands.Length)
         {
-            var codepoint = rune.Value;
-            if (codepoint != ' ' && codepoint != 0xA0)
+            Array.Resize(ref _commands, _count * 2);
+            Array.Resize(ref _next, _count * 2);
+        }
+        ref var c = ref _commands[_count++];
+        c = default;
+        return ref c;
+    }
+
+    /// <summary>Screen bounds of a rectangle placed at a point, offset and sized in pixels, rotated around that point.</summary>
+    private static void SetBounds(ref Command c, Vector2 at, Vector2 offset, Vector2 extent, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            c.X0 = at.X + offset.X;
+            c.Y0 = at.Y + offset.Y;
+            c.X1 = c.X0 + extent.X;
+            c.Y1 = c.Y0 + extent.Y;
+            return;
+        }
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = offset + new Vector2((i & 1) == 0 ? 0 : extent.X, (i & 2) == 0 ? 0 : extent.Y);
+            var x = at.X + p.X * cos - p.Y * sin;
+            var y = at.Y + p.X * sin + p.Y * cos;
+            x0 = Math.Min(x0, x);
+            y0 = Math.Min(y0, y);
+            x1 = Math.Max(x1, x);
+            y1 = Math.Max(y1, y);
+        }
+        (c.X0, c.Y0, c.X1, c.Y1) = (x0, y0, x1, y1);
+    }
+
+    /// <summary>False for draws wholly outside the current clip: they are dropped.</summary>
+    private bool Visible(in Command c)
+    {
+        var (x, y, w, h) = _clips.Peek();
+        return c.X1 > x && c.X0 < x + w && c.Y1 > y && c.Y0 < y + h;
+    }
+
+    private static bool Overlap(in Command a, in Command b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+
+    private static bool Overlap(in Command a, in Batch b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+
+    /// <summary>Groups the collected draws into runs of one texture, keeping overlapping draws in order, and draws them.</summary>
+    private void Flush()
+    {
+        if (_count == 0) return;
+        var batchCount = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var c = ref _commands[i];
+            var target = -1;
+            var checks = 0;
+            for (var b = batchCount - 1; b >= 0 && b >= batchCount - MaxLookback; b--)
             {
-                var (source, offsetX, offsetY) = _font.Glyph(codepoint);
-                var src = new Rectangle(source.X - pad, source.Y - pad, source.Width + 2 * pad, source.Height + 2 * pad);
-                var dst = new Rectangle(
-                    pen + (offsetX - pad) * atlasScale,
-                    topLeft.Y + (offsetY - pad) * atlasScale,
-                    src.Width * atlasScale,
-                    src.Height * atlasScale);
-                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, colour);
+                ref var batch = ref _batches[b];
+                if (batch.TextureId == c.TextureId)
+                {
+                    target = b;
+                    break;
+                }
+                if (!Overlap(in c, in batch)) continue;
+                var blocked = false;
+                for (var k = batch.Head; k >= 0; k = _next[k])
+                {
+                    if (++checks > MaxChecks || Overlap(in c, in _commands[k]))
+                    {
+                        blocked = true;
+                        break;
+                    }
+                }
+                if (blocked) break;
             }
-            pen += _metrics.Advance(codepoint) * emPixels;
+
+            _next[i] = -1;
+            if (target < 0)
+            {
+                if (batchCount == _batches.Length) Array.Resize(ref _batches, batchCount * 2);
+                _batches[batchCount++] = new Batch { TextureId = c.TextureId, Head = i, Tail = i, X0 = c.X0, Y0 = c.Y0, X1 = c.X1, Y1 = c.Y1 };
+            }
+            else
+            {
+                ref var batch = ref _batches[target];
+                _next[batch.Tail] = i;
+                batch.Tail = i;
+                batch.X0 = Math.Min(batch.X0, c.X0);
+                batch.Y0 = Math.Min(batch.Y0, c.Y0);
+                batch.X1 = Math.Max(batch.X1, c.X1);
+                batch.Y1 = Math.Max(batch.Y1, c.Y1);
+            }
+        }
+
+        for (var b = 0; b < batchCount; b++)
+            for (var k = _batches[b].Head; k >= 0; k = _next[k])
+                Execute(in _commands[k]);
+        _frameBatches += batchCount;
+        for (var i = 0; i < _count; i++) _commands[i].Text = null;
+        _count = 0;
+    }
+
+    private void Execute(in Command c)
+    {
+        switch (c.Kind)
+        {
+            case CommandKind.Rect:
+                DrawPlainRect(in c);
+                break;
+            case CommandKind.Quad:
+                DrawQuad(in c);
+                break;
+            case CommandKind.NinePatch:
+                DrawNinePatch(in c);
+                break;
+            case CommandKind.Radial:
+                DrawRadial(in c);
+                break;
+            case CommandKind.Text:
+                DrawPreparedText(in c);
+                break;
         }
     }
 
-    private static void DrawPlainRect(Vector2 at, float w, float h, Vector2 origin, float rotation, float fill, FillMethod method, RlColor tint)
+    private static void DrawPlainRect(in Command c)
     {
-        if (fill < 1f && method == FillMethod.Horizontal) w *= fill;
-        else if (fill < 1f && method == FillMethod.Vertical)
+        var dest = c.Dest;
+        var origin = c.Origin;
+        if (c.Fill < 1f && c.Method == FillMethod.Horizontal) dest.Width *= c.Fill;
+        else if (c.Fill < 1f && c.Method == FillMethod.Vertical)
         {
-            origin.Y -= h * (1f - fill);
-            h *= fill;
+            origin.Y -= dest.Height * (1f - c.Fill);
+            dest.Height *= c.Fill;
         }
-        Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), origin, rotation, tint);
+        Raylib.DrawRectanglePro(dest, origin, c.Rotation, c.Tint);
+    }
+
+    private static void DrawQuad(in Command c)
+    {
+        float tw = c.Texture.Width, th = c.Texture.Height;
+        var source = new Rectangle(0, 0, tw, th);
+        var dest = c.Dest;
+        var origin = c.Origin;
+        if (c.Fill < 1f && c.Method == FillMethod.Horizontal)
+        {
+            source.Width = tw * c.Fill;
+            dest.Width *= c.Fill;
+        }
+        else if (c.Fill < 1f && c.Method == FillMethod.Vertical)
+        {
+            // Fills from the bottom up: keep the lower part of the picture.
+            source.Y = th * (1f - c.Fill);
+            source.Height = th * c.Fill;
+            origin.Y -= dest.Height * (1f - c.Fill);
+            dest.Height *= c.Fill;
+        }
+        if (c.FlipX) { source.X += source.Width; source.Width = -source.Width; }
+        if (c.FlipY) { source.Y += source.Height; source.Height = -source.Height; }
+        Raylib.DrawTexturePro(c.Texture, source, dest, origin, c.Rotation, c.Tint);
+    }
+
+    /// <summary>Nine-slice: corners keep their pixel size in canvas units, edges and middle stretch.</summary>
+    private void DrawNinePatch(in Command c)
+    {
+        var scale = _viewport.Scale;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(c.Position.X, c.Position.Y, 0);
+        Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+        Rlgl.Scalef(c.FlipX ? -scale : scale, c.FlipY ? -scale : scale, 1);
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, c.Texture.Width, c.Texture.Height),
+            Left = c.Border.Left,
+            Top = c.Border.Top,
+            Right = c.Border.Right,
+            Bottom = c.Border.Bottom,
+            Layout = NPatchLayout.NinePatch,
+        };
+        var localOrigin = new Vector2(c.Pivot.X * c.Size.X, (1f - c.Pivot.Y) * c.Size.Y);
+        Raylib.DrawTextureNPatch(c.Texture, patch, new Rectangle(0, 0, c.Size.X, c.Size.Y), localOrigin, 0, c.Tint);
+        Rlgl.PopMatrix();
     }
 
     /// <summary>A pie of the picture, from twelve o'clock clockwise, drawn as a triangle fan.</summary>
-    private static void DrawRadial(uint textureId, Vector2 at, float w, float h, Vector2 origin, float rotation, float fill, RlColor tint, bool flipX, bool flipY)
+    private static void DrawRadial(in Command c)
     {
-        var points = RadialFill.Outline(fill);
+        var points = RadialFill.Outline(c.Fill);
+        var w = c.Dest.Width;
+        var h = c.Dest.Height;
+        var origin = c.Origin;
+        var flipX = c.FlipX;
+        var flipY = c.FlipY;
         Rlgl.PushMatrix();
-        Rlgl.Translatef(at.X, at.Y, 0);
-        Rlgl.Rotatef(rotation, 0, 0, 1);
-        Rlgl.SetTexture(textureId);
+        Rlgl.Translatef(c.Position.X, c.Position.Y, 0);
+        Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+        Rlgl.SetTexture(c.TextureId);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Color4ub(c.Tint.R, c.Tint.G, c.Tint.B, c.Tint.A);
         for (var i = 0; i + 1 < points.Count; i++)
         {
             Vertex(new Vector2(0.5f, 0.5f));
@@ -297,6 +455,74 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.TexCoord2f(flipX ? 1 - uv.X : uv.X, flipY ? 1 - uv.Y : uv.Y);
             Rlgl.Vertex2f(uv.X * w - origin.X, uv.Y * h - origin.Y);
         }
+    }
+
+    private void DrawPreparedText(in Command c)
+    {
+        var scale = _viewport.Scale;
+        var emPixels = c.FontSize * scale;
+        var lineHeight = _metrics.LineHeight * c.FontSize;
+        // The atlas was rasterised with its line height (ascent to descent) as the base size.
+        var atlasScale = emPixels * _metrics.LineHeight / RaylibFont.BaseSize;
+        var pad = _font.Padding;
+        var texture = _font.Texture;
+        var lines = c.Text!.Lines;
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(c.Position.X, c.Position.Y, 0);
+        if (c.Rotation != 0) Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+        var passes = c.OutlineWidth > 0 ? OutlineOffsets.Length + 1 : 1;
+        for (var pass = 0; pass < passes; pass++)
+        {
+            var last = pass == passes - 1;
+            var offset = last ? Vector2.Zero : OutlineOffsets[pass] * c.OutlineWidth * scale;
+            var colour = last ? c.Tint : c.Outline;
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var line = lines[i];
+                var left = LineLeft(c.Horizontal, c.HalfWidth, line.Width) * scale + offset.X;
+                var top = -(c.Top - i * lineHeight) * scale + offset.Y;
+                foreach (var glyph in line.Glyphs)
+                {
+                    var (source, offsetX, offsetY) = _font.Glyph(glyph.Index);
+                    var src = new Rectangle(source.X - pad, source.Y - pad, source.Width + 2 * pad, source.Height + 2 * pad);
+                    var dst = new Rectangle(
+                        left + glyph.PenEm * emPixels + (offsetX - pad) * atlasScale,
+                        top + (offsetY - pad) * atlasScale,
+                        src.Width * atlasScale,
+                        src.Height * atlasScale);
+                    Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, colour);
+                }
+            }
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private static float LineLeft(int horizontal, float halfWidth, float lineWidth) => horizontal switch
+    {
+        0 => -halfWidth,
+        1 => -lineWidth / 2f,
+        _ => halfWidth - lineWidth,
+    };
+
+    private PreparedText Prepare(string text, float fontSize, float width, bool wrap)
+    {
+        var key = new TextKey(text, fontSize, wrap ? width : 0f, wrap);
+        if (_texts.TryGetValue(key, out var prepared)) return prepared;
+        if (_texts.Count >= MaxCachedTexts) _texts.Clear();
+        prepared = PreparedText.Prepare(text, _metrics, _font, fontSize, width, wrap);
+        _texts[key] = prepared;
+        return prepared;
+    }
+
+    private void DrawBars()
+    {
+        var (x, y, w, h) = _viewport.CanvasPixels;
+        int windowW = _viewport.WindowWidth, windowH = _viewport.WindowHeight;
+        if (x > 0) Raylib.DrawRectangle(0, 0, x, windowH, Bars);
+        if (x + w < windowW) Raylib.DrawRectangle(x + w, 0, windowW - x - w, windowH, Bars);
+        if (y > 0) Raylib.DrawRectangle(0, 0, windowW, y, Bars);
+        if (y + h < windowH) Raylib.DrawRectangle(0, y + h, windowW, windowH - y - h, Bars);
     }
 
     private RaylibTexture? TextureOf(Sprite sprite)
@@ -334,9 +560,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Log.Warning($"Sprite {sprite.Name} could not be loaded from {sprite.Path ?? "memory"}");
             return RaylibTexture.Failed;
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        TextureFiltering.Smooth(ref texture);
         return new RaylibTexture(texture, true);
     }
 
@@ -368,6 +592,48 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     private static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private enum CommandKind : byte
+    {
+        Rect,
+        Quad,
+        NinePatch,
+        Radial,
+        Text,
+    }
+
+    /// <summary>One collected draw, with its screen bounds for reordering.</summary>
+    private struct Command
+    {
+        public CommandKind Kind;
+        public uint TextureId;
+        public float X0, Y0, X1, Y1;
+        public Texture2D Texture;
+        public Vector2 Position;
+        public Vector2 Origin;
+        public Rectangle Dest;
+        public Vector2 Size;
+        public Vector2 Pivot;
+        public float Rotation;
+        public RlColor Tint;
+        public bool FlipX, FlipY;
+        public float Fill;
+        public FillMethod Method;
+        public (int Left, int Bottom, int Right, int Top) Border;
+        public PreparedText? Text;
+        public float Top, HalfWidth, FontSize, OutlineWidth;
+        public int Horizontal;
+        public RlColor Outline;
+    }
+
+    private struct Batch
+    {
+        public uint TextureId;
+        public int Head, Tail;
+        public float X0, Y0, X1, Y1;
+    }
+
+    private readonly record struct TextKey(string Text, float FontSize, float Width, bool Wrap);
 
     private sealed record RaylibTexture(Texture2D Texture, bool Valid)
     {
