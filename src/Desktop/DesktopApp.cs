@@ -121,10 +121,11 @@ internal static class DesktopApp
         using var font = RaylibFont.Load(HostResources.FontPath);
         using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
         var sprite = RenderCheck.MakeSprite();
+        var nine = RenderCheck.MakeNineSlice();
         for (var frame = 1; frame <= RenderCheck.Frames; frame++)
         {
             if (frame == RenderCheck.Frames) renderer.CaptureNextFrame(path);
-            RenderCheck.Draw(renderer, sprite);
+            RenderCheck.Draw(renderer, sprite, nine);
         }
         return renderer.CaptureError is null ? ExitCodes.Ok : ExitCodes.Failed;
     }

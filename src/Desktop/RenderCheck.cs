@@ -26,6 +26,31 @@ internal static class RenderCheck
     public static readonly Vector2 TextSize = new(1040, 300);
     public const float FontSize = 72f;
 
+    // The lower part of the picture: fill, nine-slice, clip and stacking order, rotation.
+    public static readonly Vector2 FillCenter = new(-350, -600);
+    public static readonly Vector2 FillSize = new(200, 200);
+
+    public static readonly Color NineCorner = new(250, 0, 250);
+    public static readonly Color NineMiddle = new(0, 200, 200);
+    public static readonly Vector2 NineCenter = new(0, -600);
+    public static readonly Vector2 NineSize = new(240, 160);
+    public const int NinePixels = 16;
+    public const int NineBorder = 4;
+
+    public static readonly Vector2 ClipCenter = new(350, -600);
+    public static readonly Vector2 ClipSize = new(200, 200);
+    public static readonly Color Under = new(250, 140, 0);
+    public static readonly Color OnTop = new(120, 0, 200);
+    public static readonly Vector2 OnTopSize = new(40, 40);
+    public static readonly Vector2 MiddleSpriteSize = new(100, 100);
+
+    public static readonly Color Turned = new(90, 200, 90);
+    public static readonly Vector2 TurnedCenter = new(0, -850);
+    public static readonly Vector2 TurnedSize = new(200, 40);
+
+    public static readonly Vector2 RadialCenter = new(-350, -850);
+    public static readonly Vector2 RadialSize = new(160, 160);
+
     public const int Frames = 3;
 
     /// <summary>The sprite's pixels: 32×32, four flat quadrants, rows from the top.</summary>
@@ -46,7 +71,23 @@ internal static class RenderCheck
         return new Sprite("render-check", null, n, n) { Pixels = pixels };
     }
 
-    public static void Draw(IRenderer renderer, Sprite sprite)
+    /// <summary>A nine-slice frame: corners of one colour, everything else of another.</summary>
+    public static Sprite MakeNineSlice()
+    {
+        const int n = NinePixels, b = NineBorder;
+        var pixels = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            var corner = (x < b || x >= n - b) && (y < b || y >= n - b);
+            var c = corner ? NineCorner : NineMiddle;
+            var i = (y * n + x) * 4;
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, 255);
+        }
+        return new Sprite("render-check-nine", null, n, n) { Pixels = pixels, Border = (b, b, b, b) };
+    }
+
+    public static void Draw(IRenderer renderer, Sprite sprite, Sprite nine)
     {
         renderer.BeginFrame(Background);
         renderer.DrawSprite(new SpriteDraw
@@ -67,6 +108,37 @@ internal static class RenderCheck
             Color = TextColor,
             Alignment = TextAlignment.UpperLeft,
         });
+
+        // Half of the picture, filled from the left.
+        renderer.DrawSprite(Quad(sprite, FillCenter, FillSize) with { FillAmount = 0.5f, FillMethod = FillMethod.Horizontal });
+
+        // Nine-slice: the corners keep their size however the frame is stretched.
+        renderer.DrawSprite(Quad(nine, NineCenter, NineSize));
+
+        // A clip, and three draws stacked in it: a rectangle, a picture, a rectangle again. The two
+        // rectangles share a texture; the top one must still land above the picture.
+        renderer.PushClip(ClipCenter, ClipSize);
+        renderer.DrawSprite(Quad(null, ClipCenter, ClipSize * 2) with { Tint = Under });
+        renderer.DrawSprite(Quad(sprite, ClipCenter, MiddleSpriteSize));
+        renderer.DrawSprite(Quad(null, ClipCenter, OnTopSize) with { Tint = OnTop });
+        renderer.PopClip();
+
+        // A wide bar turned a quarter: it stands upright.
+        renderer.DrawSprite(Quad(null, TurnedCenter, TurnedSize) with { Tint = Turned, Rotation = 90 });
+
+        // A quarter of a radial fill: clockwise from twelve o'clock, the top right quadrant.
+        renderer.DrawSprite(Quad(sprite, RadialCenter, RadialSize) with { FillAmount = 0.25f, FillMethod = FillMethod.Radial360 });
+
         renderer.EndFrame();
     }
+
+    private static SpriteDraw Quad(Sprite? sprite, Vector2 center, Vector2 size) => new()
+    {
+        Sprite = sprite,
+        Position = center,
+        Size = size,
+        Pivot = new Vector2(0.5f, 0.5f),
+        Tint = Color.White,
+        FillAmount = 1f,
+    };
 }

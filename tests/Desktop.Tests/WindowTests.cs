@@ -74,6 +74,54 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Render_check_fills_slices_clips_stacks_and_turns_as_asked()
+    {
+        var shot = _dir.File("shapes.png");
+        var run = GameProcess.Run(["--render-check", shot, "--data-dir", _dir.File("data")], GameProcess.OnDisplay(_x.Display));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        var png = PngImage.Load(shot);
+        var view = new CanvasViewport(new Vector2(1080, 1920), png.Width, png.Height);
+        var px = 1f / view.Scale; // canvas units per window pixel
+        void At(Vector2 canvas, Color expected, string what)
+        {
+            var p = view.ToScreen(canvas);
+            var got = png[(int)p.X, (int)p.Y];
+            var close = Math.Abs(got.R - expected.R) <= 8 && Math.Abs(got.G - expected.G) <= 8 && Math.Abs(got.B - expected.B) <= 8;
+            Assert.True(close, $"{what}: pixel at ({(int)p.X}, {(int)p.Y}) is {got}, expected {expected}");
+        }
+
+        // Half filled from the left: the left quadrants show, the right half is empty.
+        var q = RenderCheck.FillSize / 4f;
+        At(RenderCheck.FillCenter + new Vector2(-q.X, q.Y), RenderCheck.TopLeft, "fill, left half");
+        At(RenderCheck.FillCenter + new Vector2(-q.X, -q.Y), RenderCheck.BottomLeft, "fill, left half");
+        At(RenderCheck.FillCenter + new Vector2(q.X, q.Y), RenderCheck.Background, "fill, right half");
+
+        // Nine-slice: a corner keeps its 4 units; stretched whole it would cover 60 units.
+        var corner = RenderCheck.NineCenter + new Vector2(-RenderCheck.NineSize.X, RenderCheck.NineSize.Y) / 2f;
+        At(corner + new Vector2(1.5f * px, -1.5f * px), RenderCheck.NineCorner, "nine-slice corner");
+        At(corner + new Vector2(12, -12), RenderCheck.NineMiddle, "nine-slice, just past the corner");
+        At(RenderCheck.NineCenter, RenderCheck.NineMiddle, "nine-slice middle");
+
+        // Clip and stacking: the last rectangle lies on the picture, the first one under it and
+        // only inside the clip, though it is twice the clip's size.
+        At(RenderCheck.ClipCenter, RenderCheck.OnTop, "top of the stack");
+        At(RenderCheck.ClipCenter + new Vector2(-35, 35), RenderCheck.TopLeft, "picture in the stack");
+        At(RenderCheck.ClipCenter + new Vector2(80, 0), RenderCheck.Under, "under the picture, inside the clip");
+        At(RenderCheck.ClipCenter + new Vector2(120, 0), RenderCheck.Background, "outside the clip");
+        At(RenderCheck.ClipCenter + new Vector2(0, -120), RenderCheck.Background, "outside the clip");
+
+        // Turned a quarter: 40 wide and 200 high.
+        At(RenderCheck.TurnedCenter + new Vector2(0, 80), RenderCheck.Turned, "turned bar, upper end");
+        At(RenderCheck.TurnedCenter + new Vector2(80, 0), RenderCheck.Background, "where the bar lay before turning");
+
+        // A quarter of a radial fill from twelve o'clock clockwise: the top right quadrant only.
+        var r = RenderCheck.RadialSize / 4f;
+        At(RenderCheck.RadialCenter + new Vector2(r.X, r.Y), RenderCheck.TopRight, "radial, top right");
+        At(RenderCheck.RadialCenter + new Vector2(-r.X, r.Y), RenderCheck.Background, "radial, top left");
+        At(RenderCheck.RadialCenter + new Vector2(r.X, -r.Y), RenderCheck.Background, "radial, bottom right");
+    }
+
+    [WindowFact]
     public void Screenshot_option_saves_the_game_window_after_the_given_frames_and_quits()
     {
         var shot = _dir.File("frames.png");

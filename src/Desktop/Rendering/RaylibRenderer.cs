@@ -20,8 +20,6 @@ namespace CardGame.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int MaxLookback = 32;
-    private const int MaxChecks = 512;
     private const int MaxCachedTexts = 2048;
 
     private static readonly RlColor Bars = new(0, 0, 0, 255);
@@ -41,10 +39,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private CanvasViewport _viewport;
     private string? _capturePath;
 
+    private readonly DrawBatcher _batcher = new();
+    private readonly List<int> _order = new();
     private Command[] _commands = new Command[256];
-    private int[] _next = new int[256];
     private int _count;
-    private Batch[] _batches = new Batch[64];
 
     public RaylibRenderer(RaylibFont font, FontMetrics metrics)
     {
@@ -239,11 +237,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private ref Command Add()
     {
-        if (_count == _commands.Length)
-        {
-            Array.Resize(ref _commands, _count * 2);
-            Array.Resize(ref _next, _count * 2);
-        }
+        if (_count == _commands.Length) Array.Resize(ref _commands, _count * 2);
         ref var c = ref _commands[_count++];
         c = default;
         return ref c;
@@ -282,63 +276,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return c.X1 > x && c.X0 < x + w && c.Y1 > y && c.Y0 < y + h;
     }
 
-    private static bool Overlap(in Command a, in Command b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
-
-    private static bool Overlap(in Command a, in Batch b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
-
-    /// <summary>Groups the collected draws into runs of one texture, keeping overlapping draws in order, and draws them.</summary>
+    /// <summary>Sends the collected draws to the GPU, regrouped by texture where nothing overlaps.</summary>
     private void Flush()
     {
         if (_count == 0) return;
-        var batchCount = 0;
+        _batcher.Clear();
         for (var i = 0; i < _count; i++)
         {
             ref var c = ref _commands[i];
-            var target = -1;
-            var checks = 0;
-            for (var b = batchCount - 1; b >= 0 && b >= batchCount - MaxLookback; b--)
-            {
-                ref var batch = ref _batches[b];
-                if (batch.TextureId == c.TextureId)
-                {
-                    target = b;
-                    break;
-                }
-                if (!Overlap(in c, in batch)) continue;
-                var blocked = false;
-                for (var k = batch.Head; k >= 0; k = _next[k])
-                {
-                    if (++checks > MaxChecks || Overlap(in c, in _commands[k]))
-                    {
-                        blocked = true;
-                        break;
-                    }
-                }
-                if (blocked) break;
-            }
-
-            _next[i] = -1;
-            if (target < 0)
-            {
-                if (batchCount == _batches.Length) Array.Resize(ref _batches, batchCount * 2);
-                _batches[batchCount++] = new Batch { TextureId = c.TextureId, Head = i, Tail = i, X0 = c.X0, Y0 = c.Y0, X1 = c.X1, Y1 = c.Y1 };
-            }
-            else
-            {
-                ref var batch = ref _batches[target];
-                _next[batch.Tail] = i;
-                batch.Tail = i;
-                batch.X0 = Math.Min(batch.X0, c.X0);
-                batch.Y0 = Math.Min(batch.Y0, c.Y0);
-                batch.X1 = Math.Max(batch.X1, c.X1);
-                batch.Y1 = Math.Max(batch.Y1, c.Y1);
-            }
+            _batcher.Add(c.TextureId, c.X0, c.Y0, c.X1, c.Y1);
         }
-
-        for (var b = 0; b < batchCount; b++)
-            for (var k = _batches[b].Head; k >= 0; k = _next[k])
-                Execute(in _commands[k]);
-        _frameBatches += batchCount;
+        _batcher.Order(_order);
+        foreach (var k in _order) Execute(in _commands[k]);
+        _frameBatches += _batcher.RunCount;
         for (var i = 0; i < _count; i++) _commands[i].Text = null;
         _count = 0;
     }
@@ -436,8 +386,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.PushMatrix();
         Rlgl.Translatef(c.Position.X, c.Position.Y, 0);
         Rlgl.Rotatef(c.Rotation, 0, 0, 1);
-        Rlgl.SetTexture(c.TextureId);
+        // Begin starts a new draw call on the default texture when the mode changes, so the
+        // texture is set after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(c.TextureId);
         Rlgl.Color4ub(c.Tint.R, c.Tint.G, c.Tint.B, c.Tint.A);
         for (var i = 0; i + 1 < points.Count; i++)
         {
@@ -602,7 +554,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Text,
     }
 
-    /// <summary>One collected draw, with its screen bounds for reordering.</summary>
+    /// <summary>One collected draw, with its screen bounds for regrouping.</summary>
     private struct Command
     {
         public CommandKind Kind;
@@ -624,13 +576,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public float Top, HalfWidth, FontSize, OutlineWidth;
         public int Horizontal;
         public RlColor Outline;
-    }
-
-    private struct Batch
-    {
-        public uint TextureId;
-        public int Head, Tail;
-        public float X0, Y0, X1, Y1;
     }
 
     private readonly record struct TextKey(string Text, float FontSize, float Width, bool Wrap);
