@@ -71,6 +71,7 @@ public static class PopupBuilder
             var title = UiBuild.Label(titleGo, "", TitleFontSize, UiBuild.TitleInk);
             title.bestFit = true;
             popup.label = titleGo.AddComponent<UiElement>();
+            popup.label.gameObject = titleGo;
             popup.label.textField = title;
 
             var iconGo = UiBuild.Rect("Icon", sheet.transform, IconPosition - SheetPosition, IconSize);
@@ -78,6 +79,7 @@ public static class PopupBuilder
             iconImage.preserveAspect = true;
             iconImage.raycastTarget = false;
             popup.icon = iconGo.AddComponent<UiElement>();
+            popup.icon.gameObject = iconGo;
             popup.icon.image = iconImage;
 
             var contentGo = UiBuild.Rect("Content", sheet.transform, ContentPosition - SheetPosition, ContentSize);
@@ -88,6 +90,7 @@ public static class PopupBuilder
                 "Button", sheet.transform, ButtonPosition - SheetPosition, ButtonSize, "ui/button_green", Color.Green, "", ButtonFontSize);
             button.onClick.AddListener(popup.OnButtonPressed);
             popup.button = button.gameObject.AddComponent<UiElement>();
+            popup.button.gameObject = button.gameObject;
             popup.button.button = button;
             popup.button.image = buttonImage;
             popup.button.textField = caption;

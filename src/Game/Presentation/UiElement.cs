@@ -21,6 +21,8 @@ public sealed class UiElement : Component
 
     private GameObject Target => gameObject ?? base.gameObject;
 
+    public override void Awake() => gameObject ??= base.gameObject;
+
     public void ActivateObject(bool activate) => Target.SetActive(activate);
 
     /// <summary>

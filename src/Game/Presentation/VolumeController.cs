@@ -1,7 +1,6 @@
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
-using CardGame.Platform.Tasks;
 using CardGame.Platform.Ui;
 
 namespace CardGame.Presentation;
@@ -46,19 +45,9 @@ public sealed class VolumeController : Component
     public void PlaySound()
     {
         if (_soundIsPlay) return;
-        PlayClick().Forget();
-    }
-
-    private async Task PlayClick()
-    {
         _soundIsPlay = true;
-        try
-        {
-            await SoundEngine.PlayEffect("click");
-        }
-        finally
-        {
-            _soundIsPlay = false;
-        }
+        // Cleared on the thread that ends the click (the frame loop), whoever moved the slider.
+        SoundEngine.PlayEffect("click").ContinueWith(
+            _ => _soundIsPlay = false, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }
