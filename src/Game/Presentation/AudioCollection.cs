@@ -8,9 +8,11 @@ namespace CardGame.Presentation;
 /// <summary>
 /// The audio catalogue: every sound id with its clip and output group, in manifest order. It is
 /// the resource "AudioCollection" (AudioCollection.json), shaped
-/// <code>{ "sounds": [ { "name": "button", "audioClip": "button", "audioMixerGroup": "Effects" }, ... ] }</code>
-/// where "audioClip" names a WAV file under audio/ (with or without folder and extension) and may
-/// be empty, and "audioMixerGroup" is "Effects" or "Music".
+/// <code>{ "sounds": [ { "name": "button", "audioMixerGroup": "Effects",
+///                     "clips": [ { "path": "audio/button.wav", "length": 0.12 } ] }, ... ] }</code>
+/// "clips" lists the entry's files relative to the Resources folder; the first one is the entry's
+/// clip, and an empty list (or a file that is missing) leaves the entry without a clip.
+/// "audioMixerGroup" is "Effects" or "Music".
 /// </summary>
 public sealed class AudioCollection
 {
@@ -32,7 +34,7 @@ public sealed class AudioCollection
         return Parse(text, Resources.LoadAudio);
     }
 
-    /// <summary>Reads a manifest; each clip is loaded with <paramref name="loadClip"/>.</summary>
+    /// <summary>Reads a manifest; each clip is loaded by its path with <paramref name="loadClip"/>.</summary>
     /// <exception cref="FormatException">The text is no manifest.</exception>
     public static AudioCollection Parse(string json, Func<string, AudioClip?> loadClip)
     {
@@ -59,8 +61,7 @@ public sealed class AudioCollection
             {
                 if (item.ValueKind != JsonValueKind.Object) throw new FormatException("AudioCollection entry is not an object");
                 var name = Text(item, "name");
-                var clipName = Text(item, "audioClip");
-                if (clipName.Length == 0) clipName = Text(item, "file");
+                var clipName = FirstClipPath(item);
                 var group = Text(item, "audioMixerGroup");
                 collection.sounds.Add(new NamedSound
                 {
@@ -71,6 +72,14 @@ public sealed class AudioCollection
             }
             return collection;
         }
+    }
+
+    private static string FirstClipPath(JsonElement entry)
+    {
+        if (!TryGet(entry, "clips", out var clips) || clips.ValueKind != JsonValueKind.Array) return "";
+        foreach (var clip in clips.EnumerateArray())
+            if (clip.ValueKind == JsonValueKind.Object) return Text(clip, "path");
+        return "";
     }
 
     private static bool TryGet(JsonElement obj, string name, out JsonElement value)

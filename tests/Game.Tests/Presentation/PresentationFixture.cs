@@ -109,7 +109,7 @@ public abstract class PresentationFixture : IDisposable
         {
             var (name, file, seconds, group) = entries[i];
             if (file.Length > 0 && seconds >= 0) WriteWav(Path.Combine(Root, "audio", file + ".wav"), seconds);
-            json.Append($"  {{ \"name\": \"{name}\", \"audioClip\": \"{file}\", \"audioMixerGroup\": \"{group}\" }}");
+            json.Append(Entry(name, file, seconds, group));
             json.Append(i < entries.Length - 1 ? ",\n" : "\n");
         }
         json.Append("] }\n");
@@ -123,10 +123,19 @@ public abstract class PresentationFixture : IDisposable
         var path = Path.Combine(Root, "AudioCollection.json");
         var text = File.ReadAllText(path);
         var cut = text.LastIndexOf(']');
-        var entry = $",\n  {{ \"name\": \"{name}\", \"audioClip\": \"{file}\", \"audioMixerGroup\": \"{group}\" }}\n";
+        var entry = ",\n" + Entry(name, file, 0f, group) + "\n";
         File.WriteAllText(path, text[..cut].TrimEnd() + entry + text[cut..]);
         Resources.ClearCache();
         SoundEngine.Reset();
+    }
+
+    /// <summary>One catalogue entry in the manifest's shape; no file means no clip.</summary>
+    private static string Entry(string name, string file, float seconds, string group)
+    {
+        var clips = file.Length == 0
+            ? "[]"
+            : $"[ {{ \"path\": \"audio/{file}.wav\", \"length\": {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} }} ]";
+        return $"  {{ \"name\": \"{name}\", \"audioMixerGroup\": \"{group}\", \"clips\": {clips} }}";
     }
 
     /// <summary>A silent 16-bit mono WAV file of the given length.</summary>
