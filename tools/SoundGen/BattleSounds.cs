@@ -110,11 +110,11 @@ internal static class BattleSounds
         ];
         foreach (var (note, at, gate) in line)
         {
-            s.Mix(Inst.Brass(Rate, Env.Midi(note), gate, 1.0, note == 84 ? 0.25 : 0), at, 0.5);
+            s.Mix(Inst.Brass(Rate, Env.Midi(note), gate, 1.0, note == 84 ? 0.25 : 0), at, 0.8);
         }
         foreach (int n in new[] { 60, 64, 67, 72 })
         {
-            s.Mix(Inst.Brass(Rate, Env.Midi(n), 0.95, 0.7, 0.1), 0.84, 0.22);
+            s.Mix(Inst.Brass(Rate, Env.Midi(n), 0.95, 0.7, 0.1), 0.84, 0.14);
         }
         s.Mix(Inst.Bass(Rate, Env.Midi(36), 0.9, 0.3, 0.4), 0.84, 0.5);
         foreach (double at in new[] { 0.0, 0.11, 0.22, 0.33, 0.6, 0.72 })

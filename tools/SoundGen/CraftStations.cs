@@ -135,10 +135,10 @@ internal static class CraftStations
         var s = Inst.Whoosh(Rate, 0.18, 1200, 2800, rng, 1.5);
         s.Mix(Inst.Whoosh(Rate, 0.16, 2600, 1400, rng, 1.5), 0.2);
         s.Mix(Inst.Whoosh(Rate, 0.22, 1000, 3200, rng, 1.5), 0.38);
-        s.Scale(0.8);
-        s.Mix(Inst.Chime(Rate, Env.Midi(91), 0.2, 0.4), 0.62);
-        s.Mix(Inst.Chime(Rate, Env.Midi(95), 0.2, 0.4), 0.7);
-        s.Mix(Inst.Chime(Rate, Env.Midi(98), 0.25, 0.45), 0.78);
+        s.Scale(1.8);
+        s.Mix(Inst.Chime(Rate, Env.Midi(91), 0.2, 0.25), 0.62);
+        s.Mix(Inst.Chime(Rate, Env.Midi(95), 0.2, 0.25), 0.7);
+        s.Mix(Inst.Chime(Rate, Env.Midi(98), 0.25, 0.3), 0.78);
         return Reverb.Add(s, 0.2, 0.7, 0.4, 0.5);
     }
 
@@ -173,7 +173,7 @@ internal static class CraftStations
         var rng = Rng.FromName("fortune_teller_attack");
         var glow = Osc.Tone(Rate, 0.45, Wave.Sine, t => Env.Glide(t, 330, 990, 0.4), t => 0.4 * Env.Hump(t, 0.45));
         var s = glow;
-        s.Mix(Inst.Crystal(Rate, Env.Midi(88), 0.6), 0.15);
+        s.Mix(Inst.Crystal(Rate, Env.Midi(88), 0.6), 0.02);
         s.Mix(Inst.Whoosh(Rate, 0.14, 2000, 6500, rng, 1.3), 0.36, 0.7);
         s.Mix(Inst.Metal(Rate, 1180, 0.2, [1.0, 1.51, 2.46], 0.7), 0.5);
         s.Mix(Inst.Thump(Rate, 170, 70, 0.05, 0.7), 0.5);

@@ -8,7 +8,7 @@ internal static class SoundCatalog
     public const double EffectLoudnessDb = -16;
     public const double MusicLoudnessDb = -19;
     public const double CeilingDb = -1.5;
-    public const double TailFloorDb = -60;
+    public const double TailFloorDb = -54;
     public const double MaxEffectSeconds = 2.0;
     public const string Effects = "Effects";
     public const string Music = "Music";

@@ -29,7 +29,7 @@ internal static class UiSounds
         var s = new Signal(Rate, 0);
         double[] pitches = [2090, 2350, 2480, 2640, 2790];
         double at = 0;
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 16; i++)
         {
             double f = pitches[rng.Int(pitches.Length)] * rng.Range(0.985, 1.015);
             s.Mix(Inst.Coin(Rate, f, rng.Range(0.55, 0.9)), at);
@@ -51,14 +51,14 @@ internal static class UiSounds
     {
         var rng = Rng.FromName("take_off_ruby");
         var s = new Signal(Rate, 0);
-        int[] notes = [76, 79, 81, 83, 86, 88, 91, 93, 95, 98];
+        int[] notes = [76, 79, 83, 86, 88, 91, 88, 91, 95, 98, 95, 98, 100, 103];
         double at = 0;
         for (int i = 0; i < notes.Length; i++)
         {
             s.Mix(Inst.Crystal(Rate, Env.Midi(notes[i]), rng.Range(0.6, 0.85)), at);
             at += rng.Range(0.075, 0.1);
         }
-        s.Mix(Inst.Crystal(Rate, Env.Midi(100), 0.9), at + 0.02);
+        s.Mix(Inst.Crystal(Rate, Env.Midi(105), 0.8), at + 0.02);
         var shimmer = Inst.NoiseBurst(Rate, at + 0.4, rng, t => 0.05 * Env.Hump(t, at + 0.4));
         s.Mix(Filters.HighPass(shimmer, 8000), 0);
         return Reverb.Add(s, 0.25, 0.75, 0.4, 0.6);
@@ -109,10 +109,10 @@ internal static class UiSounds
     public static Signal NextStep()
     {
         var rng = Rng.FromName("next_step");
-        var s = Inst.Whoosh(Rate, 0.28, 500, 2600, rng, 1.0);
+        var s = Inst.Whoosh(Rate, 0.22, 700, 2600, rng, 1.0);
         s.Scale(0.6);
-        s.Mix(Inst.Marimba(Rate, Env.Midi(79), 0.8), 0.12);
-        s.Mix(Inst.Marimba(Rate, Env.Midi(84), 0.9), 0.24);
+        s.Mix(Inst.Marimba(Rate, Env.Midi(79), 0.8), 0.01);
+        s.Mix(Inst.Marimba(Rate, Env.Midi(84), 0.9), 0.12);
         return s.Resize(0.75).FadeOut(0.15).TrimTail(0.0005);
     }
 
@@ -125,14 +125,14 @@ internal static class UiSounds
         int[] arp = [72, 76, 79, 84, 88];
         for (int i = 0; i < arp.Length; i++)
         {
-            s.Mix(Inst.Chime(Rate, Env.Midi(arp[i]), 0.35, 0.55), 0.08 + i * 0.07);
+            s.Mix(Inst.Chime(Rate, Env.Midi(arp[i]), 0.35, 0.55), i * 0.07);
         }
         foreach (int n in new[] { 60, 64, 67, 72 })
         {
-            s.Mix(Inst.Marimba(Rate, Env.Midi(n), 0.45), 0.45);
+            s.Mix(Inst.Marimba(Rate, Env.Midi(n), 0.45), 0.37);
         }
-        s.Mix(Inst.Chime(Rate, Env.Midi(96), 0.6, 0.5), 0.45);
-        s.Mix(Sparkle(rng, 0.45, 0.8, 10), 0);
+        s.Mix(Inst.Chime(Rate, Env.Midi(96), 0.6, 0.5), 0.37);
+        s.Mix(Sparkle(rng, 0.37, 0.8, 10), 0);
         return Reverb.Add(s, 0.3, 0.8, 0.35, 0.8).Resize(1.8).FadeOut(0.3).TrimTail(0.0005);
     }
 
@@ -163,7 +163,7 @@ internal static class UiSounds
             creak.Data[i] = (float)(osc.Next(Wave.Saw, f) * Env.Hump(t, 0.4));
         }
         Filters.BandPass(creak, 1100, 2.5);
-        var s = creak.Scale(0.6);
+        var s = creak.Scale(1.6);
         s.Mix(Inst.WoodBlock(Rate, 700, 0.8, 0.02), 0.38);
         s.Mix(Inst.Thump(Rate, 150, 80, 0.05, 0.5), 0.38);
         int[] arp = [79, 83, 86, 91, 95];
