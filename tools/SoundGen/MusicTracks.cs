@@ -40,7 +40,7 @@ internal static class MusicTracks
                 {
                     int n = notes[down ? k : notes.Length - 1 - k];
                     double offset = k * 0.012 / song.BeatSeconds;
-                    song.Put(strum, Inst.Pluck(Rate, Env.Midi(n), 0.9, down ? 0.55 : 0.45, 0.7, rng), b0 + beat + offset, gain * rng.Range(0.85, 1.0));
+                    song.Put(strum, Inst.Pluck(Rate, Env.Midi(n), 0.9, down ? 0.42 : 0.34, 0.7, rng), b0 + beat + offset, gain * rng.Range(0.85, 1.0));
                 }
             }
             int root = roots[chord];

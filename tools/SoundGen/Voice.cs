@@ -47,9 +47,12 @@ internal static class Voice
         var sub = new Osc(rate);
         var tilt = new Svf(rate, 1500, 0.6);
         var formants = new Svf[4];
+        var breathFormants = new Svf[4];
+        var gains = new double[4];
         for (int k = 0; k < 4; k++)
         {
             formants[k] = new Svf(rate, 500, 5);
+            breathFormants[k] = new Svf(rate, 500, 5);
         }
         var nasal = new Svf(rate, 380, 0.9);
         var fric = new Svf(rate, 4000, 1.2);
@@ -81,8 +84,15 @@ internal static class Voice
                     current[k] = f * voice.Formant;
                     double bw = Math.Max(Bandwidths[k], f0 * (k == 0 ? 0.9 : 0.6));
                     formants[k].Set(current[k], current[k] / bw);
+                    breathFormants[k].Set(current[k], current[k] / bw);
                 }
-                tilt.Set(Math.Max(900, f0 * 5), 0.6);
+                for (int k = 0; k < 4; k++)
+                {
+                    // The buzz loses 6 dB per octave; lifting the upper formants by about as much
+                    // keeps the vowels apart (an "ee" needs its high second formant).
+                    gains[k] = FormantGains[k] * Math.Pow(current[k] / current[0], 0.9);
+                }
+                tilt.Set(5000 * voice.Formant, 0.5);
             }
 
             double voiced = VoicedAmp(syl, t, onsetLen, vowelLen, codaLen) * syl.Gain;
@@ -93,12 +103,13 @@ internal static class Voice
             {
                 buzz *= 1 + voice.Rough * 0.35 * sub.Next(Wave.Sine, f0 * 0.5);
             }
-            double excitation = buzz * voiced + rng.Noise() * breath;
+            double voicedPart = buzz * voiced;
+            double noise = rng.Noise() * breath;
 
             double sum = 0;
             for (int k = 0; k < 4; k++)
             {
-                sum += formants[k].Bp(excitation) * FormantGains[k];
+                sum += formants[k].Bp(voicedPart) * gains[k] + breathFormants[k].Bp(noise) * FormantGains[k];
             }
             double hum = nasal.Lp(buzz * voiced) * 0.9;
             double fricative = FricativeAmp(syl, t, onsetLen, vowelLen, burstAt);
