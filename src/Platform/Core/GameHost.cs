@@ -1,0 +1,274 @@
+using CardGame.Platform.Audio;
+using CardGame.Platform.Input;
+using CardGame.Platform.Rendering;
+
+namespace CardGame.Platform.Core;
+
+/// <summary>
+/// Owns one running game: scenes, clock, schedulers and pumps. <see cref="Step"/> runs exactly
+/// one frame in a fixed order: pumps, input, fixed steps, Start and Update, delayed calls and
+/// frame-task continuations, animators, end of frame (destroys, end-of-frame waits, scene
+/// switches), then drawing when a renderer is attached.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? _threadCurrent;
+    private static GameHost? _lastCreated;
+
+    private readonly List<Action> _pumps = new();
+    private readonly List<Action> _animation = new();
+    private readonly List<Action> _endOfFrame = new();
+    private readonly List<Action> _quitHandlers = new();
+    private readonly HostSynchronizationContext _syncContext;
+    private float _fixedAccumulator;
+    private bool _quitDone;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        Options = options ?? new GameHostOptions();
+        Directory.CreateDirectory(Options.DataDirectory);
+        Services = new Installer();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        SceneManager = new SceneManager(this);
+        _syncContext = new HostSynchronizationContext(Scheduler);
+        MakeCurrent();
+        Ui.UiRuntime.Install(this);
+    }
+
+    /// <summary>The host whose frame is running, or the most recently created one.</summary>
+    public static GameHost? Current => _threadCurrent ?? _lastCreated;
+
+    public GameHostOptions Options { get; }
+
+    public TimeState Time { get; } = new();
+
+    public SceneManager SceneManager { get; }
+
+    public Installer Services { get; }
+
+    public IClock Clock => Options.Clock;
+
+    public IRenderer? Renderer => Options.Renderer;
+
+    public IInput? Input => Options.Input;
+
+    public IAudioBackend? Audio => Options.Audio;
+
+    public string DataDirectory => Options.DataDirectory;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Scheduler Scheduler { get; }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Receives each frame's input; the UI's event system installs itself here.</summary>
+    public Action<InputFrame>? InputDispatcher { get; set; }
+
+    /// <summary>Draws the scene; the UI installs its canvas drawer here.</summary>
+    public Action<IRenderer>? Drawer { get; set; }
+
+    /// <summary>Frame-task waits and delayed calls still pending (diagnostics and tests).</summary>
+    public int PendingWaits => Scheduler.PendingWaits;
+
+    public int PendingInvokes => Scheduler.PendingInvokes;
+
+    public void MakeCurrent()
+    {
+        _threadCurrent = this;
+        _lastCreated = this;
+    }
+
+    public void AddPump(Action pump) => _pumps.Add(pump);
+
+    public void RemovePump(Action pump) => _pumps.Remove(pump);
+
+    public void AddPhaseHandler(FramePhase phase, Action handler)
+    {
+        switch (phase)
+        {
+            case FramePhase.Pumps: _pumps.Add(handler); break;
+            case FramePhase.Animation: _animation.Add(handler); break;
+            case FramePhase.EndOfFrame: _endOfFrame.Add(handler); break;
+        }
+    }
+
+    public void RemovePhaseHandler(FramePhase phase, Action handler)
+    {
+        _pumps.Remove(handler);
+        _animation.Remove(handler);
+        _endOfFrame.Remove(handler);
+    }
+
+    /// <summary>Runs at quit, after every OnApplicationQuit (saving preferences, flushing uploads).</summary>
+    public void AddQuitHandler(Action handler) => _quitHandlers.Add(handler);
+
+    /// <summary>Opens a scope in which new components wait for their Awake until the scope ends.</summary>
+    public IDisposable DeferAwake() => Lifecycle.DeferAwake();
+
+    public void Step(float dt)
+    {
+        if (InFrame) throw new InvalidOperationException("Step is not re-entrant.");
+        var previousHost = _threadCurrent;
+        var previousContext = SynchronizationContext.Current;
+        _threadCurrent = this;
+        SynchronizationContext.SetSynchronizationContext(_syncContext);
+        InFrame = true;
+        try
+        {
+            dt = Math.Max(0f, dt);
+            Time.unscaledDeltaTime = dt;
+            Time.deltaTime = dt * Time.timeScale;
+            Time.unscaledTimeAsDouble += dt;
+            Time.timeAsDouble += Time.deltaTime;
+            Time.frameCount++;
+
+            RunAll(_pumps, "pump");
+
+            if (InputDispatcher is not null && Input is not null)
+            {
+                var frame = Input.ReadFrame();
+                try
+                {
+                    InputDispatcher(frame);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Input dispatch");
+                }
+            }
+
+            _fixedAccumulator += Math.Min(Time.deltaTime, Time.maximumDeltaTime);
+            while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6f)
+            {
+                _fixedAccumulator -= Time.fixedDeltaTime;
+                Lifecycle.RunFixedUpdates();
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Lifecycle.RunLateUpdates();
+            Scheduler.RunDue();
+            RunAll(_animation, "animation");
+
+            Lifecycle.FlushDestroys();
+            Scheduler.RunEndOfFrame();
+            Lifecycle.FlushDestroys();
+            SceneManager.EndOfFrame();
+            RunAll(_endOfFrame, "end of frame");
+
+            Audio?.Update(dt);
+
+            if (Renderer is { } renderer)
+            {
+                renderer.BeginFrame(Options.ClearColor);
+                try
+                {
+                    Drawer?.Invoke(renderer);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Draw");
+                }
+                renderer.EndFrame();
+            }
+        }
+        finally
+        {
+            InFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            _threadCurrent = previousHost ?? this;
+        }
+    }
+
+    /// <summary>Steps frames of the given length until the seconds of unscaled time have passed.</summary>
+    public void RunFor(float seconds, float dt = 1f / 60f)
+    {
+        var frames = (int)Math.Ceiling(seconds / dt - 1e-4);
+        for (var i = 0; i < frames && !QuitRequested; i++) Step(dt);
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the time limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f, float dt = 1f / 60f)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / dt);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step(dt);
+        }
+        return condition();
+    }
+
+    internal void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs OnApplicationQuit on every live component, then the quit handlers. Runs once.</summary>
+    public void Quit()
+    {
+        if (_quitDone) return;
+        _quitDone = true;
+        QuitRequested = true;
+        var previous = _threadCurrent;
+        _threadCurrent = this;
+        try
+        {
+            Lifecycle.RunQuit();
+            RunAll(_quitHandlers, "quit handler");
+        }
+        finally
+        {
+            _threadCurrent = previous;
+        }
+    }
+
+    /// <summary>Every live component or object of a type in the loaded scenes, in hierarchy order.</summary>
+    public IEnumerable<T> FindObjects<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in SceneManager.AllRoots().ToArray())
+        {
+            if (root.IsDestroyed) continue;
+            if (typeof(T) == typeof(GameObject))
+            {
+                CollectObjects(root, list, includeInactive);
+                continue;
+            }
+            root.gameObject.CollectInChildren(list, includeInactive);
+        }
+        return list;
+    }
+
+    private static void CollectObjects<T>(Transform t, List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !t.gameObject.activeInHierarchy) return;
+        list.Add((t.gameObject as T)!);
+        foreach (var c in t.Children) CollectObjects(c, list, includeInactive);
+    }
+
+    private static void RunAll(List<Action> handlers, string what)
+    {
+        if (handlers.Count == 0) return;
+        foreach (var h in handlers.ToArray())
+        {
+            try
+            {
+                h();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, what);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Scheduler.Clear();
+        if (ReferenceEquals(_lastCreated, this)) _lastCreated = null;
+        if (ReferenceEquals(_threadCurrent, this)) _threadCurrent = null;
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace CardGame.Platform.Core;
+
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public Vector2 Min => new(X, Y);
+
+    public Vector2 Max => new(X + Width, Y + Height);
+
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+
+    public Vector2 Size => new(Width, Height);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace CardGame.Platform.Core;
+
+/// <summary>
+/// Position, rotation (degrees around the screen axis) and scale of an object relative to its
+/// parent, and the parent/children tree with sibling order.
+/// </summary>
+public abstract class Transform : Component
+{
+    internal readonly List<Transform> Children = new();
+    private Transform? _parent;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int childCount => Children.Count;
+
+    public Transform GetChild(int index) => Children[index];
+
+    public IEnumerable<Transform> EnumerateChildren() => Children.ToArray();
+
+    /// <summary>Local position relative to the parent's pivot, in canvas units.</summary>
+    public abstract Vector3 localPosition { get; set; }
+
+    /// <summary>Rotation in degrees, counter-clockwise.</summary>
+    public float localRotation
+    {
+        get => _localRotation;
+        set => _localRotation = value;
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => new(0, 0, _localRotation);
+        set => _localRotation = value.Z;
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
+    public Matrix3x2 localToWorld
+    {
+        get
+        {
+            var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                        * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
+                        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+            return _parent is null ? local : local * _parent.localToWorld;
+        }
+    }
+
+    public Matrix3x2 worldToLocal => Matrix3x2.Invert(localToWorld, out var inv) ? inv : Matrix3x2.Identity;
+
+    public Vector3 position
+    {
+        get
+        {
+            var p = Vector2.Transform(Vector2.Zero, localToWorld);
+            return new Vector3(p, localPosition.Z);
+        }
+        set
+        {
+            var p = new Vector2(value.X, value.Y);
+            if (_parent is not null) p = Vector2.Transform(p, _parent.worldToLocal);
+            localPosition = new Vector3(p, value.Z);
+        }
+    }
+
+    public float rotation
+    {
+        get => _localRotation + (_parent?.rotation ?? 0f);
+        set => _localRotation = value - (_parent?.rotation ?? 0f);
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = _parent; p is not null; p = p._parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, localToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world) => Vector2.Transform(world, worldToLocal);
+
+    /// <summary>Moves the transform under a new parent (null makes it a scene root).</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(newParent, _parent)) return;
+        for (var p = newParent; p is not null; p = p._parent)
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException("A transform can't be its own ancestor.");
+
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        var wasActive = gameObject.activeInHierarchy;
+
+        if (_parent is not null) _parent.Children.Remove(this);
+        else gameObject.Host.SceneManager.RemoveRoot(gameObject);
+
+        _parent = newParent;
+        if (newParent is not null) newParent.Children.Add(this);
+        else gameObject.Host.SceneManager.AddRoot(gameObject);
+
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+            var parentScale = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
+                parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
+                parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+        }
+
+        var nowActive = gameObject.activeInHierarchy;
+        if (wasActive != nowActive) gameObject.Host.Lifecycle.ActiveChanged(gameObject, nowActive);
+    }
+
+    public int GetSiblingIndex()
+    {
+        var list = _parent?.Children ?? gameObject.Host.SceneManager.RootsOf(gameObject);
+        return list.IndexOf(this);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent?.Children ?? gameObject.Host.SceneManager.RootsOf(gameObject);
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public Transform? Find(string childName)
+    {
+        Transform? current = this;
+        foreach (var part in childName.Split('/'))
+        {
+            current = current?.Children.FirstOrDefault(c => c.gameObject.name == part);
+            if (current is null) return null;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        if (_parent is not null) _parent.Children.Remove(this);
+        else gameObject.Host.SceneManager.RemoveRoot(gameObject);
+        _parent = null;
+    }
+}
