@@ -1,5 +1,6 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 
 namespace CardGame.Game.Tests;
@@ -187,5 +188,10 @@ public sealed class RecordsTests : GameTestBase
         Assert.Empty(players.MyData.Deck);
         Assert.Empty(players.OpponentData.Collection);
         Assert.Equal(string.Empty, players.MyData.DisplayName);
+
+        var installer = new Installer();
+        Datas.Install(installer);
+        Assert.Same(game, installer.Resolve<GameData>());
+        Assert.Same(players, installer.Resolve<PlayerData>());
     }
 }

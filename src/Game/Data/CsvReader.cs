@@ -52,10 +52,12 @@ public static class CsvReader
     public static List<List<string>> ParseCsv(string text)
     {
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        text = text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').TrimEnd('\n');
+        // CRLF reads as LF (a carriage return at a line's end is dropped), and line breaks at the
+        // very end are no rows.
+        text = text.TrimEnd('\r', '\n');
         var rows = new List<List<string>>();
         if (text.Length == 0) return rows;
-        foreach (var line in text.Split('\n')) rows.Add(new List<string>(line.Split(',')));
+        foreach (var line in text.Split('\n')) rows.Add(new List<string>(line.TrimEnd('\r').Split(',')));
         return rows;
     }
 
