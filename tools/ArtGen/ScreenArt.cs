@@ -162,18 +162,6 @@ internal static class ScreenArt
         Emblems.MiniBobber(c, SW / 2f - 42, mid + 34, 24);
         Emblems.MiniCandle(c, SW / 2f + 42, mid + 30, 24);
 
-        // slot marks for the three cards of each side
-        using var slot = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, Color = Alpha(Hex("#BFEFC8"), 0.35f), PathEffect = SKPathEffect.CreateDash(new[] { 18f, 12f }, 0) };
-        foreach (var y in new[] { 330f, SH - 330f - 300 })
-        {
-            for (int i = 0; i < 3; i++)
-            {
-                float x = SW / 2f + (i - 1) * 320 - 120;
-                using var s = RoundRect(new SKRect(x, y, x + 240, y + 300), 26);
-                c.DrawPath(s, slot);
-            }
-        }
-
         // vignette
         using var vig = Fill(Radial(new SKPoint(SW / 2f, SH / 2f), 1200, new[] { Alpha(SKColors.Black, 0f), Alpha(SKColors.Black, 0f), Alpha(Palette.Ink, 0.45f) }, new[] { 0f, 0.6f, 1f }));
         c.DrawRect(new SKRect(0, 0, SW, SH), vig);
