@@ -22,21 +22,22 @@ public static class PopupBuilder
     public static readonly Vector2 TitleSize = new(780, 120);
     public static readonly Vector2 IconPosition = new(0, 250);
     public static readonly Vector2 IconSize = new(170, 170);
-    public static readonly Vector2 ContentPosition = new(0, -20);
-    public static readonly Vector2 ContentSize = new(780, 480);
-    public static readonly Vector2 ButtonPosition = new(0, -390);
+    public static readonly Vector2 ContentPosition = new(0, -30);
+    public static readonly Vector2 ContentSize = new(780, 400);
+    public static readonly Vector2 ButtonPosition = new(0, -335);
     public static readonly Vector2 ButtonSize = new(560, 150);
     public const float TitleFontSize = 68f;
     public const float ContentFontSize = 48f;
     public const float ButtonFontSize = 52f;
 
-    /// <summary>The skins: the sheet, an optional icon and the button of each type.</summary>
+    /// <summary>The skins: the sheet, an optional icon (the owl guide on tips) and the button of each type.</summary>
     public static List<PopupElement> DefaultSkins() =>
     [
         new PopupElement
         {
             popupType = PopupType.Help,
             paper = Resources.LoadSprite("ui/popup_Help"),
+            icon = Resources.LoadSprite("ui/guide"),
             button = Resources.LoadSprite("ui/button_green"),
         },
         new PopupElement
