@@ -25,7 +25,7 @@ public sealed class DynamicCounter
     public int reward;
 
     /// <summary>The clip whose length sets the duration; without one, <see cref="animationFrames"/> at 60 per second.</summary>
-    public IAnimationClip? animationClip;
+    public AnimationClip? animationClip;
 
     public float animationFrames;
 

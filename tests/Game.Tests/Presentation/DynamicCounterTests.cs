@@ -10,20 +10,13 @@ public sealed class DynamicCounterTests : PresentationFixture
     // Steps of a 2 s clip: 0.75 × 2 / 20 = 0.075 s, three frames of 0.025 s.
     private const float StepFrame = 0.025f;
 
-    private sealed class Clip(float length) : IAnimationClip
-    {
-        public string name => "take";
-
-        public float length { get; } = length;
-    }
-
     private DynamicCounter Make()
     {
         var counter = new DynamicCounter
         {
             balanceText = new GameObject("Balance").AddComponent<Text>(),
             rewardText = new GameObject("Reward").AddComponent<Text>(),
-            animationClip = new Clip(2f),
+            animationClip = new AnimationClip("take", 2f),
         };
         counter.Balance = 1000;
         counter.Reward = 500;
