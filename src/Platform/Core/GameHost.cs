@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
         SceneManager = new SceneManager(this);
         _syncContext = new HostSynchronizationContext(Scheduler);
         MakeCurrent();
+        Ui.UiRuntime.Install(this);
     }
 
     /// <summary>The host whose frame is running, or the most recently created one.</summary>

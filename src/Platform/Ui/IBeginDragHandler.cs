@@ -1,0 +1,6 @@
+namespace CardGame.Platform.Ui;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CardGame.Platform.Ui;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CardGame.Platform.Ui;
+
+public interface IDropHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CardGame.Platform.Ui;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CardGame.Platform.Ui;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

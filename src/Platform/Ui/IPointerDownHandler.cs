@@ -1,0 +1,6 @@
+namespace CardGame.Platform.Ui;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

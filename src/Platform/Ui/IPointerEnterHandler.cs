@@ -1,0 +1,6 @@
+namespace CardGame.Platform.Ui;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

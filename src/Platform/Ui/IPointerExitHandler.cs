@@ -1,0 +1,6 @@
+namespace CardGame.Platform.Ui;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

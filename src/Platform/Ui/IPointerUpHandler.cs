@@ -1,0 +1,6 @@
+namespace CardGame.Platform.Ui;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,8 @@
+namespace CardGame.Platform.Ui;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}

@@ -1,0 +1,7 @@
+namespace CardGame.Platform.Ui;
+
+public enum LayoutAxis
+{
+    Horizontal,
+    Vertical,
+}
