@@ -1,5 +1,6 @@
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
+using CardGame.Platform.Ui;
 
 namespace CardGame.Platform.Animation;
 
@@ -13,11 +14,16 @@ internal static class UiTrackProperties
     {
         public override string Name => "alpha";
 
-        public override object? Resolve(Transform target) => null;
+        public override object? Resolve(Transform target) =>
+            (object?)target.gameObject.GetComponent<CanvasGroup>() ?? target.gameObject.GetComponent<Graphic>();
 
-        public override float Get(object target) => 1f;
+        public override float Get(object target) => target is CanvasGroup g ? g.alpha : ((Graphic)target).color.Alpha;
 
-        public override void Set(object target, float value) { }
+        public override void Set(object target, float value)
+        {
+            if (target is CanvasGroup g) g.alpha = value;
+            else if (target is Graphic graphic) graphic.color = graphic.color.WithAlpha(value);
+        }
 
         public override float Lerp(float from, float to, float amount) => from + (to - from) * amount;
     }
@@ -26,11 +32,11 @@ internal static class UiTrackProperties
     {
         public override string Name => "sprite";
 
-        public override object? Resolve(Transform target) => null;
+        public override object? Resolve(Transform target) => target.gameObject.GetComponent<Image>();
 
-        public override Sprite? Get(object target) => null;
+        public override Sprite? Get(object target) => ((Image)target).sprite;
 
-        public override void Set(object target, Sprite? value) { }
+        public override void Set(object target, Sprite? value) => ((Image)target).sprite = value;
 
         public override Sprite? Lerp(Sprite? from, Sprite? to, float amount) => amount >= 1f ? to : from;
     }
