@@ -43,7 +43,7 @@ public sealed class SkeletonAnimation : Component
     public bool IsComplete => _complete;
 
     /// <summary>Whole cycles of the current clip played so far.</summary>
-    public int CompletedLoops => _clip is null || _clip.duration <= 0f ? (_complete ? Math.Max(1, _times) : 0) : (int)Math.Floor(_time / _clip.duration + Epsilon);
+    public int CompletedLoops => _clip is null ? 0 : _clip.duration <= 0f ? (_complete ? _times : 0) : (int)Math.Floor(_time / _clip.duration + Epsilon);
 
     public SkeletonPose CurrentPose => _applied;
 
@@ -64,13 +64,12 @@ public sealed class SkeletonAnimation : Component
         return this;
     }
 
-    /// <summary>Plays a clip from its start: 0 times repeats it without end, n ≥ 1 plays n cycles and holds.</summary>
+    /// <summary>Plays a clip from its start: 0 times repeats it without end, n ≥ 1 plays n cycles and holds (a negative count plays once).</summary>
     public void Play(string clipName, int times)
     {
         _played = true;
         _animationName = clipName;
-        _times = Math.Max(0, times);
-        if (times < 0) _times = 1;
+        _times = times < 0 ? 1 : times;
         _time = 0;
         _clip = FindClip(clipName);
         if (_clip is null)
