@@ -38,7 +38,7 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Multiplies the speed of every state; zero holds the animation.</summary>
+    /// <summary>Multiplies the speed of every state; zero (or less) holds the animation.</summary>
     public float speed
     {
         get => _speed;
@@ -385,7 +385,7 @@ public sealed class Animator : Component
             var info = new AnimatorStateInfo(state, l.NormalizedTime, _speed);
             foreach (var b in behaviours)
             {
-                Guard(b, "OnStateUpdate", state, () => b.OnStateUpdate(this, info, li));
+                Call(b, Callback.Update, info, li, state);
                 if (!Alive(generation) || !ReferenceEquals(l.State, state)) return;
             }
         }
@@ -535,7 +535,7 @@ public sealed class Animator : Component
         if (l.Entered && l.State is { } old)
         {
             var info = new AnimatorStateInfo(old, l.NormalizedTime, _speed);
-            foreach (var b in _behaviours[li][old.Index]) Guard(b, "OnStateExit", old, () => b.OnStateExit(this, info, li));
+            foreach (var b in _behaviours[li][old.Index]) Call(b, Callback.Exit, info, li, old);
             if (!Alive(generation)) return;
         }
 
@@ -546,10 +546,7 @@ public sealed class Animator : Component
         l.Bindings = Array.Empty<TrackBinding>();
 
         var enterInfo = new AnimatorStateInfo(next, l.NormalizedTime, _speed);
-        foreach (var b in _behaviours[li][next.Index])
-        {
-            Guard(b, "OnStateEnter", next, () => b.OnStateEnter(this, enterInfo, li));
-        }
+        foreach (var b in _behaviours[li][next.Index]) Call(b, Callback.Enter, enterInfo, li, next);
         if (!Alive(generation) || !ReferenceEquals(l.State, next)) return;
 
         if (next.motion is not { } clip) return;
@@ -586,15 +583,28 @@ public sealed class Animator : Component
         return list.ToArray();
     }
 
-    private void Guard(StateMachineBehaviour b, string what, AnimatorState state, Action action)
+    private enum Callback
+    {
+        Enter,
+        Update,
+        Exit,
+    }
+
+    /// <summary>Runs one behaviour callback; an exception is logged and the animator goes on.</summary>
+    private void Call(StateMachineBehaviour b, Callback which, AnimatorStateInfo info, int layerIndex, AnimatorState state)
     {
         try
         {
-            action();
+            switch (which)
+            {
+                case Callback.Enter: b.OnStateEnter(this, info, layerIndex); break;
+                case Callback.Update: b.OnStateUpdate(this, info, layerIndex); break;
+                case Callback.Exit: b.OnStateExit(this, info, layerIndex); break;
+            }
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{b.GetType().Name}.{what} in state {state.name} on {name}");
+            Log.Exception(e, $"{b.GetType().Name}.OnState{which} in state {state.name} on {name}");
         }
     }
 

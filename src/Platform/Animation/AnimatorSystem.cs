@@ -69,7 +69,14 @@ internal sealed class AnimatorSystem
                 var a = _snapshot[i];
                 _snapshot[i] = null!;
                 if (!a.isActiveAndEnabled) continue;
-                Guard(a, "update", () => a.Tick(dt, Frame));
+                try
+                {
+                    a.Tick(dt, Frame);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"Animator update on {a.name}");
+                }
             }
             Settle();
 
@@ -102,20 +109,15 @@ internal sealed class AnimatorSystem
             foreach (var a in batch)
             {
                 if (!a.isActiveAndEnabled) continue;
-                Guard(a, "transition", () => a.Settle(Frame));
+                try
+                {
+                    a.Settle(Frame);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"Animator transition on {a.name}");
+                }
             }
-        }
-    }
-
-    private static void Guard(Animator a, string what, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"Animator {what} on {a.name}");
         }
     }
 }
