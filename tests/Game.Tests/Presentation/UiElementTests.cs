@@ -86,4 +86,18 @@ public sealed class UiElementTests : PresentationFixture
         Assert.Same(go, element.gameObject);
         Assert.False(go.activeSelf);
     }
+
+    [Fact]
+    public void A_copy_of_an_element_shows_and_hides_its_own_copy_of_the_target()
+    {
+        var (element, target, _, _) = Make(shown: true);
+
+        var copy = EngineObject.Instantiate(element);
+        copy.SetText("");
+
+        Assert.True(target.activeSelf);
+        Assert.NotSame(target, copy.gameObject);
+        Assert.False(copy.gameObject!.activeSelf);
+        Assert.Same(copy.transform, copy.gameObject.transform.parent);
+    }
 }
