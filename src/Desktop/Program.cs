@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--card-gallery", var galleryFile, ..]) return CardGallery.Run(galleryFile);
         DesktopOptions options;
         try
         {
