@@ -1,1 +1,8 @@
-Console.WriteLine("benchmarks: see README");
+switch (args.FirstOrDefault())
+{
+    case "records":
+        return CardGame.Bench.RecordsBench.Run(args[1..]);
+}
+
+Console.WriteLine("usage: CardGame.Bench records [rounds]");
+return 2;
