@@ -80,11 +80,14 @@ public static class SpriteCollectionBuilder
     }
 
     /// <summary>
-    /// Loads the catalogue and makes it the one the card generator draws picture names from.
+    /// Loads the catalogue and makes it the game's: the shared instance in <see cref="Datas"/> (bind it
+    /// with <see cref="Datas.Install"/> afterwards) and the one the card generator draws picture
+    /// names from.
     /// </summary>
     public static SpriteCollection Install()
     {
         var collection = Load();
+        Datas.spriteCollection = collection;
         CardCreator.CharacterPictures = collection;
         return collection;
     }
