@@ -11,6 +11,8 @@ internal static class Catalogue
         Icons.Register(jobs);
         CraftArt.Register(jobs);
         ShopArt.Register(jobs);
+        UiArt.Register(jobs);
+        ScreenArt.Register(jobs);
         return jobs;
     }
 }

@@ -138,12 +138,6 @@ internal static class Characters
 
         // right arm waving
         Figure.Arm(c, nut, 15, P(214, 236), P(246, 214), P(252, 168));
-        using (var wave = Stroke(Alpha(SKColors.White, 0.9f), 3.5f))
-        {
-            c.DrawArc(new SKRect(214, 140, 244, 170), 200, 70, false, wave);
-            c.DrawArc(new SKRect(204, 130, 244, 170), 205, 60, false, wave);
-        }
-
         // leaf on the stem
         CardArt.Leaf(c, 178, 82, 16, -25, Palette.Leaf);
     }

@@ -411,7 +411,7 @@ internal static class CraftArt
     private static void Wizard(SKCanvas c)
     {
         var robe = Hex("#3E5AC8");
-        var ch = new Chibi { Shirt = robe, HeadY = 206, HeadR = 86, Skin = Hex("#FFD8B8"), Expression = Expression.Calm, TorsoWidth = 140 };
+        var ch = new Chibi { Shirt = robe, HeadY = 190, HeadR = 80, Skin = Hex("#FFD8B8"), Expression = Expression.Calm, TorsoWidth = 140 };
         GroundShadow(c, ch.Cx, ch.FeetY + 10, 120, 14);
 
         // staff with an orb (behind)
@@ -495,7 +495,7 @@ internal static class CraftArt
         {
             float r = ch.HeadR;
             hat.MoveTo(ch.Cx - r * 1.0f, ch.HeadY - r * 0.45f);
-            hat.CubicTo(ch.Cx - r * 0.6f, ch.HeadY - r * 1.2f, ch.Cx - r * 0.2f, ch.HeadY - r * 1.8f, ch.Cx + r * 0.55f, ch.HeadY - r * 2.35f);
+            hat.CubicTo(ch.Cx - r * 0.6f, ch.HeadY - r * 1.2f, ch.Cx - r * 0.2f, ch.HeadY - r * 1.8f, ch.Cx + r * 0.55f, ch.HeadY - r * 2.2f);
             hat.QuadTo(ch.Cx + r * 0.3f, ch.HeadY - r * 1.6f, ch.Cx + r * 0.68f, ch.HeadY - r * 1.0f);
             hat.QuadTo(ch.Cx + r * 0.9f, ch.HeadY - r * 0.7f, ch.Cx + r * 1.0f, ch.HeadY - r * 0.45f);
             hat.Close();

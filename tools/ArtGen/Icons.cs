@@ -459,8 +459,10 @@ internal static class Icons
             c.DrawPath(p, glow);
         }
 
-        using var f = Fill(Linear(a, b, Alpha(SKColors.White, 0.2f), SKColors.White, Lighten(colour, 0.6f)));
+        using var f = Fill(Linear(a, b, Alpha(colour, 0.6f), SKColors.White, Lighten(colour, 0.4f)));
         c.DrawPath(p, f);
+        using var s = Stroke(Darken(colour, 0.2f), 3);
+        c.DrawPath(p, s);
     }
 
     private static void DoubleStrike(SKCanvas c)
@@ -470,8 +472,8 @@ internal static class Icons
             c.DrawCircle(128, 128, 120, glow);
         }
 
-        Slash(c, P(36, 52), P(210, 214), 26, Hex("#FF5A3A"));
-        Slash(c, P(220, 44), P(46, 206), 26, Hex("#FFB42E"));
+        Slash(c, P(36, 52), P(210, 214), 40, Hex("#FF5A3A"));
+        Slash(c, P(220, 44), P(46, 206), 40, Hex("#FFB42E"));
         Sparkle(c, 128, 128, 22, SKColors.White);
         Sparkle(c, 60, 200, 9, Palette.Yellow);
         Sparkle(c, 200, 60, 9, Palette.Yellow);
