@@ -19,10 +19,14 @@ public static class Datas
     /// <summary>The sprite catalogue; <see cref="SpriteCollectionBuilder.Install"/> fills it from the game's pictures.</summary>
     public static SpriteCollection spriteCollection = new();
 
-    /// <summary>Binds the shared instances as single instances, in the order gameData, playerData, spriteCollection.</summary>
+    /// <summary>
+    /// Binds the shared instances as single instances, in the order gameData, playerData,
+    /// spriteCollection. A catalogue not filled yet is loaded from the game's pictures first.
+    /// </summary>
     public static void Install(Installer installer)
     {
         ArgumentNullException.ThrowIfNull(installer);
+        if (spriteCollection.cardElements.Count == 0) SpriteCollectionBuilder.Install();
         installer.Bind(gameData);
         installer.Bind(playerData);
         installer.Bind(spriteCollection);
@@ -33,6 +37,7 @@ public static class Datas
     {
         gameData = new GameData();
         playerData = new PlayerData();
+        spriteCollection = new SpriteCollection();
         GameData.TabType = TabType.Home;
     }
 }

@@ -112,6 +112,18 @@ public sealed class ShippedCatalogueTests : GameTestBase
     }
 
     [Fact]
+    public void Binding_the_shared_instances_fills_an_empty_catalogue_first()
+    {
+        Assert.Empty(Datas.spriteCollection.cardElements);
+        var installer = new Installer();
+        Datas.Install(installer);
+        var bound = installer.Resolve<SpriteCollection>();
+        Assert.Same(Datas.spriteCollection, bound);
+        Assert.Equal(3, bound.cardElements.Count);
+        Assert.Same(bound, CardCreator.CharacterPictures);
+    }
+
+    [Fact]
     public void The_catalogue_reads_only_names_and_sizes()
     {
         var sprite = _catalogue.GetCharacter(CharacterType.Candle, "")!;
