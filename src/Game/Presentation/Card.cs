@@ -23,7 +23,7 @@ public class Card : Component
     /// Battle effects by slot: 0 attack raised, 1 health raised, 2 one card healed, 3 defence,
     /// 4 team heal, 5 double strike, 6 execution. The widget never touches them.
     /// </summary>
-    public GameObject?[] cardEffects = new GameObject?[EffectCount];
+    public GameObject[] cardEffects = new GameObject[EffectCount];
 
     public CardFields cardFields = new();
 
