@@ -74,7 +74,7 @@ public static class SpriteCollectionBuilder
             foreach (var picture in elements.characters)
                 collection.animatedCharacters.Add(AnimatedPicture(picture.Name, picture, stretchToParent: true));
 
-        foreach (var name in ListSprites(ShopFolder))
+        foreach (var name in ShopOrder(ListSprites(ShopFolder)))
             if (Resources.LoadSprite($"{ShopFolder}/{name}") is { } sprite) collection.shopItemsSprites.Add(sprite);
 
         return collection;
@@ -137,6 +137,8 @@ public static class SpriteCollectionBuilder
         var player = go.AddComponent<SkeletonAnimation>();
         if (station)
         {
+            // A station character is tapped.
+            go.AddComponent<Button>();
             player.AddClip(SkeletonClip.Idle(StationIdleClip));
             player.AddClip(SkeletonClip.Jump(StationClickedClip, 0.8f, 40f));
             player.startingAnimation = StationIdleClip;
@@ -149,6 +151,14 @@ public static class SpriteCollectionBuilder
 
         return go;
     });
+
+    /// <summary>Shop pictures in the order of the "Shop" table (so a miss falls back to its first item), then any others.</summary>
+    private static List<string> ShopOrder(List<string> names)
+    {
+        if (Resources.LoadText("tables/Shop") is not { } table) return names;
+        var ids = CsvReader.ParseCsv(table).Skip(1).Select(row => row[0].Trim()).Where(id => id.Length > 0).ToList();
+        return names.OrderBy(n => ids.IndexOf(n) is var i and >= 0 ? i : int.MaxValue).ThenBy(n => n, StringComparer.Ordinal).ToList();
+    }
 
     /// <summary>The picture names (file names without ".png") in a folder under sprites/, in ordinal order.</summary>
     private static List<string> ListSprites(string folder)

@@ -45,6 +45,7 @@ public sealed class AnimatedCharacterTests : CardHostFixture
         var player = character.gameObject.GetComponentInChildren<SkeletonAnimation>()!;
         Assert.Equal(SpriteCollectionBuilder.StationIdleClip, player.AnimationName);
         Assert.Equal(station.characterSprite, character.gameObject.GetComponent<Image>()!.sprite);
+        Assert.NotNull(character.gameObject.GetComponent<Button>());
 
         player.Play(SpriteCollectionBuilder.StationClickedClip, 1);
         Step(10);

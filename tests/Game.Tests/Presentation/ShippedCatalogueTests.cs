@@ -73,6 +73,7 @@ public sealed class ShippedCatalogueTests : GameTestBase
         var shopIds = CsvReader.ParseCsv(Resources.LoadText("tables/Shop")!).Skip(1).Select(r => r[0]).Where(id => id.Length > 0).ToList();
         Assert.NotEmpty(shopIds);
         foreach (var id in shopIds) Assert.Equal(id, _catalogue.GetShopItemSprite(id)?.Name);
+        Assert.Equal(shopIds[0], _catalogue.GetShopItemSprite("NO_SUCH_ITEM")?.Name);
     }
 
     [Theory]
