@@ -1,4 +1,5 @@
 using CardGame.Data;
+using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
 using CardGame.Presentation;
 
@@ -75,6 +76,12 @@ public sealed partial class BattleCards
 
     /// <summary>Position of the opponent's fighting card in <see cref="opponentDeck"/> this round.</summary>
     public int opponentIndex;
+
+    /// <summary>Animators of the own row widgets 0..2, cached once per battle by the animated table.</summary>
+    public Animator?[] _myAnimator = new Animator?[StartCardCount];
+
+    /// <summary>Animators of the opponent row widgets 0..2, cached once per battle by the animated table.</summary>
+    public Animator?[] _opAnimator = new Animator?[StartCardCount];
 
     /// <summary>Outcome of the last fight: 1 only the own card fell, 2 only the opponent's, 3 both, 4 neither; 0 while it is worked out.</summary>
     public int battleAnimState;

@@ -1,4 +1,5 @@
 using CardGame.Platform.Core;
+using CardGame.Presentation;
 
 namespace CardGame.Data;
 
@@ -15,12 +16,16 @@ public static class Datas
 
     public static PlayerData playerData = new();
 
-    /// <summary>Binds the shared instances as single instances, in the order gameData, playerData.</summary>
+    /// <summary>The sprite catalogue; <see cref="SpriteCollectionBuilder.Install"/> fills it from the game's pictures.</summary>
+    public static SpriteCollection spriteCollection = new();
+
+    /// <summary>Binds the shared instances as single instances, in the order gameData, playerData, spriteCollection.</summary>
     public static void Install(Installer installer)
     {
         ArgumentNullException.ThrowIfNull(installer);
         installer.Bind(gameData);
         installer.Bind(playerData);
+        installer.Bind(spriteCollection);
     }
 
     /// <summary>Fresh instances, for tests and for a full restart of the game.</summary>

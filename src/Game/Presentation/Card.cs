@@ -220,7 +220,7 @@ public class Card : Component
     public void ActivateAnimCharacter(bool activate)
     {
         var holder = cardFields.animCharacterHolder;
-        Spawner.ClearHolder(holder);
+        if (holder is not null) Spawner.ClearHolder(holder);
         var animated = false;
         if (activate && holder is not null && spriteCollection?.GetAnimCharacater(characterID) is { } template)
         {

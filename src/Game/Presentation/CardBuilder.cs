@@ -19,9 +19,12 @@ public static class CardBuilder
 
     public static readonly Vector2 AttackPosition = new(-100, -152);
     public static readonly Vector2 HealthPosition = new(100, -152);
-    public static readonly Vector2 BadgeSize = new(96, 96);
-    public static readonly Vector2 CountSize = new(84, 64);
-    public const float CountFontSize = 54f;
+    /// <summary>The badge picture's rect; its disc (or heart) fills about two thirds (or four fifths) of it.</summary>
+    public static readonly Vector2 BadgeSize = new(110, 110);
+
+    /// <summary>The number fits the disc: two digits at full size, more digits shrink.</summary>
+    public static readonly Vector2 CountSize = new(76, 62);
+    public const float CountFontSize = 52f;
     public const float CountOutlineWidth = 5f;
     public static readonly Color CountColor = Color.White;
     public static readonly Color CountOutline = new(52, 26, 18);

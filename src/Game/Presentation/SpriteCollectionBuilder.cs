@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
@@ -54,7 +55,7 @@ public static class SpriteCollectionBuilder
             {
                 craftStep = step,
                 characterSprite = sprite,
-                characterPrefab = AnimatedPicture(step.ToString(), sprite, stretchToParent: false),
+                characterPrefab = AnimatedPicture(step.ToString(), sprite, stretchToParent: false, station: true),
                 textZone = textZone,
             });
         }
@@ -80,11 +81,14 @@ public static class SpriteCollectionBuilder
     }
 
     /// <summary>
-    /// Loads the catalogue and makes it the one the card generator draws picture names from.
+    /// Loads the catalogue and makes it the game's: the shared instance in <see cref="Datas"/> (bind it
+    /// with <see cref="Datas.Install"/> afterwards) and the one the card generator draws picture
+    /// names from.
     /// </summary>
     public static SpriteCollection Install()
     {
         var collection = Load();
+        Datas.spriteCollection = collection;
         CardCreator.CharacterPictures = collection;
         return collection;
     }
@@ -107,35 +111,44 @@ public static class SpriteCollectionBuilder
         socketSprite = Resources.LoadSprite($"card/socket_{frame.ToString().ToLowerInvariant()}"),
     };
 
+    /// <summary>Clip names of a craft station character: played once when tapped, and its idle loop.</summary>
+    public const string StationClickedClip = "newAnimation";
+    public const string StationIdleClip = "animtion0";
+
     /// <summary>
-    /// The template of an animated character: the picture, breathing. Inside a card it fills the
-    /// character area; elsewhere it takes the picture's own size.
+    /// The template of an animated character: the picture on a skeletal player that breathes in a
+    /// loop. Inside a card it fills the character area; elsewhere it takes the picture's own size.
+    /// A station character also knows its tap clip (a hop) and its idle clip under the station's names.
     /// </summary>
-    private static Prefab AnimatedPicture(string name, Sprite? sprite, bool stretchToParent) => new(name, parent =>
+    private static Prefab AnimatedPicture(string name, Sprite? sprite, bool stretchToParent, bool station = false) => new(name, parent =>
     {
         var go = new GameObject(name, parent);
         var image = go.AddComponent<CardImage>();
         image.sprite = sprite;
-        image.raycastTarget = false;
-        if (stretchToParent && parent is not null) go.transform.Stretch();
+        image.raycastTarget = station;
+        var stretched = stretchToParent && parent is not null;
+        if (stretched) go.transform.Stretch();
         else if (sprite is not null) go.transform.sizeDelta = new Vector2(sprite.Width, sprite.Height);
         // Breathe from the bottom edge, so the feet stay where they stand. A stretched rect keeps
         // its place when the pivot moves; a centred one must be moved down by half its height.
         var bottom = go.transform.rect.Y;
         go.transform.pivot = new Vector2(0.5f, 0f);
-        if (!(stretchToParent && parent is not null)) go.transform.anchoredPosition += new Vector2(0, bottom);
-        var breathing = go.AddComponent<CharacterBreathing>();
-        breathing.phase = StablePhase(name);
+        if (!stretched) go.transform.anchoredPosition += new Vector2(0, bottom);
+        var player = go.AddComponent<SkeletonAnimation>();
+        if (station)
+        {
+            player.AddClip(SkeletonClip.Idle(StationIdleClip));
+            player.AddClip(SkeletonClip.Jump(StationClickedClip, 0.8f, 40f));
+            player.startingAnimation = StationIdleClip;
+        }
+        else
+        {
+            player.AddClip(SkeletonClip.Idle("idle", 2.4f));
+            player.startingAnimation = "idle";
+        }
+
         return go;
     });
-
-    /// <summary>A start point of the breath that is the same on every run for a name.</summary>
-    private static float StablePhase(string name)
-    {
-        var sum = 0;
-        foreach (var c in name) sum = (sum * 31 + c) & 0xffff;
-        return (sum % 256) / 256f;
-    }
 
     /// <summary>The picture names (file names without ".png") in a folder under sprites/, in ordinal order.</summary>
     private static List<string> ListSprites(string folder)
