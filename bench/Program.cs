@@ -11,7 +11,9 @@ switch (args.FirstOrDefault())
         return CardGame.Bench.RecordsBench.Run(args[1..]);
     case "cards":
         return CardGame.Bench.CardsBench.Run(args[1..]);
+    case "battle":
+        return CardGame.Bench.BattleBench.Run(args[1..]);
     default:
-        Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE   (modes: frame, memory, probe, records [rounds], cards [frames]; see README)");
+        Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE   (modes: frame, memory, probe, records [rounds], cards [frames], battle [seconds]; see README)");
         return args.Length == 0 ? 0 : 1;
 }
