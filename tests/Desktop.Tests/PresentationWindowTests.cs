@@ -14,7 +14,6 @@ public sealed class PresentationWindowTests : IDisposable
     /// <c>if (args.Contains(PresentationShowcase.Flag)) return PresentationShowcase.Run(args);</c>
     /// Until then these tests cannot start it; drop the Skip when that line is in.
     /// </summary>
-    private const string NotWired = "Program.Main does not hand --showcase to PresentationShowcase.Run yet";
 
     private readonly XServer _x;
     private readonly TempDirectory _dir = new();
@@ -52,7 +51,7 @@ public sealed class PresentationWindowTests : IDisposable
 
     private static bool Warm((byte R, byte G, byte B, byte A) p) => p.R > p.B + 80 && p.R > p.G;
 
-    [WindowFact(Skip = NotWired)]
+    [WindowFact]
     public void The_settings_panel_shows_in_Russian_with_the_Russian_button_in_use()
     {
         var (png, texts) = Show("settings", "Russian");
@@ -64,7 +63,7 @@ public sealed class PresentationWindowTests : IDisposable
         Assert.True(Blue(At(png, SettingsBuilder.CloseButtonPosition + new Vector2(0, -40))), "no close button");
     }
 
-    [WindowFact(Skip = NotWired)]
+    [WindowFact]
     public void The_help_popup_shows_a_blue_sheet_with_its_title_message_and_button()
     {
         var (png, texts) = Show("help", "English");
@@ -75,7 +74,7 @@ public sealed class PresentationWindowTests : IDisposable
         Assert.True(Green(At(png, PopupBuilder.ButtonPosition + new Vector2(0, -45))), "no green button");
     }
 
-    [WindowFact(Skip = NotWired)]
+    [WindowFact]
     public void The_warning_popup_shows_an_orange_sheet_in_Russian_with_a_red_button()
     {
         var (png, texts) = Show("warning", "Russian");
