@@ -4,6 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--card-gallery", var galleryFile, ..]) return CardGallery.Run(galleryFile);
+        if (args.Contains(SoundCheck.Flag)) return SoundCheck.Run(args);
+        if (args.Contains(PresentationShowcase.Flag)) return PresentationShowcase.Run(args);
         DesktopOptions options;
         try
         {

@@ -2,7 +2,8 @@ namespace CardGame.Platform.Core;
 
 /// <summary>
 /// The clock that game code reads UTC dates from (chest, daily-reward and craft timers). The host
-/// leaves it on the system clock; tests put a <see cref="FakeClock"/> here and move it by hand.
+/// sets it to the clock of its options when it starts; tests put a <see cref="FakeClock"/> here and
+/// move it by hand.
 /// </summary>
 public static class GameClock
 {

@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
         SceneManager = new SceneManager(this);
         _syncContext = new HostSynchronizationContext(Scheduler);
         MakeCurrent();
+        GameClock.Current = Options.Clock;
         Ui.UiRuntime.Install(this);
     }
 

@@ -1,0 +1,102 @@
+using CardGame.Data;
+using CardGame.Meta;
+using CardGame.Platform.Core;
+using CardGame.Platform.Storage;
+
+namespace CardGame.Game.Tests;
+
+/// <summary>
+/// Puts every piece of static game state the records touch into a known state: memory preferences,
+/// a fake clock, a seeded random source, empty table caches, fresh shared instances and the shipped
+/// Resources folder (or a fixture folder written by <see cref="UseTables"/>).
+/// </summary>
+public abstract class GameTestBase : IDisposable
+{
+    private string? _fixtureFolder;
+
+    protected GameTestBase()
+    {
+        Log.ClearSinks();
+        Log.AddSink(LogSink);
+        Preferences.Use(Store);
+        GameClock.Current = Clock;
+        RandomSource.Seed(1234);
+        ResetStatics();
+    }
+
+    protected MemoryLogSink LogSink { get; } = new();
+
+    protected MemoryPreferenceStore Store { get; } = new();
+
+    /// <summary>Thursday 2027-03-04, 12:00:00 UTC.</summary>
+    protected FakeClock Clock { get; } = new(new DateTime(2027, 3, 4, 12, 0, 0, DateTimeKind.Utc));
+
+    public virtual void Dispose()
+    {
+        ResetStatics();
+        Preferences.Use(new MemoryPreferenceStore());
+        GameClock.Reset();
+        RandomSource.Shared = new RandomSource();
+        Log.ClearSinks();
+        if (_fixtureFolder is not null)
+        {
+            try
+            {
+                Directory.Delete(_fixtureFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Points the resources at a fresh folder holding these tables (name without extension, CSV text).</summary>
+    protected void UseTables(params (string Name, string Text)[] tables)
+    {
+        _fixtureFolder ??= Path.Combine(Path.GetTempPath(), "cardgame-tables-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_fixtureFolder, "tables"));
+        foreach (var (name, text) in tables) File.WriteAllText(Path.Combine(_fixtureFolder, "tables", name + ".csv"), text);
+        Resources.Root = _fixtureFolder;
+    }
+
+    /// <summary>Rewrites one fixture table in place (the cached text is dropped).</summary>
+    protected void ReplaceTable(string name, string text)
+    {
+        File.WriteAllText(Path.Combine(_fixtureFolder!, "tables", name + ".csv"), text);
+        Resources.ClearCache();
+    }
+
+    protected static void ClearTableCaches()
+    {
+        CsvReader.Abilities = null;
+        CsvReader.Forces = null;
+        CsvReader.DailyRewards = null;
+        CsvReader.ChestDatas = null;
+        CraftHelper.craftLevels = null;
+        CraftHelper.timerSkip = null;
+    }
+
+    private static void ResetStatics()
+    {
+        ClearTableCaches();
+        CraftHelper.craftData = null;
+        Datas.Reset();
+        CardCreator.CharacterPictures = new ForcesCharacterPictures();
+        CsvReader.Translator = key => key;
+        Resources.ResetRoot();
+    }
+
+    protected static CardData Card(string uid, int level = 1, params AbilityType[] abilities) => new()
+    {
+        UID = uid,
+        CharacterType = CharacterType.Bobber,
+        CharacterID = "bobber02",
+        FrameType = FrameType.Wooden,
+        Level = level,
+        Attack = 4,
+        Health = 1,
+        AbilityDatas = abilities.Select(a => new AbilityData { AbilityType = a, Level = 0, Values = [1, 2] }).ToList(),
+    };
+}

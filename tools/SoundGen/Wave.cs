@@ -1,0 +1,10 @@
+namespace SoundGen;
+
+internal enum Wave
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+    Pulse,
+}
