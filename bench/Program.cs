@@ -12,6 +12,6 @@ switch (args.FirstOrDefault())
     case "battle":
         return CardGame.Bench.BattleBench.Run(args[1..]);
     default:
-        Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE   (modes: frame, memory, probe, records [rounds], cards [frames], battle [seconds]; see README)");
+        Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE   (modes: frame, memory, records [rounds], cards [frames], battle [seconds]; see README)");
         return args.Length == 0 ? 0 : 1;
 }
