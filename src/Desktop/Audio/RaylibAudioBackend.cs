@@ -33,7 +33,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Warning($"Sound library unavailable: {e.Message}");
         }
         Log.Info("No sound device: the game runs silent");
-        return new NullAudioBackend();
+        return new VirtualAudioBackend();
     }
 
     public float MasterVolume
