@@ -43,6 +43,7 @@ internal static class DesktopApp
         {
             Log.Info($"{GameWindow.Title} starting; data folder {dataDirectory}");
             if (options.RenderCheckPath is { } check) return RunRenderCheck(check, environment);
+            if (options.InputCheck) return RunInputCheck(options, dataDirectory, environment);
             if (options.Headless) return RunHeadless(options, dataDirectory);
             return RunWindowed(options, dataDirectory, environment);
         }
@@ -128,6 +129,27 @@ internal static class DesktopApp
             RenderCheck.Draw(renderer, sprite, nine);
         }
         return renderer.CaptureError is null ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    private static int RunInputCheck(DesktopOptions options, string dataDirectory, Func<string, string?> environment)
+    {
+        using var window = OpenWindow(environment, 60, out var refusal);
+        if (window is null) return refusal;
+        using var font = RaylibFont.Load(HostResources.FontPath);
+        using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
+        var input = new RaylibInput(() => renderer.Viewport);
+        var result = new InputCheck.Result();
+        using var host = GameSetup.Create(options, dataDirectory, renderer, input, new VirtualAudioBackend());
+        host.SceneManager.Register(InputCheck.SceneName, _ => InputCheck.Build(result));
+        host.SceneManager.LoadScene(InputCheck.SceneName);
+        var frames = 0;
+        var limit = options.Frames ?? InputCheck.MaxFrames;
+        while (!_stopSignal && !window.CloseRequested && !host.QuitRequested && frames++ < limit)
+            host.Step(Raylib_cs.Raylib.GetFrameTime());
+        host.Quit();
+        Console.WriteLine($"input-check clicks {result.Clicks} at {result.LastClick.X:0},{result.LastClick.Y:0}");
+        Console.WriteLine($"input-check text {result.Text ?? "(none)"}");
+        return result.Text is null ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     /// <summary>Opens the game window; with no display, says so and hands back exit code 2.</summary>

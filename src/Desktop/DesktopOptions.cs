@@ -16,6 +16,7 @@ internal sealed class DesktopOptions
           --server URL                back end and room server to use (default: the built-in one)
           --developer                 open the developer tools
           --render-check FILE         draw a test picture and a line of text, save it as FILE, quit
+          --input-check               a button and a text field; Enter in the field prints what came in
           --write-font-metrics DIR    write NAME.metrics beside every NAME.ttf in DIR, quit
           --help                      show this text
         """;
@@ -35,6 +36,8 @@ internal sealed class DesktopOptions
     public bool Developer { get; private set; }
 
     public string? RenderCheckPath { get; private set; }
+
+    public bool InputCheck { get; private set; }
 
     public string? FontMetricsDirectory { get; private set; }
 
@@ -79,6 +82,7 @@ internal sealed class DesktopOptions
                     break;
                 case "--developer": o.Developer = true; break;
                 case "--render-check": o.RenderCheckPath = Value(); break;
+                case "--input-check": o.InputCheck = true; break;
                 case "--write-font-metrics": o.FontMetricsDirectory = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option {arg}");

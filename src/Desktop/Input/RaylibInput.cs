@@ -19,14 +19,24 @@ internal sealed class RaylibInput : IInput
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && c != 0x7F && Rune.IsValid(c)) _typed.Append(char.ConvertFromUtf32(c));
 
-        var backspaces = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
+        // Key presses come from the queue, which keeps a key pressed and released within one
+        // frame; the key state alone would miss it.
+        var backspaces = 0;
+        var submit = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Backspace) backspaces++;
+            else if (key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter) submit = true;
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspaces++;
+
         return new InputFrame
         {
             PointerPosition = _viewport().ToCanvas(Raylib.GetMousePosition()),
             PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
             TypedText = _typed.ToString(),
             Backspaces = backspaces,
-            Submit = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+            Submit = submit,
         };
     }
 }

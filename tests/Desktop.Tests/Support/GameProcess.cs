@@ -18,6 +18,13 @@ public static class GameProcess
     /// <summary>Runs the program with the given arguments; <paramref name="environment"/> sets (or, with null, removes) variables.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan? timeout = null)
     {
+        using var running = Start(args, environment);
+        return running.Finish(timeout ?? TimeSpan.FromSeconds(60));
+    }
+
+    /// <summary>Starts the program and leaves it running, for tests that act on its window meanwhile.</summary>
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -33,17 +40,47 @@ public static class GameProcess
             else start.Environment[name] = value;
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
+        return new Running(process);
+    }
+
+    /// <summary>A started game; disposing it ends the process if it still runs.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _output;
+        private readonly Task<string> _error;
+
+        internal Running(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"The game did not exit in time. Output:\n{output.Result}\n{error.Result}");
+            _process = process;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _error = process.StandardError.ReadToEndAsync();
         }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, error.Result);
+
+        public Result Finish(TimeSpan timeout)
+        {
+            if (!_process.WaitForExit(timeout))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                throw new TimeoutException($"The game did not exit in time. Output:\n{_output.Result}\n{_error.Result}");
+            }
+            _process.WaitForExit();
+            return new Result(_process.ExitCode, _output.Result, _error.Result);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            _process.Dispose();
+        }
     }
 
     /// <summary>Environment for a child with no display at all.</summary>
