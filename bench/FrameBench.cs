@@ -12,8 +12,9 @@ namespace CardGame.Bench;
 /// <summary>
 /// Frame costs: the headless host's Step over a tree of 500 objects, and the desktop frame of a
 /// canvas with 300 sprites and 60 labels against an empty Raylib frame in the same run, then the
-/// resident memory of the desktop host idling on that canvas. Needs a display for the desktop part
-/// (run it under Xvfb: xvfb-run -s "-screen 0 1280x1024x24" ...).
+/// resident memory of the desktop host idling on that canvas. Goals: headless Step under 0.5 ms,
+/// the canvas within 4× the empty frame, idle memory under 150 MB. Needs a display for the
+/// desktop part (run it under Xvfb: xvfb-run -s "-screen 0 1280x1024x24" ...).
 /// </summary>
 internal static class FrameBench
 {
@@ -52,19 +53,22 @@ internal static class FrameBench
 
     private static void Headless(int frames, string data)
     {
-        using var host = new GameHost(new GameHostOptions
+        foreach (var withRenderer in new[] { true, false })
         {
-            Clock = new FakeClock(),
-            Renderer = new HeadlessRenderer(),
-            DataDirectory = data,
-        });
-        var sprites = BenchCanvas.MakeSprites();
-        host.SceneManager.Register("Bench", _ => BenchCanvas.BuildCards(83, sprites, background: true));
-        host.SceneManager.LoadScene("Bench");
-        var objects = host.FindObjects<GameObject>().Count();
-
-        var withRenderer = Measure(frames, () => host.Step(Dt));
-        Console.WriteLine($"headless Step, {objects} objects, headless renderer: {Report(withRenderer)}");
+            using var host = new GameHost(new GameHostOptions
+            {
+                Clock = new FakeClock(),
+                Renderer = withRenderer ? new HeadlessRenderer() : null,
+                DataDirectory = data,
+            });
+            var sprites = BenchCanvas.MakeSprites();
+            host.SceneManager.Register("Bench", _ => BenchCanvas.BuildCards(83, sprites, background: true));
+            host.SceneManager.LoadScene("Bench");
+            var objects = host.FindObjects<GameObject>().Count();
+            var step = Measure(frames, () => host.Step(Dt));
+            var what = withRenderer ? "with the headless renderer" : "with no renderer";
+            Console.WriteLine($"headless Step, tree of {objects} objects, {what}: {Report(step)}{(withRenderer ? " (goal: median under 0.5 ms)" : "")}");
+        }
     }
 
     private static int Desktop(int frames, float idleSeconds, string data)
@@ -75,11 +79,13 @@ internal static class FrameBench
             Console.WriteLine($"desktop frame: skipped, {problem}");
             return 0;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, GameWindow.Title);
-        Raylib.SetTargetFPS(0);
-        try
+        // The game's own window, unthrottled while frames are timed.
+        using var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, 0, out var failure);
+        if (window is null)
+        {
+            Console.WriteLine($"desktop frame: skipped, {failure}");
+            return 0;
+        }
         {
             using var font = RaylibFont.Load(HostResources.FontPath);
             using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
@@ -95,35 +101,23 @@ internal static class FrameBench
             var idle = Stopwatch.StartNew();
             var allocatedBefore = GC.GetTotalAllocatedBytes();
             var stepsBefore = host.Time.frameCount;
-            var nextReport = 5.0;
-            while (idle.Elapsed.TotalSeconds < idleSeconds)
-            {
-                host.Step(Raylib.GetFrameTime());
-                if (Environment.GetEnvironmentVariable("BENCH_TRACE") is not null && idle.Elapsed.TotalSeconds >= nextReport)
-                {
-                    nextReport += 5;
-                    var info = GC.GetGCMemoryInfo();
-                    Console.WriteLine($"  {idle.Elapsed.TotalSeconds:0}s rss {ReadMemory().Rss:0.0} MB, managed heap {info.HeapSizeBytes / 1048576.0:0.0} MB, committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, gcs {GC.CollectionCount(0)}");
-                }
-            }
+            while (idle.Elapsed.TotalSeconds < idleSeconds) host.Step(Raylib.GetFrameTime());
             var (rss, peak) = ReadMemory();
             var perFrame = (GC.GetTotalAllocatedBytes() - allocatedBefore) / (double)Math.Max(1, host.Time.frameCount - stepsBefore);
             Console.WriteLine($"managed allocation while idling: {perFrame / 1024:0.0} KB per frame");
-            Console.WriteLine($"memory after {idleSeconds:0} s idling on that canvas: {rss:0.0} MB resident, peak {peak:0.0} MB (goal: under 150 MB)");
+            Console.WriteLine($"memory after {idleSeconds:0} s idling on that canvas at 60 frames a second: {rss:0.0} MB resident, peak {peak:0.0} MB (goal: under 150 MB)");
             return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
     }
 
     /// <summary>
-    /// Empty frames and canvas frames taken in turns, so both meet the same load on the machine;
-    /// the medians and their ratio come from the same minutes.
+    /// Empty frames, draw-only frames and whole frames taken in turns, so all three meet the same
+    /// load on the machine; the medians and their ratios come from the same minutes.
     /// </summary>
     private static void Frames(int frames, GameHost host)
     {
+        var renderer = (RaylibRenderer)host.Renderer!;
+
         static void Empty()
         {
             Raylib.BeginDrawing();
@@ -131,35 +125,37 @@ internal static class FrameBench
             Raylib.EndDrawing();
         }
 
-        void Canvas() => host.Step(Dt);
+        void Draw()
+        {
+            renderer.BeginFrame(host.Options.ClearColor);
+            host.Drawer?.Invoke(renderer);
+            renderer.EndFrame();
+        }
 
-        var (empty, canvas) = MeasurePair(frames, Empty, Canvas);
-        var batches = host.Renderer is RaylibRenderer r ? r.LastFrameBatches : 0;
-        Console.WriteLine($"empty Raylib frame: {Report(empty)}");
-        Console.WriteLine($"desktop frame, 300 sprites + 60 labels (host Step drawing through the Raylib renderer, {batches} GPU batches): {Report(canvas)}");
-        Console.WriteLine($"ratio to the empty frame (median): {canvas.Median / empty.Median:0.00}x (goal: at most 4x)");
+        void Whole() => host.Step(Dt);
+
+        var t = MeasureInTurns(frames, Empty, Draw, Whole);
+        Console.WriteLine($"empty Raylib frame: {Report(t[0])}");
+        Console.WriteLine($"canvas of 300 sprites + 60 labels, drawn ({renderer.LastFrameBatches} GPU batches): {Report(t[1])}; ratio to the empty frame {t[1].Median / t[0].Median:0.00}x (goal: at most 4x)");
+        Console.WriteLine($"the same as a whole host Step (engine, UI and drawing): {Report(t[2])}; ratio {t[2].Median / t[0].Median:0.00}x");
     }
 
-    private static (Timing A, Timing B) MeasurePair(int frames, Action a, Action b)
+    private static Timing[] MeasureInTurns(int frames, params Action[] kinds)
     {
         for (var i = 0; i < Math.Min(60, frames); i++)
-        {
-            a();
-            b();
-        }
-        var sa = new double[frames];
-        var sb = new double[frames];
+            foreach (var kind in kinds) kind();
+        var samples = kinds.Select(_ => new double[frames]).ToArray();
         var watch = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
-            watch.Restart();
-            a();
-            sa[i] = watch.Elapsed.TotalMilliseconds;
-            watch.Restart();
-            b();
-            sb[i] = watch.Elapsed.TotalMilliseconds;
+            for (var k = 0; k < kinds.Length; k++)
+            {
+                watch.Restart();
+                kinds[k]();
+                samples[k][i] = watch.Elapsed.TotalMilliseconds;
+            }
         }
-        return (Summarise(sa), Summarise(sb));
+        return samples.Select(Summarise).ToArray();
     }
 
     private static Timing Summarise(double[] samples)
