@@ -47,6 +47,25 @@ public sealed class NoDisplayTests : IDisposable
         Assert.Contains("Stopped after 30 frames", log);
     }
 
+    [Fact]
+    public void A_terminate_signal_ends_the_run_the_normal_way_and_saves_the_preferences()
+    {
+        var data = _dir.File("data");
+        using var game = GameProcess.Start(["--headless", "--data-dir", data], GameProcess.NoDisplay());
+        var log = Path.Combine(data, "game.log");
+        var preferences = Path.Combine(data, "preferences.json");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline && !(File.Exists(log) && File.ReadAllText(log).Contains("starting"))) Thread.Sleep(50);
+        Thread.Sleep(300);
+
+        game.Terminate();
+        var run = game.Finish(TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        Assert.Contains("Stopped after", File.ReadAllText(log));
+        Assert.True(File.Exists(preferences), "the preferences were not saved at quit");
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--time-scale", "fast")]

@@ -32,7 +32,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly RaylibFont _font;
     private readonly FontMetrics _metrics;
-    private readonly List<RaylibTexture> _textures = new();
+    private readonly Dictionary<string, RaylibTexture> _byPath = new(StringComparer.Ordinal);
+    private readonly List<(WeakReference<Sprite> Sprite, RaylibTexture Texture)> _fromMemory = new();
+    private int _framesSinceSweep;
     private readonly Stack<(int X, int Y, int Width, int Height)> _clips = new();
     private readonly Dictionary<TextKey, PreparedText> _texts = new();
     private readonly uint _shapesTexture;
@@ -76,6 +78,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Color clear)
     {
         _viewport = new CanvasViewport(CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        SweepMemoryTextures();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
         DrawBars();
@@ -231,8 +234,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _textures) Raylib.UnloadTexture(texture.Texture);
-        _textures.Clear();
+        foreach (var texture in _byPath.Values) Raylib.UnloadTexture(texture.Texture);
+        foreach (var (_, texture) in _fromMemory) Raylib.UnloadTexture(texture.Texture);
+        _byPath.Clear();
+        _fromMemory.Clear();
     }
 
     private ref Command Add()
@@ -477,14 +482,45 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (y + h < windowH) Raylib.DrawRectangle(0, y + h, windowW, windowH - y - h, Bars);
     }
 
+    /// <summary>Textures loaded and alive: one per picture file, one per in-memory picture.</summary>
+    public int TextureCount => _byPath.Count(t => t.Value.Valid) + _fromMemory.Count;
+
+    /// <summary>
+    /// The sprite's texture, loaded on first use. Sprites of one file share a texture. A texture
+    /// made from a sprite's own pixels (a captured card) is freed once that sprite is gone.
+    /// </summary>
     private RaylibTexture? TextureOf(Sprite sprite)
     {
         if (sprite.RendererHandle is RaylibTexture cached) return cached.Valid ? cached : null;
-        var loaded = LoadTexture(sprite);
+        RaylibTexture loaded;
+        if (sprite.Pixels is null && sprite.Path is { } path)
+        {
+            if (!_byPath.TryGetValue(path, out loaded!))
+            {
+                loaded = LoadTexture(sprite);
+                _byPath[path] = loaded;
+            }
+        }
+        else
+        {
+            loaded = LoadTexture(sprite);
+            if (loaded.Valid) _fromMemory.Add((new WeakReference<Sprite>(sprite), loaded));
+        }
         sprite.RendererHandle = loaded;
-        if (!loaded.Valid) return null;
-        _textures.Add(loaded);
-        return loaded;
+        return loaded.Valid ? loaded : null;
+    }
+
+    /// <summary>Frees the textures of in-memory sprites nothing refers to any more.</summary>
+    private void SweepMemoryTextures()
+    {
+        if (++_framesSinceSweep < 120 || _fromMemory.Count == 0) return;
+        _framesSinceSweep = 0;
+        for (var i = _fromMemory.Count - 1; i >= 0; i--)
+        {
+            if (_fromMemory[i].Sprite.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(_fromMemory[i].Texture.Texture);
+            _fromMemory.RemoveAt(i);
+        }
     }
 
     private static RaylibTexture LoadTexture(Sprite sprite)

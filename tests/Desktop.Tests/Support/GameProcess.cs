@@ -58,6 +58,13 @@ public static class GameProcess
             _error = process.StandardError.ReadToEndAsync();
         }
 
+        /// <summary>Sends SIGTERM, as a desktop session or a service manager does to stop a program.</summary>
+        public void Terminate()
+        {
+            using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
         public Result Finish(TimeSpan timeout)
         {
             if (!_process.WaitForExit(timeout))
