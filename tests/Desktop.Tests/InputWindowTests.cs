@@ -4,13 +4,13 @@ using CardGame.Desktop.Tests.Support;
 namespace CardGame.Desktop.Tests;
 
 /// <summary>The mouse and keyboard in the real window, driven by xdotool as a player would.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(InputCollection.Name)]
 public sealed class InputWindowTests : IDisposable
 {
-    private readonly XServer _x;
+    private readonly PrivateXServer _x;
     private readonly TempDirectory _dir = new();
 
-    public InputWindowTests(XServer x) => _x = x;
+    public InputWindowTests(PrivateXServer x) => _x = x;
 
     public void Dispose() => _dir.Dispose();
 
@@ -37,7 +37,7 @@ public sealed class InputWindowTests : IDisposable
 
         var run = game.Finish(TimeSpan.FromSeconds(30));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
-        Assert.Contains("input-check clicks 1 at 0,500", run.Output);
-        Assert.Contains("input-check text Ёжик\n", run.Output);
+        Assert.True(run.Output.Contains("input-check clicks 1 at 0,500"), run.All);
+        Assert.True(run.Output.Contains("input-check text Ёжик\n"), run.All);
     }
 }

@@ -7,15 +7,20 @@ namespace CardGame.Desktop.Tests.Support;
 /// An X display for window tests: the session's own when it has a working one, otherwise an Xvfb
 /// started here (it picks a free display number itself) and stopped when the tests end.
 /// </summary>
-public sealed class XServer : IDisposable
+public class XServer : IDisposable
 {
     private readonly Process? _xvfb;
     private readonly StringBuilder _xvfbLog = new();
 
-    public XServer()
+    public XServer() : this(privateServer: false)
+    {
+    }
+
+    /// <param name="privateServer">Always start an Xvfb, never use the session's display (for tests that move the mouse and type).</param>
+    protected XServer(bool privateServer)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (IsUsable(existing))
+        if (!privateServer && IsUsable(existing))
         {
             Display = existing!;
             return;
@@ -56,8 +61,12 @@ public sealed class XServer : IDisposable
     /// <summary>Whether a display can be had at all; decided when tests are discovered.</summary>
     public static bool CanProvide() => IsUsable(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null;
 
+    /// <summary>Whether an Xvfb of our own can be started.</summary>
+    public static bool CanStartXvfb() => FindXvfb() is not null;
+
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (_xvfb is null) return;
         try
         {
