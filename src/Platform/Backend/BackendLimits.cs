@@ -19,10 +19,11 @@ public static class BackendLimits
     public const int MaxDeviceIdLength = 256;
 
     /// <summary>
-    /// Largest HTTP request body: a full write of <see cref="MaxKeysPerRequest"/> values of the
-    /// largest size, with room for JSON escaping of the text.
+    /// Largest HTTP request body: room for a write at the caps, <see cref="MaxKeysPerRequest"/> values of
+    /// <see cref="MaxValueBytes"/> each, even when every byte of them is escaped in JSON as \uXXXX (six
+    /// bytes), plus 1 MiB for keys and framing.
     /// </summary>
-    public const long MaxRequestBodyBytes = 4L * 1024 * 1024;
+    public const long MaxRequestBodyBytes = (long)MaxKeysPerRequest * MaxValueBytes * 6 + 1024 * 1024;
 
     /// <summary>Sessions kept per player; a new login drops the oldest beyond this.</summary>
     public const int MaxSessionsPerPlayer = 16;
