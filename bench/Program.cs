@@ -1,8 +1,16 @@
-switch (args.FirstOrDefault())
-{
-    case "records":
-        return CardGame.Bench.RecordsBench.Run(args[1..]);
-}
+using CardGame.Bench;
 
-Console.WriteLine("usage: CardGame.Bench records [rounds]");
-return 2;
+// Each mode is one benchmark: "dotnet run -c Release --project bench -- MODE [options]".
+var modes = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["records"] = RecordsBench.Run,
+    ["backend"] = BackendBench.Run,
+};
+
+if (args.Length == 0 || !modes.TryGetValue(args[0], out var run))
+{
+    Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE [options]");
+    Console.WriteLine("Modes: " + string.Join(", ", modes.Keys));
+    return args.Length == 0 ? 0 : 2;
+}
+return run(args[1..]);

@@ -10,6 +10,9 @@ public static class BackendServer
 {
     public const string DefaultDatabase = "cardgame-server.db";
 
+    /// <summary>The start of the line the program prints for each address it listens on, once it accepts requests.</summary>
+    public const string ListeningLine = "Listening on ";
+
     /// <summary>Builds the server; <paramref name="configure"/> may add services or logging before it is built.</summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {

@@ -9,5 +9,8 @@ if (args.Length > 0 && args[0] == SeedOpponentsCommand.Name)
     return SeedOpponentsCommand.Run(args[1..], opponentSeeder, Console.Out, Console.Error);
 
 var app = BackendServer.Build(args);
-app.Run();
+app.Start();
+// One plain line per address, for scripts and tests that start the server on port 0.
+foreach (var url in app.Urls) Console.WriteLine($"{BackendServer.ListeningLine}{url}");
+app.WaitForShutdown();
 return 0;

@@ -10,6 +10,7 @@ namespace CardGame.Platform.Backend;
 /// <summary>Sends requests to the game server as JSON over HTTP.</summary>
 internal sealed class HttpTransport : IBackendTransport
 {
+    private const int LargeBody = 256 * 1024;
     private static readonly BackendJsonContext Json = BackendJsonContext.Default;
     private readonly HttpClient _http;
 
@@ -52,10 +53,17 @@ internal sealed class HttpTransport : IBackendTransport
         where TReply : class
     {
         var where = $"POST {path}";
-        var content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(body, requestType));
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(body, requestType);
+        // The server would refuse it and drop the connection while the body is still uploading.
+        if (bytes.Length > BackendLimits.MaxRequestBodyBytes)
+            throw new BackendException(BackendErrorCode.RequestTooLarge,
+                $"The request is larger than {BackendLimits.MaxRequestBodyBytes} bytes.", $"{where}, {bytes.Length} bytes, not sent");
+        var content = new ByteArrayContent(bytes);
         content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
         using var message = new HttpRequestMessage(HttpMethod.Post, path) { Content = content };
         if (ticket is not null) message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
+        // A large body waits for the server's go-ahead, so a refusal arrives before the upload.
+        if (bytes.Length > LargeBody) message.Headers.ExpectContinue = true;
 
         HttpResponseMessage response;
         try
