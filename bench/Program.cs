@@ -3,7 +3,12 @@ using CardGame.Bench;
 // Each mode is one benchmark: "dotnet run -c Release --project bench -- MODE [options]".
 var modes = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
+    ["probe"] = Probe.Run,
+    ["memory"] = FrameBench.Memory,
+    ["frame"] = FrameBench.Run,
     ["records"] = RecordsBench.Run,
+    ["cards"] = CardsBench.Run,
+    ["battle"] = BattleBench.Run,
     ["backend"] = BackendBench.Run,
 };
 

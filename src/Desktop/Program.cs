@@ -4,7 +4,25 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("CardGame");
-        return 0;
+        if (args is ["--card-gallery", var galleryFile, ..]) return CardGallery.Run(galleryFile);
+        if (args.Contains(SoundCheck.Flag)) return SoundCheck.Run(args);
+        if (args.Contains(PresentationShowcase.Flag)) return PresentationShowcase.Run(args);
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return ExitCodes.BadArguments;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return ExitCodes.Ok;
+        }
+        return DesktopApp.Run(options, Environment.GetEnvironmentVariable);
     }
 }

@@ -1,4 +1,5 @@
 using CardGame.Platform.Core;
+using CardGame.Presentation;
 
 namespace CardGame.Data;
 
@@ -15,12 +16,20 @@ public static class Datas
 
     public static PlayerData playerData = new();
 
-    /// <summary>Binds the shared instances as single instances, in the order gameData, playerData.</summary>
+    /// <summary>The sprite catalogue; <see cref="SpriteCollectionBuilder.Install"/> fills it from the game's pictures.</summary>
+    public static SpriteCollection spriteCollection = new();
+
+    /// <summary>
+    /// Binds the shared instances as single instances, in the order gameData, playerData,
+    /// spriteCollection. A catalogue not filled yet is loaded from the game's pictures first.
+    /// </summary>
     public static void Install(Installer installer)
     {
         ArgumentNullException.ThrowIfNull(installer);
+        if (spriteCollection.cardElements.Count == 0) SpriteCollectionBuilder.Install();
         installer.Bind(gameData);
         installer.Bind(playerData);
+        installer.Bind(spriteCollection);
     }
 
     /// <summary>Fresh instances, for tests and for a full restart of the game.</summary>
@@ -28,6 +37,7 @@ public static class Datas
     {
         gameData = new GameData();
         playerData = new PlayerData();
+        spriteCollection = new SpriteCollection();
         GameData.TabType = TabType.Home;
     }
 }

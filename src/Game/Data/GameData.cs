@@ -1,3 +1,6 @@
+using CardGame.Platform.Core;
+using CardGame.Presentation;
+
 namespace CardGame.Data;
 
 /// <summary>
@@ -20,6 +23,9 @@ public sealed class GameData
 
     /// <summary>Seconds of the turn timer.</summary>
     public float battleTimer = 10f;
+
+    /// <summary>The card object the Cards screen makes collection cards from.</summary>
+    public Prefab CardPrefab = CardBuilder.CardPrefab;
 
     public readonly int StartRating = 1500;
 

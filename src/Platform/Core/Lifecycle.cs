@@ -79,21 +79,32 @@ internal sealed class Lifecycle
 
     public void ActiveChanged(GameObject go, bool nowActive)
     {
-        var components = new List<Component>();
-        go.CollectInChildren(components, includeInactive: true);
-        if (nowActive)
+        // Callbacks may show or hide other objects, so each call takes its own list from a pool.
+        var components = _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
+        try
         {
-            foreach (var c in components)
-                if (!c.Awoken && !IsDeferred(c) && c.gameObject.activeInHierarchy) RunAwake(c);
-            foreach (var c in components)
-                if (c.Awoken && !c.EnabledCalled && c.isActiveAndEnabled) RunEnable(c);
+            go.CollectInChildren(components, includeInactive: true);
+            if (nowActive)
+            {
+                foreach (var c in components)
+                    if (!c.Awoken && !IsDeferred(c) && c.gameObject.activeInHierarchy) RunAwake(c);
+                foreach (var c in components)
+                    if (c.Awoken && !c.EnabledCalled && c.isActiveAndEnabled) RunEnable(c);
+            }
+            else
+            {
+                foreach (var c in components)
+                    if (c.EnabledCalled && !c.gameObject.activeInHierarchy) RunDisable(c);
+            }
         }
-        else
+        finally
         {
-            foreach (var c in components)
-                if (c.EnabledCalled && !c.gameObject.activeInHierarchy) RunDisable(c);
+            components.Clear();
+            _listPool.Push(components);
         }
     }
+
+    private readonly Stack<List<Component>> _listPool = new();
 
     public void EnabledChanged(Component c)
     {

@@ -50,6 +50,7 @@ internal static class ObjectCloner
         ct.anchoredPosition = st.anchoredPosition;
         ct.localRotation = st.localRotation;
         ct.localScale = st.localScale;
+        ct.animationOffset = st.animationOffset;
 
         foreach (var component in source.Components)
         {

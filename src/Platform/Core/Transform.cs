@@ -12,6 +12,7 @@ public abstract class Transform : Component
     private Transform? _parent;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+    private Vector3 _animationOffset;
 
     public Transform? parent
     {
@@ -57,6 +58,17 @@ public abstract class Transform : Component
         set => _localScale = value;
     }
 
+    /// <summary>
+    /// Displacement that animation adds on top of <see cref="localPosition"/>. Code places objects
+    /// with the local position; animators and the skeletal player move them with this offset, so a
+    /// slot written by code stays the base that the clip moves around.
+    /// </summary>
+    public Vector3 animationOffset
+    {
+        get => _animationOffset;
+        set => _animationOffset = value;
+    }
+
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
     public Matrix3x2 localToWorld
     {
@@ -64,7 +76,7 @@ public abstract class Transform : Component
         {
             var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
                         * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
-                        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+                        * Matrix3x2.CreateTranslation(localPosition.X + _animationOffset.X, localPosition.Y + _animationOffset.Y);
             return _parent is null ? local : local * _parent.localToWorld;
         }
     }
@@ -82,7 +94,7 @@ public abstract class Transform : Component
         {
             var p = new Vector2(value.X, value.Y);
             if (_parent is not null) p = Vector2.Transform(p, _parent.worldToLocal);
-            localPosition = new Vector3(p, value.Z);
+            localPosition = new Vector3(p.X - _animationOffset.X, p.Y - _animationOffset.Y, value.Z);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace CardGame.Platform.Rendering;
 
 /// <summary>
@@ -38,4 +40,38 @@ public sealed class FontMetrics
         foreach (var rune in text.EnumerateRunes()) width += Advance(rune.Value);
         return width;
     }
+
+    /// <summary>Reads a metrics file (see <see cref="Parse"/>).</summary>
+    public static FontMetrics Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>
+    /// Parses the metrics text shipped next to the font: lines "line-height EM", "average EM" and
+    /// "U+XXXX EM" (one advance width per character); lines starting with '#' are comments.
+    /// </summary>
+    public static FontMetrics Parse(string text)
+    {
+        var advances = new Dictionary<int, float>();
+        float? lineHeight = null, average = null;
+        var number = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            number++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 2 || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value < 0)
+                throw new FormatException($"Font metrics line {number}: {line}");
+            if (parts[0] == "line-height") lineHeight = value;
+            else if (parts[0] == "average") average = value;
+            else if (parts[0].StartsWith("U+", StringComparison.Ordinal)
+                     && int.TryParse(parts[0].AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var codepoint))
+                advances[codepoint] = value;
+            else throw new FormatException($"Font metrics line {number}: {line}");
+        }
+        if (lineHeight is null || average is null) throw new FormatException("Font metrics lack line-height or average");
+        return new FontMetrics(advances, lineHeight.Value, average.Value);
+    }
+
+    /// <summary>Whether the table holds the character's own width (otherwise it measures as an average glyph).</summary>
+    public bool Contains(int codepoint) => _advances.ContainsKey(codepoint);
 }

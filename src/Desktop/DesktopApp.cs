@@ -1,0 +1,190 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using CardGame.Desktop.Audio;
+using CardGame.Desktop.Fonts;
+using CardGame.Desktop.Input;
+using CardGame.Desktop.Rendering;
+using CardGame.Platform.Audio;
+using CardGame.Platform.Core;
+using CardGame.Platform.Rendering;
+
+namespace CardGame.Desktop;
+
+/// <summary>The composition root: reads the options, opens the window (or not) and runs the frame loop.</summary>
+internal static class DesktopApp
+{
+    public const int HeadlessFps = 60;
+
+    private static volatile bool _stopSignal;
+
+    public static int Run(DesktopOptions options, Func<string, string?> environment)
+    {
+        if (options.FontMetricsDirectory is { } fontDir) return WriteFontMetrics(fontDir);
+
+        var dataDirectory = DataFolder.Resolve(options.DataDirectory, environment);
+        FileLogSink? file = null;
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            file = new FileLogSink(Path.Combine(dataDirectory, "game.log"));
+            Log.AddSink(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Can't use the data folder {dataDirectory}: {e.Message}");
+            Log.RemoveSink(console);
+            return ExitCodes.Failed;
+        }
+
+        using var interrupt = ListenForStop();
+        try
+        {
+            Log.Info($"{GameWindow.Title} starting; data folder {dataDirectory}");
+            if (options.RenderCheckPath is { } check) return RunRenderCheck(check, environment);
+            if (options.Headless) return RunHeadless(options, dataDirectory);
+            return RunWindowed(options, dataDirectory, environment);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "The game stopped on an error");
+            return ExitCodes.Failed;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Runs with no window, 60 frames to each second of game time, paced to the wall clock.</summary>
+    private static int RunHeadless(DesktopOptions options, string dataDirectory)
+    {
+        using var host = GameSetup.Create(options, dataDirectory, new HeadlessRenderer(HostResources.LoadMetrics()), null, new NullAudioBackend());
+        const float dt = 1f / HeadlessFps;
+        var clock = Stopwatch.StartNew();
+        var frame = 0;
+        while (!_stopSignal && !host.QuitRequested)
+        {
+            host.Step(dt);
+            frame++;
+            if (options.Frames is { } n && frame >= n) break;
+            var ahead = TimeSpan.FromSeconds(frame * (double)dt) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
+        host.Quit();
+        Log.Info($"Stopped after {frame} frames");
+        return ExitCodes.Ok;
+    }
+
+    private static int RunWindowed(DesktopOptions options, string dataDirectory, Func<string, string?> environment)
+    {
+        using var window = OpenWindow(environment, 60, out var refusal);
+        if (window is null) return refusal;
+
+        using var font = RaylibFont.Load(HostResources.FontPath);
+        using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
+        var input = new RaylibInput(() => renderer.Viewport);
+        var audio = RaylibAudioBackend.Open();
+        try
+        {
+            using var host = GameSetup.Create(options, dataDirectory, renderer, input, audio);
+            // A screenshot with no frame count is taken of the first frame.
+            var lastFrame = options.Frames ?? (options.ScreenshotPath is null ? int.MaxValue : 1);
+            var frame = 0;
+            while (!_stopSignal && !window.CloseRequested && !host.QuitRequested)
+            {
+                frame++;
+                if (frame == lastFrame && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
+                host.Step(Raylib_cs.Raylib.GetFrameTime());
+                if (frame >= lastFrame) break;
+            }
+            host.Quit();
+            Log.Info($"Stopped after {frame} frames");
+            return options.ScreenshotPath is not null && renderer.CaptureError is not null ? ExitCodes.Failed : ExitCodes.Ok;
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    private static int RunRenderCheck(string path, Func<string, string?> environment)
+    {
+        using var window = OpenWindow(environment, 60, out var refusal);
+        if (window is null) return refusal;
+        using var font = RaylibFont.Load(HostResources.FontPath);
+        using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
+        var sprite = RenderCheck.MakeSprite();
+        for (var frame = 1; frame <= RenderCheck.Frames; frame++)
+        {
+            if (frame == RenderCheck.Frames) renderer.CaptureNextFrame(path);
+            RenderCheck.Draw(renderer, sprite);
+        }
+        return renderer.CaptureError is null ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    /// <summary>Opens the game window; with no display, says so and hands back exit code 2.</summary>
+    private static GameWindow? OpenWindow(Func<string, string?> environment, int fps, out int exitCode)
+    {
+        exitCode = ExitCodes.Ok;
+        var failure = DisplayProbe.Problem(environment);
+        if (failure is null)
+        {
+            var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, fps, out failure);
+            if (window is not null) return window;
+        }
+        var message = $"{GameWindow.Title} can't open its window: {failure}. Run it on a desktop, or with --headless to run with no window.";
+        Log.Error(message);
+        exitCode = ExitCodes.NoDisplay;
+        return null;
+    }
+
+    private static int WriteFontMetrics(string directory)
+    {
+        var fonts = Directory.Exists(directory) ? Directory.GetFiles(directory, "*.ttf") : Array.Empty<string>();
+        if (fonts.Length == 0)
+        {
+            Console.Error.WriteLine($"No .ttf files in {directory}");
+            return ExitCodes.Failed;
+        }
+        foreach (var ttf in fonts.Order())
+        {
+            var text = FontMetricsWriter.Write(TrueTypeFile.Load(ttf), Path.GetFileName(ttf));
+            var output = Path.ChangeExtension(ttf, ".metrics");
+            File.WriteAllText(output, text);
+            Console.WriteLine($"Wrote {output}");
+        }
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Ctrl+C and SIGTERM end the frame loop, so the game quits the normal way and saves.</summary>
+    private static IDisposable ListenForStop()
+    {
+        _stopSignal = false;
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _stopSignal = true;
+        }
+        var registrations = new[]
+        {
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop),
+        };
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(PosixSignalRegistration[] items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var item in items) item.Dispose();
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using CardGame.Desktop.Fonts;
+using CardGame.Desktop.Rendering;
+using CardGame.Platform.Audio;
+using CardGame.Platform.Core;
+using CardGame.Platform.Rendering;
+using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
+using CardGame.Presentation;
+
+namespace CardGame.Desktop;
+
+/// <summary>
+/// The "--showcase NAME" mode, for window tests and for looking at the presentation kit on its
+/// own: the window opens on the main background with one piece shown, saves a screenshot after
+/// a few frames and quits.
+/// <code>
+/// CardGame --showcase settings|help|warning --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]
+/// </code>
+/// "settings" is the settings panel, opened; "help" and "warning" are the popup of that type with a
+/// title, a message and a button. The texts drawn in the last frame are written to the log
+/// ("Showcase texts: ...", one per line) in the data folder's game.log.
+/// </summary>
+public static class PresentationShowcase
+{
+    public const string Flag = "--showcase";
+
+    public static int Run(string[] args)
+    {
+        string? piece = null, screenshot = null, dataDir = null;
+        var language = LanguageType.English;
+        var frames = 5;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case Flag: piece = Next(); break;
+                    case "--screenshot": screenshot = Next(); break;
+                    case "--data-dir": dataDir = Next(); break;
+                    case "--frames": frames = Math.Max(2, int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture)); break;
+                    case "--language":
+                        if (!Enum.TryParse(Next(), ignoreCase: false, out language) || !Enum.IsDefined(language))
+                            throw new ArgumentException("--language is Russian or English");
+                        break;
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitCodes.BadArguments;
+            }
+        }
+        if (piece is not ("settings" or "help" or "warning") || screenshot is null)
+        {
+            Console.Error.WriteLine("Usage: CardGame --showcase settings|help|warning --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]");
+            return ExitCodes.BadArguments;
+        }
+
+        dataDir ??= Path.Combine(Path.GetTempPath(), "CardBattle-showcase");
+        Directory.CreateDirectory(dataDir);
+        using var file = new FileLogSink(Path.Combine(dataDir, "game.log"));
+        Log.AddSink(file);
+        try
+        {
+            return Show(piece, language, frames, screenshot, dataDir);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "The showcase stopped on an error");
+            return ExitCodes.Failed;
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+        }
+    }
+
+    private static int Show(string piece, LanguageType language, int frames, string screenshot, string dataDir)
+    {
+        using var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, 60, out var failure);
+        if (window is null)
+        {
+            Log.Error($"{GameWindow.Title} can't open its window: {failure}");
+            return ExitCodes.NoDisplay;
+        }
+        using var font = RaylibFont.Load(HostResources.FontPath);
+        using var raylib = new RaylibRenderer(font, HostResources.LoadMetrics());
+        var renderer = new TextRecorder(raylib);
+
+        Preferences.Use(new MemoryPreferenceStore());
+        Localizator.Language = language;
+        using var host = new GameHost(new GameHostOptions
+        {
+            Renderer = renderer,
+            Audio = new VirtualAudioBackend(),
+            DataDirectory = dataDir,
+        });
+        host.SceneManager.Register("Showcase", _ => Build(piece));
+        host.SceneManager.LoadScene("Showcase");
+
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            if (frame == frames) raylib.CaptureNextFrame(screenshot);
+            host.Step(1f / 60f);
+        }
+        Log.Info("Showcase texts:\n" + string.Join("\n", renderer.LastFrameTexts));
+        return raylib.CaptureError is null ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    private static void Build(string piece)
+    {
+        var background = Canvas.Create("Background", -10);
+        var image = background.gameObject.AddComponent<Image>();
+        image.sprite = Resources.LoadSprite("ui/background_main");
+        var opener = background.gameObject.AddComponent<Opener>();
+        if (piece == "settings")
+        {
+            var settings = SettingsBuilder.Build();
+            SettingsBuilder.BuildOpenButton(background.transform, settings, new Vector2(440, 860));
+            opener.open = settings.Open;
+            return;
+        }
+        PopupBuilder.Build();
+        opener.open = piece == "help"
+            ? () => Popup.Open("Error_Connection", "Button_OK", null, PopupType.Help, "Popup_Help")
+            : () => Popup.Open("Name_Warning", "Button_Retry", null, PopupType.Warning, "Popup_Warning");
+    }
+
+    /// <summary>Opens the piece once the scene has woken, as a scene's own start would.</summary>
+    private sealed class Opener : Component
+    {
+        public Action? open;
+
+        public override void Start() => open?.Invoke();
+    }
+
+    /// <summary>Draws through the window's renderer and keeps the texts of the last frame.</summary>
+    private sealed class TextRecorder(IRenderer inner) : IRenderer
+    {
+        private readonly List<string> _current = new();
+
+        public List<string> LastFrameTexts { get; } = new();
+
+        public Vector2 CanvasSize => inner.CanvasSize;
+
+        public float ScaleFactor => inner.ScaleFactor;
+
+        public void BeginFrame(Color clear)
+        {
+            _current.Clear();
+            inner.BeginFrame(clear);
+        }
+
+        public void EndFrame()
+        {
+            inner.EndFrame();
+            LastFrameTexts.Clear();
+            LastFrameTexts.AddRange(_current);
+        }
+
+        public void DrawSprite(in SpriteDraw draw) => inner.DrawSprite(draw);
+
+        public void DrawText(in TextDraw draw)
+        {
+            _current.Add(draw.Text);
+            inner.DrawText(draw);
+        }
+
+        public Vector2 MeasureText(string text, float fontSize) => inner.MeasureText(text, fontSize);
+
+        public void PushClip(Vector2 center, Vector2 size) => inner.PushClip(center, size);
+
+        public void PopClip() => inner.PopClip();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using CardGame.Platform.Core;
+using CardGame.Platform.Rendering;
+using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
+
+namespace CardGame.Presentation;
+
+/// <summary>Small helpers the panel builders share: rects, skinned images, labels and buttons.</summary>
+internal static class UiBuild
+{
+    public static readonly Color Ink = new(74, 46, 28);
+    public static readonly Color TitleInk = new(96, 52, 18);
+    public static readonly Color Paper = new(252, 243, 224);
+    public static readonly Color Shade = new(14, 10, 24, 170);
+    public static readonly Color ButtonOutline = new(40, 24, 12, 200);
+
+    public static GameObject Rect(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.sizeDelta = size;
+        go.transform.anchoredPosition = position;
+        return go;
+    }
+
+    public static GameObject Stretched(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.Stretch();
+        return go;
+    }
+
+    /// <summary>An image with a sprite from sprites/; without the sprite, a plain rectangle of the fallback colour.</summary>
+    public static Image Skinned(GameObject go, string spriteName, Color fallback, bool sliced = true)
+    {
+        var image = go.AddComponent<Image>();
+        image.sprite = Resources.LoadSprite(spriteName);
+        image.color = image.sprite is null ? fallback : Color.White;
+        if (sliced) image.type = ImageType.Sliced;
+        return image;
+    }
+
+    public static Text Label(GameObject go, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var label = go.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A label that follows the language, with an English text until the table is read.</summary>
+    public static Text LocalizedLabel(GameObject go, string key, string englishText, float fontSize, Color color)
+    {
+        var label = Label(go, englishText, fontSize, color);
+        go.AddComponent<Localizer>().key = key;
+        return label;
+    }
+
+    /// <summary>A skinned button with a centred white caption; returns the button and its caption.</summary>
+    public static (Button Button, Image Image, Text Caption) CaptionButton(
+        string name, Transform parent, Vector2 position, Vector2 size, string spriteName, Color fallback, string caption, float fontSize)
+    {
+        var go = Rect(name, parent, position, size);
+        var image = Skinned(go, spriteName, fallback);
+        var button = go.AddComponent<Button>();
+        var captionGo = Stretched("Caption", go.transform);
+        var text = Label(captionGo, caption, fontSize, Color.White);
+        text.outlineColor = ButtonOutline;
+        text.bestFit = true;
+        text.minFontSize = 28f;
+        return (button, image, text);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using CardGame.Desktop.Rendering;
+using CardGame.Desktop.Tests.Support;
+using CardGame.Presentation;
+
+namespace CardGame.Desktop.Tests;
+
+/// <summary>The settings panel and the popup in the real window, read back from screenshots.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class PresentationWindowTests : IDisposable
+{
+    /// <summary>
+    /// The program reaches the showcase once Main hands "--showcase" to it:
+    /// <c>if (args.Contains(PresentationShowcase.Flag)) return PresentationShowcase.Run(args);</c>
+    /// Until then these tests cannot start it; drop the Skip when that line is in.
+    /// </summary>
+
+    private readonly XServer _x;
+    private readonly TempDirectory _dir = new();
+
+    public PresentationWindowTests(XServer x) => _x = x;
+
+    public void Dispose() => _dir.Dispose();
+
+    private (PngImage Shot, string[] Texts) Show(string piece, string language)
+    {
+        var shot = _dir.File(piece + ".png");
+        var data = _dir.File("data-" + piece);
+        var run = GameProcess.Run(
+            [PresentationShowcase.Flag, piece, "--language", language, "--screenshot", shot, "--data-dir", data],
+            GameProcess.OnDisplay(_x.Display));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        var log = File.ReadAllText(Path.Combine(data, "game.log"));
+        var texts = log[(log.IndexOf("Showcase texts:", StringComparison.Ordinal) + "Showcase texts:".Length)..]
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (PngImage.Load(shot), texts);
+    }
+
+    private static (byte R, byte G, byte B, byte A) At(PngImage png, Vector2 canvas)
+    {
+        var view = new CanvasViewport(new Vector2(1080, 1920), png.Width, png.Height);
+        var p = view.ToScreen(canvas);
+        return png[(int)p.X, (int)p.Y];
+    }
+
+    private static bool Cream((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G > 215 && p.B > 180 && p.R >= p.B;
+
+    private static bool Green((byte R, byte G, byte B, byte A) p) => p.G > p.R + 40 && p.G > p.B + 40;
+
+    private static bool Blue((byte R, byte G, byte B, byte A) p) => p.B > p.R + 40;
+
+    private static bool Warm((byte R, byte G, byte B, byte A) p) => p.R > p.B + 80 && p.R > p.G;
+
+    [WindowFact]
+    public void The_settings_panel_shows_in_Russian_with_the_Russian_button_in_use()
+    {
+        var (png, texts) = Show("settings", "Russian");
+
+        Assert.Equal(["Настройки", "Громкость", "Язык", "Русский", "Русский", "English", "Закрыть"], texts);
+        Assert.True(Cream(At(png, new Vector2(0, 420))), $"no panel at its centre top: {At(png, new Vector2(0, 420))}");
+        Assert.True(Green(At(png, SettingsBuilder.RussianButtonPosition + new Vector2(0, -50))), "the Russian button is not the green one in use");
+        Assert.True(Blue(At(png, SettingsBuilder.EnglishButtonPosition + new Vector2(0, -50))), "the English button is not the blue one to choose");
+        Assert.True(Blue(At(png, SettingsBuilder.CloseButtonPosition + new Vector2(0, -40))), "no close button");
+    }
+
+    [WindowFact]
+    public void The_help_popup_shows_a_blue_sheet_with_its_title_message_and_button()
+    {
+        var (png, texts) = Show("help", "English");
+
+        Assert.Equal(["Tip", "Can't reach the server. Check your connection and try again.", "OK"], texts);
+        Assert.True(Cream(At(png, PopupBuilder.SheetPosition + new Vector2(0, 120))), "no sheet");
+        Assert.True(Blue(At(png, PopupBuilder.SheetPosition + new Vector2(-PopupBuilder.SheetSize.X / 2 + 12, 0))), "the sheet's frame is not blue");
+        Assert.True(Green(At(png, PopupBuilder.ButtonPosition + new Vector2(0, -45))), "no green button");
+    }
+
+    [WindowFact]
+    public void The_warning_popup_shows_an_orange_sheet_in_Russian_with_a_red_button()
+    {
+        var (png, texts) = Show("warning", "Russian");
+
+        Assert.Equal("Внимание!", texts[0]);
+        Assert.Equal("Ещё раз", texts[^1]);
+        Assert.True(Warm(At(png, PopupBuilder.SheetPosition + new Vector2(-PopupBuilder.SheetSize.X / 2 + 12, 0))), "the sheet's frame is not orange");
+        Assert.True(Warm(At(png, PopupBuilder.ButtonPosition + new Vector2(0, -45))), "no red button");
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using CardGame.Desktop.Rendering;
+using CardGame.Desktop.Tests.Support;
+using CardGame.Platform.Rendering;
+
+namespace CardGame.Desktop.Tests;
+
+/// <summary>The real window under X: the picture it draws, read back from its screenshot.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    // DejaVu Sans: ascent 1901 and cap height 1493 of 2048 units per em.
+    private const float AscentEm = 1901f / 2048f;
+    private const float CapHeightEm = 1493f / 2048f;
+
+    private readonly XServer _x;
+    private readonly TempDirectory _dir = new();
+
+    public WindowTests(XServer x) => _x = x;
+
+    public void Dispose() => _dir.Dispose();
+
+    [WindowFact]
+    public void Render_check_draws_the_sprite_and_the_cyrillic_line_where_they_belong()
+    {
+        var shot = _dir.File("check.png");
+        var run = GameProcess.Run(["--render-check", shot, "--data-dir", _dir.File("data")], GameProcess.OnDisplay(_x.Display));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        var view = new CanvasViewport(new Vector2(1080, 1920), png.Width, png.Height);
+
+        // The four quadrants, each where it belongs: the picture is neither flipped nor mirrored.
+        var sprite = view.ToScreenRect(RenderCheck.SpriteCenter, RenderCheck.SpriteSize);
+        AssertColour(png, sprite.X + sprite.Width * 0.25f, sprite.Y + sprite.Height * 0.25f, RenderCheck.TopLeft);
+        AssertColour(png, sprite.X + sprite.Width * 0.75f, sprite.Y + sprite.Height * 0.25f, RenderCheck.TopRight);
+        AssertColour(png, sprite.X + sprite.Width * 0.25f, sprite.Y + sprite.Height * 0.75f, RenderCheck.BottomLeft);
+        AssertColour(png, sprite.X + sprite.Width * 0.75f, sprite.Y + sprite.Height * 0.75f, RenderCheck.BottomRight);
+        AssertColour(png, sprite.X - 4, sprite.Y + sprite.Height / 2, RenderCheck.Background);
+        AssertColour(png, sprite.X + sprite.Width + 4, sprite.Y + sprite.Height / 2, RenderCheck.Background);
+
+        // The text's ink lies inside its line, and nowhere else.
+        var metrics = FontMetrics.Load(Path.Combine(GameProcess.ProgramDirectory, "Resources", "fonts", "DejaVuSans.metrics"));
+        var em = RenderCheck.FontSize * view.Scale;
+        var topLeft = view.ToScreen(RenderCheck.TextCenter + new Vector2(-RenderCheck.TextSize.X, RenderCheck.TextSize.Y) / 2f);
+        var lineWidth = metrics.Measure(RenderCheck.Text) * em;
+        var lineHeight = metrics.LineHeight * em;
+        int left = (int)topLeft.X - 2, top = (int)topLeft.Y - 2;
+        int right = (int)(topLeft.X + lineWidth) + 2, bottom = (int)(topLeft.Y + lineHeight) + 2;
+        var inside = png.Count(left, top, right, bottom, IsInk);
+        var everywhere = png.Count(0, 0, png.Width, png.Height, IsInk);
+        Assert.True(inside > lineWidth * lineHeight * 0.05f, $"only {inside} text pixels in the line");
+        Assert.Equal(inside, everywhere);
+        // The line reaches as far right as its measured width: every glyph advanced as measured.
+        Assert.True(png.Count((int)(topLeft.X + lineWidth * 0.95f), top, right, bottom, IsInk) > 0, "the line ends short");
+
+        // The first letter is a real Ж, not a missing-glyph mark: ink in all four corners and
+        // along the middle stem, and an empty gap at the middle of its left side.
+        var baseline = topLeft.Y + AscentEm * em;
+        var capTop = baseline - CapHeightEm * em;
+        var zheWidth = metrics.Advance('Ж') * em;
+        var x0 = topLeft.X;
+        var h = baseline - capTop;
+        bool InkNear(float fx0, float fx1, float fy0, float fy1) =>
+            png.Count((int)(x0 + zheWidth * fx0), (int)(capTop + h * fy0), (int)MathF.Ceiling(x0 + zheWidth * fx1), (int)MathF.Ceiling(capTop + h * fy1), IsInk) > 0;
+        Assert.True(InkNear(0.0f, 0.25f, 0.0f, 0.2f), "Ж: no ink at the top left");
+        Assert.True(InkNear(0.75f, 1.0f, 0.0f, 0.2f), "Ж: no ink at the top right");
+        Assert.True(InkNear(0.0f, 0.25f, 0.8f, 1.0f), "Ж: no ink at the bottom left");
+        Assert.True(InkNear(0.75f, 1.0f, 0.8f, 1.0f), "Ж: no ink at the bottom right");
+        for (var f = 0.1f; f < 0.95f; f += 0.2f)
+            Assert.True(InkNear(0.42f, 0.58f, f, f + 0.05f), $"Ж: the stem is broken at {f:0.0} of its height");
+        Assert.False(InkNear(0.0f, 0.1f, 0.45f, 0.55f), "Ж: ink where its left side should be open");
+    }
+
+    [WindowFact]
+    public void Screenshot_option_saves_the_game_window_after_the_given_frames_and_quits()
+    {
+        var shot = _dir.File("frames.png");
+        var data = _dir.File("data");
+        var run = GameProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", data], GameProcess.OnDisplay(_x.Display));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // Something was drawn: the frame is not one flat colour.
+        var first = png[0, 0];
+        Assert.True(png.Count(0, 0, png.Width, png.Height, p => p != first) > 1000, "the window is blank");
+        Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(data, "game.log")));
+    }
+
+    [WindowFact]
+    public void A_display_that_cannot_be_opened_ends_with_code_2_and_a_message()
+    {
+        var run = GameProcess.Run(["--data-dir", _dir.File("data")], GameProcess.OnDisplay(":4093"));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("can't open its window", run.All);
+        Assert.Contains(":4093", run.All);
+    }
+
+    private static bool IsInk((byte R, byte G, byte B, byte A) p) => p.R > 150 && p.G > 150 && p.B > 150;
+
+    private static void AssertColour(PngImage png, float x, float y, Color expected)
+    {
+        var p = png[(int)x, (int)y];
+        var close = Math.Abs(p.R - expected.R) <= 6 && Math.Abs(p.G - expected.G) <= 6 && Math.Abs(p.B - expected.B) <= 6;
+        Assert.True(close, $"pixel at ({(int)x}, {(int)y}) is {p}, expected {expected}");
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.RegularExpressions;
+using CardGame.Platform.Localization;
+
+namespace CardGame.Game.Tests.Presentation;
+
+/// <summary>The table that ships with the game, against the code and the maintainer's key list.</summary>
+public sealed class ShippedLocalizationTests : IDisposable
+{
+    private static readonly string TablePath = Path.Combine(AppContext.BaseDirectory, "Resources", "Localization.csv");
+    private static readonly Regex Placeholder = new(@"\{(\d+)\}");
+
+    private readonly LocalizationTable _table = LocalizationTable.Parse(File.ReadAllText(TablePath));
+
+    public void Dispose() => LocalizationManager.Reset();
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CardGame.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The repository root is not above the test folder.");
+    }
+
+    /// <summary>
+    /// Every key the game's code names as a literal: given to GetTranslation, set as a Localizer's
+    /// key, or passed to Popup.Open. The builders' labels are checked on the built panels.
+    /// </summary>
+    private static SortedSet<string> KeysUsedByCode()
+    {
+        var patterns = new[]
+        {
+            new Regex("GetTranslation\\(\\s*\"([^\"]+)\""),
+            new Regex("\\.key\\s*=\\s*\"([^\"]+)\""),
+            new Regex("Popup\\.Open\\(\\s*\"([^\"]*)\"\\s*,\\s*\"([^\"]*)\"(?:[^;]*?,\\s*\"([^\"]*)\"\\s*\\))?"),
+        };
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", "Game"), "*.cs", SearchOption.AllDirectories))
+        {
+            var code = File.ReadAllText(file);
+            foreach (var pattern in patterns)
+            foreach (Match m in pattern.Matches(code))
+                for (var g = 1; g < m.Groups.Count; g++)
+                    if (m.Groups[g].Success && m.Groups[g].Value.Length > 0) keys.Add(m.Groups[g].Value);
+        }
+        return keys;
+    }
+
+    [Fact]
+    public void Every_key_the_code_uses_has_a_text_in_both_languages()
+    {
+        var used = KeysUsedByCode();
+        Assert.Contains("Button_Close", used);
+
+        foreach (var language in new[] { "Russian", "English" })
+        {
+            var missing = used.Where(k => !_table.TryGet(language, k, out var text) || string.IsNullOrWhiteSpace(text)).ToArray();
+            Assert.True(missing.Length == 0, $"{language} lacks: {string.Join(", ", missing)}");
+        }
+    }
+
+    [Fact]
+    public void Both_languages_hold_the_same_keys_each_with_a_text()
+    {
+        var ru = _table.KeysOf("Russian").ToHashSet();
+        var en = _table.KeysOf("English").ToHashSet();
+
+        Assert.Equal(["Russian", "English"], _table.Languages);
+        Assert.Empty(ru.Except(en));
+        Assert.Empty(en.Except(ru));
+        foreach (var key in ru)
+        {
+            Assert.True(_table.TryGet("Russian", key, out var r) && r.Trim().Length > 0, key);
+            Assert.True(_table.TryGet("English", key, out var e) && e.Trim().Length > 0, key);
+        }
+    }
+
+    /// <summary>Key and placeholder count of each row of the maintainer's list.</summary>
+    private static Dictionary<string, int> ListedPlaceholders()
+    {
+        var path = Path.Combine(RepoRoot(), "src", "Game", "Resources", "Localization.keys.md");
+        var row = new Regex(@"^\|\s*`([^`]+)`[^|]*\|\s*(\d+)\b");
+        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var line in File.ReadLines(path))
+            if (row.Match(line) is { Success: true } m) result[m.Groups[1].Value] = int.Parse(m.Groups[2].Value);
+        return result;
+    }
+
+    [Fact]
+    public void Every_text_formats_with_its_argument_count_in_both_languages()
+    {
+        var listed = ListedPlaceholders();
+        Assert.Equal(_table.KeysOf("English").Order(StringComparer.Ordinal), listed.Keys.Order(StringComparer.Ordinal));
+
+        foreach (var (key, count) in listed)
+        {
+            foreach (var language in new[] { "Russian", "English" })
+            {
+                _table.TryGet(language, key, out var text);
+                var slots = Placeholder.Matches(text).Select(m => int.Parse(m.Groups[1].Value)).Distinct().Order().ToArray();
+                Assert.True(slots.SequenceEqual(Enumerable.Range(0, count)), $"{key} ({language}) has slots {string.Join(",", slots)}, listed {count}");
+                if (count == 0) continue;
+                var args = Enumerable.Range(0, count).Select(i => (object)(i + 7)).ToArray();
+                var formatted = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
+                Assert.DoesNotContain("{", formatted);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_craft_add_key_begins_with_the_Cyrillic_Es()
+    {
+        const string key = "\u0421raft_Add";
+        Assert.True(_table.TryGet("Russian", key, out _));
+        Assert.True(_table.TryGet("English", key, out _));
+        Assert.False(_table.TryGet("English", "Craft_Add", out _));
+    }
+}
