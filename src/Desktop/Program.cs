@@ -6,6 +6,7 @@ public static class Program
     {
         if (args is ["--card-gallery", var galleryFile, ..]) return CardGallery.Run(galleryFile);
         if (args.Contains(SoundCheck.Flag)) return SoundCheck.Run(args);
+        if (args.Contains(GenerateOpponentsCommand.Name)) return GenerateOpponentsCommand.Run(args);
         if (args.Contains(PresentationShowcase.Flag)) return PresentationShowcase.Run(args);
         DesktopOptions options;
         try
