@@ -156,6 +156,7 @@ internal static class DesktopApp
     private static GameWindow? OpenWindow(Func<string, string?> environment, int fps, out int exitCode)
     {
         exitCode = ExitCodes.Ok;
+        // The environment given is checked first (tests hand in their own); the window checks the process's.
         var failure = DisplayProbe.Problem(environment);
         if (failure is null)
         {

@@ -16,10 +16,14 @@ internal sealed unsafe class GameWindow : IDisposable
 
     private GameWindow() => _open = true;
 
-    /// <summary>Opens the window, or returns null with the reason when no window can be had.</summary>
+    /// <summary>
+    /// Opens the window, or returns null with the reason when no window can be had. The display is
+    /// probed first: Raylib itself does not survive a display it can't open.
+    /// </summary>
     public static GameWindow? Open(int width, int height, int targetFps, out string? failure)
     {
-        failure = null;
+        failure = DisplayProbe.Problem(Environment.GetEnvironmentVariable);
+        if (failure is not null) return null;
         RouteRaylibLog();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
