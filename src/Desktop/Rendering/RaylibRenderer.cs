@@ -10,9 +10,10 @@ namespace CardGame.Desktop.Rendering;
 
 /// <summary>
 /// Draws the canvas into the Raylib window, scaled to fit and centred with black bars. Textures are
-/// loaded once per sprite and kept in <see cref="Sprite.RendererHandle"/>.
+/// loaded once per picture file and kept in <see cref="Sprite.RendererHandle"/>.
 /// <para>
-/// Draws are collected and sent to the GPU when the frame ends or the clip changes. On the way,
+/// Draws are collected and sent to the GPU when the frame ends, the clip changes or
+/// <see cref="Flush"/> is called (do so before switching Raylib to another render target). On the way,
 /// a draw may move earlier to join the last run of draws with the same texture, as long as it
 /// overlaps nothing it would jump over: the picture is the same, and a screen of cards, icons and
 /// labels takes a handful of GPU draw calls instead of one per texture change.
@@ -34,7 +35,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontMetrics _metrics;
     private readonly Dictionary<string, RaylibTexture> _byPath = new(StringComparer.Ordinal);
     private readonly List<(WeakReference<Sprite> Sprite, RaylibTexture Texture)> _fromMemory = new();
-    private int _framesSinceSweep;
     private readonly Stack<(int X, int Y, int Width, int Height)> _clips = new();
     private readonly Dictionary<TextKey, PreparedText> _texts = new();
     private readonly uint _shapesTexture;
@@ -45,6 +45,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<int> _order = new();
     private Command[] _commands = new Command[256];
     private int _count;
+    private int _frameBatches;
+    private int _framesSinceSweep;
 
     public RaylibRenderer(RaylibFont font, FontMetrics metrics)
     {
@@ -66,8 +68,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>GPU batches sent in the last frame (diagnostics and benchmarks).</summary>
     public int LastFrameBatches { get; private set; }
-
-    private int _frameBatches;
 
     /// <summary>Saves the next finished frame, bars included, as a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
@@ -282,7 +282,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Sends the collected draws to the GPU, regrouped by texture where nothing overlaps.</summary>
-    private void Flush()
+    public void Flush()
     {
         if (_count == 0) return;
         _batcher.Clear();
