@@ -80,13 +80,7 @@ internal sealed class WebSocketRoomTransport : IRoomTransport
         var sending = SendLoop();
         var cause = await ReceiveLoop().ConfigureAwait(false);
         _stop.Cancel();
-        try
-        {
-            await sending.ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
-        {
-        }
+        await sending.ConfigureAwait(false);
         End(cause);
     }
 
@@ -108,9 +102,9 @@ internal sealed class WebSocketRoomTransport : IRoomTransport
             }
             if (_closing) await CloseWith(WebSocketCloseStatus.NormalClosure, RoomCloseReasons.ClientClosing).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)
+        catch (Exception)
         {
-            // The receive loop sees the broken connection and reports it.
+            // Whatever ends the sending (a broken or closed socket), the receive loop reports the end.
             if (_socket.State == WebSocketState.Open) _socket.Abort();
         }
     }

@@ -14,9 +14,9 @@ internal sealed class RelayConnection
     private readonly Channel<byte[]> _outgoing;
     private readonly SemaphoreSlim _sendGate = new(1, 1);
     private readonly CancellationTokenSource _abort;
-    private string? _closeReason;
+    private string? _cutReason;
 
-    public RelayConnection(int id, WebSocket socket, int maxQueuedFrames, CancellationToken stopping)
+    public RelayConnection(int id, WebSocket socket, int maxQueuedFrames)
     {
         Id = id;
         _socket = socket;
@@ -25,7 +25,7 @@ internal sealed class RelayConnection
             SingleReader = true,
             FullMode = BoundedChannelFullMode.Wait,
         });
-        _abort = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        _abort = new CancellationTokenSource();
     }
 
     /// <summary>The connection's id: the sender the relay stamps on everything this client sends.</summary>
@@ -42,11 +42,11 @@ internal sealed class RelayConnection
 
     public WebSocket Socket => _socket;
 
-    /// <summary>Cancelled when the connection is to end at once (slow reader, server stopping).</summary>
+    /// <summary>Cancelled when the connection is to end at once (slow reader, server stopped).</summary>
     public CancellationToken Aborted => _abort.Token;
 
-    /// <summary>The reason the relay gave when it cut the connection, if it did.</summary>
-    public string? CloseReason => Volatile.Read(ref _closeReason);
+    /// <summary>The reason the relay cut the connection for, if it did.</summary>
+    public string? CutReason => Volatile.Read(ref _cutReason);
 
     /// <summary>Queues a frame for the client. A client too slow to take its frames is cut off, never silently skipped.</summary>
     public void Enqueue(byte[] frame)
@@ -58,7 +58,7 @@ internal sealed class RelayConnection
     /// <summary>Ends the connection from any thread, without blocking the caller.</summary>
     public void Cut(string reason)
     {
-        if (Interlocked.CompareExchange(ref _closeReason, reason, null) is not null) return;
+        if (Interlocked.CompareExchange(ref _cutReason, reason, null) is not null) return;
         _outgoing.Writer.TryComplete();
         ThreadPool.UnsafeQueueUserWorkItem(static state =>
         {
@@ -89,9 +89,21 @@ internal sealed class RelayConnection
                 }
             }
         }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)
+        catch (Exception)
         {
+            // A broken, closed or cut socket ends the sending; the receive side ends the connection.
         }
+    }
+
+    /// <summary>Says goodbye for the server's shutdown, and cuts the connection if the client does not answer in time.</summary>
+    public void Shutdown(TimeProvider time)
+    {
+        _ = Task.Run(async () =>
+        {
+            await Close(WebSocketCloseStatus.EndpointUnavailable, RoomCloseReasons.ServerStopping).ConfigureAwait(false);
+            await Task.Delay(TimeSpan.FromSeconds(2), time).ConfigureAwait(false);
+            Cut(RoomCloseReasons.ServerStopping);
+        });
     }
 
     /// <summary>Takes no more frames; the send loop ends once the queued ones are out.</summary>
@@ -100,7 +112,6 @@ internal sealed class RelayConnection
     /// <summary>Sends a close frame, after the frame being sent now if there is one.</summary>
     public async Task Close(WebSocketCloseStatus status, string reason)
     {
-        Interlocked.CompareExchange(ref _closeReason, reason, null);
         _outgoing.Writer.TryComplete();
         try
         {

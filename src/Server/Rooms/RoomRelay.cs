@@ -23,11 +23,15 @@ public sealed class RoomRelay
     private int _reserved;
     private bool _stopping;
 
-    public RoomRelay(RoomRelayOptions options, ILogger<RoomRelay> logger)
+    public RoomRelay(RoomRelayOptions options, ILogger<RoomRelay> logger, TimeProvider? time = null)
     {
         _options = options;
         _logger = logger;
+        Time = time ?? TimeProvider.System;
     }
+
+    /// <summary>The relay's clock, for rate caps and time limits.</summary>
+    public TimeProvider Time { get; }
 
     public RoomRelayOptions Options => _options;
 
@@ -86,7 +90,7 @@ public sealed class RoomRelay
         lock (_gate)
         {
             _stopping = true;
-            foreach (var connection in _connections) connection.Cut(RoomCloseReasons.ServerStopping);
+            foreach (var connection in _connections) connection.Shutdown(Time);
         }
     }
 

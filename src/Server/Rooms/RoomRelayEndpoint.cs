@@ -21,13 +21,11 @@ public static class RoomRelayEndpoint
         app.Configuration.GetSection("Rooms").Bind(options);
         options.MaxMessageBytes = Math.Clamp(options.MaxMessageBytes, 1024, RoomLimits.MaxMessageBytes);
 
-        var relay = new RoomRelay(options, app.Services.GetRequiredService<ILogger<RoomRelay>>());
-        var time = app.Services.GetService<TimeProvider>() ?? TimeProvider.System;
-        var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
-        lifetime.ApplicationStopping.Register(relay.Stop);
+        var relay = new RoomRelay(options, app.Services.GetRequiredService<ILogger<RoomRelay>>(), app.Services.GetService<TimeProvider>());
+        app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping.Register(relay.Stop);
 
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = options.KeepAliveInterval });
-        app.Map(RoomRoutes.Relay, (HttpContext context) => Serve(context, relay, time, lifetime.ApplicationStopping));
+        app.Map(RoomRoutes.Relay, (HttpContext context) => Serve(context, relay));
         RelayFor.AddOrUpdate(app, relay);
         return app;
     }
@@ -37,8 +35,9 @@ public static class RoomRelayEndpoint
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WebApplication, RoomRelay> RelayFor = new();
 
-    private static async Task Serve(HttpContext context, RoomRelay relay, TimeProvider time, CancellationToken stopping)
+    private static async Task Serve(HttpContext context, RoomRelay relay)
     {
+        var time = relay.Time;
         if (!context.WebSockets.IsWebSocketRequest)
         {
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
@@ -59,7 +58,7 @@ public static class RoomRelayEndpoint
                 KeepAliveInterval = options.KeepAliveInterval,
                 KeepAliveTimeout = options.KeepAliveInterval * 2,
             });
-            connection = relay.Attach(id => new RelayConnection(id, socket, options.MaxQueuedFrames, stopping));
+            connection = relay.Attach(id => new RelayConnection(id, socket, options.MaxQueuedFrames));
             logger.LogDebug("Room relay: connection {Id} opened", connection.Id);
             var sending = connection.SendLoop();
             var (status, reason) = await Receive(connection, relay, time);
@@ -73,7 +72,7 @@ public static class RoomRelayEndpoint
                 await connection.Close(status, reason);
                 await AwaitClose(socket, time);
             }
-            else if (connection.CloseReason is { } cut)
+            else if (connection.CutReason is { } cut)
             {
                 logger.LogWarning("Room relay: connection {Id} cut: {Reason}", connection.Id, cut);
                 socket.Abort();
