@@ -341,6 +341,37 @@ public sealed class RoomRelayTests : IDisposable
     }
 
     [Fact]
+    public void A_connection_that_says_no_hello_in_time_is_closed()
+    {
+        using var server = new RelayServer("--Rooms:HelloTimeout=00:00:00.2");
+        using var raw = new RawRelaySocket(server.RelayAddress);
+        Assert.True(raw.WaitForClose());
+        PumpUntil(() => server.Relay.ConnectionCount == 0);
+    }
+
+    [Fact]
+    public void A_player_too_slow_to_read_its_frames_is_cut_off_rather_than_skipped()
+    {
+        using var server = new RelayServer("--Rooms:MaxQueuedFrames=4", "--Rooms:MessagesPerSecond=2000", "--Rooms:MessageBurst=2000");
+        using var anna = new RoomPeer(server.Address, "Anna").Connected().CreatedRoom("Room7");
+        using var raw = new RawRelaySocket(server.RelayAddress);
+        raw.Hello("Sleepy");
+        raw.Send("""{"op":"joinRandom"}""");
+        raw.ReceiveOp("joined");
+        PumpUntil(() => anna.Client.PlayerList.Count == 2, anna);
+
+        // Sleepy never reads again; the frames fill the socket's buffers and then its queue.
+        var big = new string('x', 200 * 1024);
+        for (var i = 0; i < 200 && !anna.Events.Contains("player left Sleepy"); i++)
+        {
+            anna.Client.Call("Step", RoomCallTarget.Others, big);
+            anna.Client.Pump();
+        }
+        PumpUntil(() => anna.Events.Contains("player left Sleepy"), anna);
+        Assert.Contains(server.Logs.Lines, l => l.Contains("too slow to read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_binary_frame_closes_the_connection()
     {
         using var raw = new RawRelaySocket(_server.RelayAddress);
