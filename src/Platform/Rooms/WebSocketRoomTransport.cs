@@ -62,26 +62,34 @@ internal sealed class WebSocketRoomTransport : IRoomTransport
 
     private async Task Run(Uri address)
     {
+        var cause = RoomDisconnectCause.ConnectionLost;
         try
         {
-            await _socket.ConnectAsync(address, _stop.Token).ConfigureAwait(false);
+            try
+            {
+                await _socket.ConnectAsync(address, _stop.Token).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                if (!_closing) Log.Warning($"Room service: could not connect to {address}: {e.Message}");
+                cause = RoomDisconnectCause.ServerUnreachable;
+                return;
+            }
+            // Closed while connecting: the send loop says goodbye at once.
+            if (_closing) _outgoing.Writer.TryComplete();
+            var sending = SendLoop();
+            cause = await ReceiveLoop().ConfigureAwait(false);
+            _stop.Cancel();
+            await sending.ConfigureAwait(false);
         }
-        catch (Exception e) when (e is WebSocketException or HttpRequestException or OperationCanceledException or IOException)
+        catch (Exception e)
         {
-            if (!_closing) Log.Warning($"Room service: could not connect to {address}: {e.Message}");
-            End(RoomDisconnectCause.ServerUnreachable);
-            return;
+            Log.Exception(e, "Room connection");
         }
-        if (_closing)
+        finally
         {
-            // Closed while connecting: say goodbye at once.
-            _outgoing.Writer.TryComplete();
+            End(cause);
         }
-        var sending = SendLoop();
-        var cause = await ReceiveLoop().ConfigureAwait(false);
-        _stop.Cancel();
-        await sending.ConfigureAwait(false);
-        End(cause);
     }
 
     private async Task SendLoop()
@@ -150,8 +158,9 @@ internal sealed class WebSocketRoomTransport : IRoomTransport
                 if (!_closing) _deliver(message);
             }
         }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)
+        catch (Exception)
         {
+            // Reset, aborted or disposed: the connection is gone.
             return RoomDisconnectCause.ConnectionLost;
         }
     }
