@@ -12,6 +12,11 @@ namespace CardGame.Server.Rooms;
 /// message rate, a binary or malformed frame, or no hello in time closes the connection with a reason
 /// from <see cref="RoomCloseReasons"/>.
 /// </summary>
+/// <remarks>
+/// The relay asks for no back-end session ticket: a game on the embedded back end (the default) holds
+/// no ticket of this server, and the relay needs no player identity. A call's sender is the connection
+/// id the relay gave, stamped on every relayed frame; the nickname is only a label.
+/// </remarks>
 public static class RoomRelayEndpoint
 {
     /// <summary>Adds the relay to the server: WebSockets and the endpoint. Options come from "Rooms" and <see cref="RoomRelayOptions"/>.</summary>
