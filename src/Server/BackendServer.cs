@@ -1,4 +1,5 @@
 using CardGame.Platform.Backend;
+using CardGame.Server.Rooms;
 
 namespace CardGame.Server;
 
@@ -30,6 +31,7 @@ public static class BackendServer
         var store = app.Services.GetRequiredService<BackendStore>();
         app.Logger.LogInformation("Back-end database: {Path}", store.DatabasePath);
         app.MapBackendApi();
+        app.MapRoomRelay();
         return app;
     }
 }
