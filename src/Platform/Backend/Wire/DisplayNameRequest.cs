@@ -1,0 +1,3 @@
+namespace CardGame.Platform.Backend.Wire;
+
+public sealed record DisplayNameRequest(string DisplayName);

@@ -1,0 +1,3 @@
+namespace CardGame.Platform.Backend.Wire;
+
+public sealed record LeaderboardAroundRequest(string StatisticName, int MaxCount);

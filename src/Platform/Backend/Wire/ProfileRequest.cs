@@ -1,0 +1,3 @@
+namespace CardGame.Platform.Backend.Wire;
+
+public sealed record ProfileRequest(string PlayerId);

@@ -1,0 +1,4 @@
+namespace CardGame.Platform.Backend.Wire;
+
+/// <summary>Reads every statistic of the caller.</summary>
+public sealed record StatisticsReadRequest;

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using CardGame.Platform.Backend;
+using CardGame.Platform.Backend.Wire;
+
+namespace CardGame.Server;
+
+/// <summary>
+/// The back-end operations as HTTP endpoints: POST with a JSON body, the session ticket in
+/// "Authorization: Bearer TICKET". Every rule lives in <see cref="BackendStore"/>; this class only
+/// translates between HTTP and the store.
+/// </summary>
+public static class BackendApi
+{
+    private static readonly BackendJsonContext Json = BackendJsonContext.Default;
+
+    public static IEndpointRouteBuilder MapBackendApi(this IEndpointRouteBuilder app)
+    {
+        Map(app, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply, (s, _, r) => s.Login(r));
+        Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r) => s.ReadProfile(t, r));
+        Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r) => s.SetDisplayName(t, r));
+        Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r) => s.ReadUserData(t, r));
+        Map(app, BackendRoutes.WriteUserData, Json.UserDataWriteRequest, Json.EmptyReply, (s, t, r) => s.WriteUserData(t, r));
+        Map(app, BackendRoutes.ReadStatistics, Json.StatisticsReadRequest, Json.StatisticsReply, (s, t, _) => s.ReadStatistics(t));
+        Map(app, BackendRoutes.WriteStatistics, Json.StatisticsWriteRequest, Json.EmptyReply, (s, t, r) => s.WriteStatistics(t, r));
+        Map(app, BackendRoutes.ReadLeaderboard, Json.LeaderboardRequest, Json.LeaderboardReply, (s, t, r) => s.ReadLeaderboard(t, r));
+        Map(app, BackendRoutes.ReadLeaderboardAroundPlayer, Json.LeaderboardAroundRequest, Json.LeaderboardReply,
+            (s, t, r) => s.ReadLeaderboardAroundPlayer(t, r));
+        return app;
+    }
+
+    /// <summary>The HTTP status of a refusal; the body always carries the code and the message.</summary>
+    public static int StatusFor(BackendErrorCode code) => code switch
+    {
+        BackendErrorCode.NotLoggedIn => StatusCodes.Status401Unauthorized,
+        BackendErrorCode.AccountNotFound => StatusCodes.Status404NotFound,
+        BackendErrorCode.DisplayNameTaken => StatusCodes.Status409Conflict,
+        BackendErrorCode.RequestTooLarge => StatusCodes.Status413PayloadTooLarge,
+        BackendErrorCode.InternalError or BackendErrorCode.Unavailable or BackendErrorCode.ClientClosed =>
+            StatusCodes.Status500InternalServerError,
+        _ => StatusCodes.Status400BadRequest,
+    };
+
+    private static void Map<TRequest, TReply>(IEndpointRouteBuilder app, string path,
+        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, TReply> handle)
+    {
+        app.MapPost(path, async (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
+        {
+            TRequest? request;
+            try
+            {
+                request = await context.Request.ReadFromJsonAsync(requestType, context.RequestAborted);
+            }
+            catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+            {
+                return Error(BackendErrorCode.RequestTooLarge,
+                    $"The request is larger than {BackendLimits.MaxRequestBodyBytes} bytes.");
+            }
+            catch (JsonException)
+            {
+                return Error(BackendErrorCode.InvalidRequest, "The request is not valid for this call.");
+            }
+            catch (InvalidOperationException)
+            {
+                return Error(BackendErrorCode.InvalidRequest, "The request must be JSON (Content-Type: application/json).");
+            }
+            if (request is null) return Error(BackendErrorCode.InvalidRequest, "The request is empty.");
+
+            try
+            {
+                return TypedResults.Json(handle(store, ReadTicket(context.Request), request), replyType);
+            }
+            catch (BackendException e)
+            {
+                return Error(e.Code, e.Message);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                logger.LogError(e, "Request {Path} failed", path);
+                return Error(BackendErrorCode.InternalError, "The back end failed to handle the request.");
+            }
+        });
+    }
+
+    private static string? ReadTicket(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        return header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) ? header[scheme.Length..].Trim() : null;
+    }
+
+    private static IResult Error(BackendErrorCode code, string message) =>
+        TypedResults.Json(new ErrorReply(code, message), Json.ErrorReply, statusCode: StatusFor(code));
+}
