@@ -13,7 +13,9 @@ switch (args.FirstOrDefault())
         return CardGame.Bench.CardsBench.Run(args[1..]);
     case "battle":
         return CardGame.Bench.BattleBench.Run(args[1..]);
+    case "backend":
+        return CardGame.Bench.BackendBench.Run(args[1..]);
     default:
-        Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE   (modes: frame, memory, probe, records [rounds], cards [frames], battle [seconds]; see README)");
+        Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE   (modes: frame, memory, probe, records [rounds], cards [frames], battle [seconds], backend; see README)");
         return args.Length == 0 ? 0 : 1;
 }

@@ -1,0 +1,72 @@
+using CardGame.Platform.Backend;
+using CardGame.Platform.Backend.Wire;
+using CardGame.Platform.Core;
+
+namespace CardGame.Server.Tests;
+
+public sealed class EmbeddedBackendTests : IDisposable
+{
+    private readonly TempDirectory _folder = new();
+
+    public EmbeddedBackendTests() => Log.ClearSinks();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void ThePlayerAndTheirDataOutliveARestartOfTheGame()
+    {
+        string playerId;
+        using (var client = new EmbeddedBackend(_folder.Path))
+        {
+            var player = new SyncBackend(client);
+            playerId = player.Login("my-phone").PlayerId;
+            player.SetName("Returning");
+            player.Write(UserDataPermission.Public, ("Deck", "three cards"));
+            player.WriteStats(("Rating", 1530));
+        }
+        Assert.True(File.Exists(_folder.File(BackendStore.DefaultFileName)));
+
+        using (var client = new EmbeddedBackend(_folder.Path))
+        {
+            var player = new SyncBackend(client);
+            var login = player.Login("my-phone");
+            Assert.Equal((playerId, false), (login.PlayerId, login.NewlyCreated));
+            Assert.Equal("Returning", player.Profile().DisplayName);
+            Assert.Equal("three cards", player.Read().GetValue("Deck"));
+            Assert.Equal(1530, player.Stats().Single().Value);
+        }
+    }
+
+    [Fact]
+    public void APlayerKeepsOnlyTheNewestSessions()
+    {
+        using var store = BackendStore.Open(_folder.File("store.db"));
+        var tickets = Enumerable.Range(0, BackendLimits.MaxSessionsPerPlayer + 1)
+            .Select(_ => store.Login(new LoginRequest("busy-device", true)).Ticket)
+            .ToList();
+        Assert.Equal(tickets.Count, tickets.Distinct().Count());
+
+        var refused = Assert.Throws<BackendException>(() => store.ReadStatistics(tickets[0]));
+        Assert.Equal(BackendErrorCode.NotLoggedIn, refused.Code);
+        foreach (var ticket in tickets.Skip(1)) Assert.Empty(store.ReadStatistics(ticket).Statistics);
+        // Another player's logins never end this player's sessions.
+        store.Login(new LoginRequest("other-device", true));
+        Assert.Empty(store.ReadStatistics(tickets[1]).Statistics);
+    }
+
+    [Fact]
+    public void ADatabaseOfANewerSchemaIsNotTouched()
+    {
+        var path = _folder.File("newer.db");
+        BackendStore.Open(path).Dispose();
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path}"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE meta SET value = '99' WHERE key = 'schema_version'";
+            cmd.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Assert.Throws<InvalidDataException>(() => BackendStore.Open(path));
+    }
+}
