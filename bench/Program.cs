@@ -1,21 +1,21 @@
-// Benchmarks, one mode per argument: dotnet run -c Release --project bench -- MODE
-switch (args.FirstOrDefault())
+using CardGame.Bench;
+
+// Each mode is one benchmark: "dotnet run -c Release --project bench -- MODE [options]".
+var modes = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
-    case "probe":
-        return CardGame.Bench.Probe.Run(args[1..]);
-    case "memory":
-        return CardGame.Bench.FrameBench.Memory(args[1..]);
-    case "frame":
-        return CardGame.Bench.FrameBench.Run(args[1..]);
-    case "records":
-        return CardGame.Bench.RecordsBench.Run(args[1..]);
-    case "cards":
-        return CardGame.Bench.CardsBench.Run(args[1..]);
-    case "battle":
-        return CardGame.Bench.BattleBench.Run(args[1..]);
-    case "backend":
-        return CardGame.Bench.BackendBench.Run(args[1..]);
-    default:
-        Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE   (modes: frame, memory, probe, records [rounds], cards [frames], battle [seconds], backend; see README)");
-        return args.Length == 0 ? 0 : 1;
+    ["probe"] = Probe.Run,
+    ["memory"] = FrameBench.Memory,
+    ["frame"] = FrameBench.Run,
+    ["records"] = RecordsBench.Run,
+    ["cards"] = CardsBench.Run,
+    ["battle"] = BattleBench.Run,
+    ["backend"] = BackendBench.Run,
+};
+
+if (args.Length == 0 || !modes.TryGetValue(args[0], out var run))
+{
+    Console.WriteLine("Usage: dotnet run -c Release --project bench -- MODE [options]");
+    Console.WriteLine("Modes: " + string.Join(", ", modes.Keys));
+    return args.Length == 0 ? 0 : 2;
 }
+return run(args[1..]);
