@@ -102,15 +102,35 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.True(panel.R > 220 && panel.G > 200 && panel.B > 160, $"no player card: {panel}");
     }
 
+    [WindowFact]
+    public void A_server_that_cannot_be_reached_shows_the_warning_popup_with_a_retry_button_over_the_loading_screen()
+    {
+        var data = _dir.File("data");
+        UseLanguage(data, LanguageType.Russian);
+
+        // Port 9 (discard) on loopback: nothing listens, so the login fails at once.
+        var (png, texts) = Run(data, "retry-popup", frames: 90, extra: ["--server", "http://127.0.0.1:9"]);
+
+        Assert.Contains("Внимание!", texts);
+        Assert.Contains("Не удаётся связаться с сервером. Проверь интернет и попробуй ещё раз.", texts);
+        Assert.Contains("Ещё раз", texts);
+        Assert.Contains("Загрузка", texts);
+        AssertNotBlank(png);
+        var sheet = At(png, PopupBuilder.SheetPosition + new Vector2(0, 150));
+        Assert.True(sheet.R > 220 && sheet.G > 200 && sheet.B > 160, $"no popup sheet: {sheet}");
+        var button = At(png, PopupBuilder.ButtonPosition + new Vector2(0, -45));
+        Assert.True(button.R > button.G + 60 && button.R > button.B + 60, $"no red retry button: {button}");
+    }
+
     /// <summary>Starts the game on the folder, saves the given frame and returns it with the texts drawn in it.</summary>
-    private (PngImage Shot, string[] Texts) Run(string data, string name, int frames, float timeScale = 1f)
+    private (PngImage Shot, string[] Texts) Run(string data, string name, int frames, float timeScale = 1f, string[]? extra = null)
     {
         Directory.CreateDirectory(ScreenshotFolder);
         var shot = Path.Combine(ScreenshotFolder, name + ".png");
         File.Delete(shot);
         var run = GameProcess.Run(
             ["--data-dir", data, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--time-scale", timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+                "--time-scale", timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra ?? []],
             GameProcess.OnDisplay(_x.Display), TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
         return (PngImage.Load(shot), LastScreenshotTexts(Path.Combine(data, "game.log")));

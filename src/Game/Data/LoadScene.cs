@@ -41,6 +41,7 @@ public class LoadScene : Component
     public const string RetryButtonKey = "Button_Retry";
     public const string WarningTitleKey = "Popup_Warning";
     public const string GeneralErrorKey = "Error_General";
+    public const string ConnectionErrorKey = "Error_Connection";
 
     /// <summary>The scene opened after the gate.</summary>
     public SceneType openScene = SceneType.MainScene;
@@ -202,9 +203,15 @@ public class LoadScene : Component
         authorization.Retry();
     }
 
+    /// <summary>
+    /// The service's own message; when the service could not be reached at all, the game's own text
+    /// in the player's language; when there is no message, the general error text.
+    /// </summary>
     private void OnStartupFailed(StartupFailure failure)
     {
-        var content = string.IsNullOrWhiteSpace(failure.Message) ? GeneralErrorKey : failure.Message;
+        var content = failure.Code == BackendErrorCode.Unavailable ? ConnectionErrorKey
+            : string.IsNullOrWhiteSpace(failure.Message) ? GeneralErrorKey
+            : failure.Message;
         Popup.Open(content, RetryButtonKey, RetryLogin, PopupType.Warning, WarningTitleKey);
     }
 

@@ -135,8 +135,9 @@ public sealed class LoadSceneTests : GameStartFixture
         fake.Failing.Add(FakeBackend.Login);
         Step(5);
 
+        // The fake's failures are "the service can't be reached": the game's own text, in the player's language.
         Assert.True(PopupOpen);
-        Assert.Equal("LoginWithDeviceId is down.", PopupText);
+        Assert.Equal(English("Error_Connection"), PopupText);
         Assert.Equal(English("Button_Retry"), ThePopup.button!.textField!.text);
         Assert.Equal(English("Popup_Warning"), ThePopup.label!.textField!.text);
 
@@ -208,16 +209,20 @@ public sealed class LoadSceneTests : GameStartFixture
         Assert.Equal(LoadSceneBuilder.Name, ActiveScene);
     }
 
-    [Fact]
-    public void A_start_up_failure_without_a_message_shows_the_general_error_text()
+    [Theory]
+    [InlineData(BackendErrorCode.InternalError, "The back end failed.", "The back end failed.")]
+    [InlineData(BackendErrorCode.InternalError, "", "Error_General")]
+    [InlineData(BackendErrorCode.NotLoggedIn, " ", "Error_General")]
+    [InlineData(BackendErrorCode.Unavailable, "The server cannot be reached.", "Error_Connection")]
+    public void A_start_up_failure_shows_the_services_message_or_the_games_own_text(BackendErrorCode code, string message, string shown)
     {
         StartWithFake(autoReply: false);
         Step();
-        Find<PlayFabAuthorization>().OnError(LoadStepType.PlayFabLogged, new BackendError(BackendErrorCode.InternalError, "", "InternalError: no message"));
+        Find<PlayFabAuthorization>().OnError(LoadStepType.PlayFabLogged, new BackendError(code, message, $"{code}: {message}"));
         Step();
 
         Assert.True(PopupOpen);
-        Assert.Equal(English("Error_General"), PopupText);
+        Assert.Equal(shown.Contains(' ') ? shown : English(shown), PopupText);
     }
 
     [Fact]
