@@ -256,4 +256,20 @@ public sealed class LoadSceneTests : GameStartFixture
         Assert.Contains(Russian("Load_Progress").Replace("{0}", "10"), Drawn);
         Assert.Contains(Russian("LoadStep_SceneLoaded"), Drawn);
     }
+
+    [Fact]
+    public void DeleteAll_wipes_the_device_preferences_and_quits_but_keeps_the_device_id()
+    {
+        var device = Device;
+        StartWithFake();
+        Store.SetValue("TutorialState", PreferenceValue.FromInt(3));
+        Step();
+
+        Loading.DeleteAll();
+        Step();
+
+        Assert.False(Preferences.HasKey("TutorialState"));
+        Assert.True(Host.QuitRequested);
+        Assert.Equal(device, File.ReadAllText(Path.Combine(DataDir, DeviceId.FileName)));
+    }
 }
