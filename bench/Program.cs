@@ -9,6 +9,7 @@ var modes = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIg
     ["cards"] = CardsBench.Run,
     ["battle"] = BattleBench.Run,
     ["backend"] = BackendBench.Run,
+    ["loading"] = LoadingBench.Run,
 };
 
 if (args.Length == 0 || !modes.TryGetValue(args[0], out var run))

@@ -14,7 +14,7 @@ internal sealed class DesktopOptions
           --frames N                  quit after N frames (with --screenshot: the frame to save)
           --time-scale X              game time runs X times as fast (1 is normal)
           --server URL                back end and room server to use (default: the built-in one)
-          --developer                 open the developer tools
+          --developer                 start in the developer scene (settings, wipe local data, go to loading)
           --render-check FILE         draw a test picture and a line of text, save it as FILE, quit
           --input-check               a button and a text field; Enter in the field prints what came in
           --write-font-metrics DIR    write NAME.metrics beside every NAME.ttf in DIR, quit
