@@ -1,8 +1,9 @@
+using CardGame.Data;
 using CardGame.Platform.Backend;
 using CardGame.Server;
 
-// The game's opponent generator is plugged in here; until then "seed-opponents" reports that none is available.
-IOpponentSeeder? opponentSeeder = null;
+// The game's opponent generator: "seed-opponents --db FILE [--names FILE] [--group RECIPE:COUNT:MIN:MAX]... [--groups FILE]".
+IOpponentSeeder? opponentSeeder = new OpponentSeeder();
 
 if (args.Length > 0 && args[0] == SeedOpponentsCommand.Name)
     return SeedOpponentsCommand.Run(args[1..], opponentSeeder, Console.Out, Console.Error);

@@ -1,0 +1,145 @@
+using CardGame.Data;
+using CardGame.Platform.Core;
+
+namespace CardGame.Desktop;
+
+/// <summary>
+/// "--generate-opponents": creates opponent accounts for the bot without a window, through the same
+/// requests as the game's start-up, on the embedded back end of the data folder or on the server of
+/// "--server URL". Options: "--data-dir DIR", "--server URL" and those of <see cref="OpponentGenerationOptions"/>.
+/// Prints what it made; 0 when every account was made, 1 when it stopped, 2 on a usage error.
+/// </summary>
+public static class GenerateOpponentsCommand
+{
+    public const string Name = "--generate-opponents";
+
+    /// <summary>How long one back-end request may take before the command gives up.</summary>
+    private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(60);
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        string? dataDirectory = null;
+        Uri? server;
+        OpponentGenerationOptions options;
+        try
+        {
+            server = BackendSetup.ParseServerAddress(args);
+            var rest = new List<string>();
+            for (var i = 0; i < args.Count; i++)
+            {
+                switch (args[i])
+                {
+                    case Name:
+                    case "--headless":
+                        break;
+                    case "--server":
+                        i++;
+                        break;
+                    case "--data-dir":
+                        if (i + 1 >= args.Count) throw new ArgumentException("The option --data-dir needs a folder.");
+                        dataDirectory = args[++i];
+                        break;
+                    default:
+                        rest.Add(args[i]);
+                        break;
+                }
+            }
+
+            options = OpponentGenerationOptions.Parse(rest);
+        }
+        catch (ArgumentException e)
+        {
+            errors.WriteLine(e.Message);
+            errors.WriteLine($"Usage: CardGame {Name} [--data-dir DIR] [--server URL] {OpponentGenerationOptions.Usage}");
+            return 2;
+        }
+
+        var sink = new WriterLogSink(output, errors);
+        Log.AddSink(sink);
+        try
+        {
+            return Generate(dataDirectory ?? DefaultDataDirectory(), server, options, output, errors);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    /// <summary>The player's data folder: "CardGame" in the XDG data folder.</summary>
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg) ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : xdg;
+        return Path.Combine(root, "CardGame");
+    }
+
+    private static int Generate(string dataDirectory, Uri? server, OpponentGenerationOptions options, TextWriter output, TextWriter errors)
+    {
+        List<string> names;
+        try
+        {
+            names = options.ReadNames();
+            OpponentGenerator.Validate(names, options.EffectiveGroups);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Nothing was made: {e.Message}");
+            return 1;
+        }
+
+        var previousRandom = RandomSource.Shared;
+        if (options.Seed is { } seed) RandomSource.Seed(seed);
+        using var host = new GameHost(new GameHostOptions { DataDirectory = dataDirectory });
+        Datas.Install(host.Services);
+        using var backend = BackendSetup.Create(host, server);
+
+        UserGeneration? tool = null;
+        host.SceneManager.Register(nameof(UserGeneration), _ =>
+        {
+            var root = new GameObject(nameof(UserGeneration));
+            var dataManager = new DataManager { sceneGuard = false };
+            root.AddComponent(dataManager);
+            tool = new UserGeneration
+            {
+                namesTextFile = string.Join('\n', names),
+                generationSettings = options.EffectiveGroups.ToList(),
+            };
+            root.AddComponent(tool);
+        });
+        host.SceneManager.LoadScene(nameof(UserGeneration));
+
+        try
+        {
+            while (tool is { Finished: false, Failure: null })
+            {
+                host.Step(1f / 60f);
+                if (backend.Client.Flush(RequestTimeout)) continue;
+                errors.WriteLine($"The back end did not answer within {RequestTimeout.TotalSeconds:0} s.");
+                break;
+            }
+
+            host.Quit();
+            output.WriteLine(tool!.Report);
+            if (tool.Finished) return 0;
+            errors.WriteLine($"Stopped: {tool.Failure ?? "the back end did not answer"}");
+            return 1;
+        }
+        finally
+        {
+            RandomSource.Shared = previousRandom;
+        }
+    }
+
+    /// <summary>The generator's log lines on the command's own output.</summary>
+    private sealed class WriterLogSink(TextWriter output, TextWriter errors) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Info) output.WriteLine(message);
+            else errors.WriteLine($"[{level}] {message}");
+        }
+    }
+}
