@@ -15,6 +15,12 @@ internal static class DesktopApp
 {
     public const int HeadlessFps = 60;
 
+    /// <summary>Starts the log line written once the first frame is on screen.</summary>
+    public const string FirstFrameLine = "First frame drawn";
+
+    /// <summary>Heads the texts of a screenshot's frame in the log, one per line after it.</summary>
+    public const string ScreenshotTextsLine = "Screenshot texts:";
+
     private static volatile bool _stopSignal;
 
     public static int Run(DesktopOptions options, Func<string, string?> environment)
@@ -65,7 +71,8 @@ internal static class DesktopApp
     /// <summary>Runs with no window, 60 frames to each second of game time, paced to the wall clock.</summary>
     private static int RunHeadless(DesktopOptions options, string dataDirectory)
     {
-        using var host = GameSetup.Create(options, dataDirectory, new HeadlessRenderer(HostResources.LoadMetrics()), null, new NullAudioBackend());
+        using var game = GameSetup.Create(options, dataDirectory, new HeadlessRenderer(HostResources.LoadMetrics()), null, new NullAudioBackend());
+        var host = game.Host;
         const float dt = 1f / HeadlessFps;
         var clock = Stopwatch.StartNew();
         var frame = 0;
@@ -93,7 +100,10 @@ internal static class DesktopApp
         var audio = RaylibAudioBackend.Open();
         try
         {
-            using var host = GameSetup.Create(options, dataDirectory, renderer, input, audio);
+            // A screenshot run also writes what its picture says into the log.
+            var texts = options.ScreenshotPath is null ? null : new TextRecordingRenderer(renderer);
+            using var game = GameSetup.Create(options, dataDirectory, texts ?? (IRenderer)renderer, input, audio);
+            var host = game.Host;
             // A screenshot with no frame count is taken of the first frame.
             var lastFrame = options.Frames ?? (options.ScreenshotPath is null ? int.MaxValue : 1);
             var frame = 0;
@@ -102,8 +112,10 @@ internal static class DesktopApp
                 frame++;
                 if (frame == lastFrame && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
                 host.Step(Raylib_cs.Raylib.GetFrameTime());
+                if (frame == 1) LogFirstFrame(host);
                 if (frame >= lastFrame) break;
             }
+            if (texts is not null) Log.Info(ScreenshotTextsLine + "\n" + string.Join("\n", texts.LastFrameTexts));
             host.Quit();
             Log.Info($"Stopped after {frame} frames");
             return options.ScreenshotPath is not null && renderer.CaptureError is not null ? ExitCodes.Failed : ExitCodes.Ok;
@@ -112,6 +124,13 @@ internal static class DesktopApp
         {
             (audio as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>How long the program took from its start to its first drawn frame.</summary>
+    private static void LogFirstFrame(GameHost host)
+    {
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info(FormattableString.Invariant($"{FirstFrameLine} {since.TotalSeconds:0.000} s after the process started, in {host.SceneManager.ActiveSceneName}"));
     }
 
     private static int RunRenderCheck(string path, Func<string, string?> environment)

@@ -2,18 +2,15 @@ using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Input;
 using CardGame.Platform.Rendering;
-using CardGame.Platform.Storage;
+using CardGame.Scenes;
 
 namespace CardGame.Desktop;
 
-/// <summary>Makes the game host over the window's (or the headless) devices and opens the first scene.</summary>
+/// <summary>Makes the game host over the window's (or the headless) devices and starts the game in it.</summary>
 internal static class GameSetup
 {
-    public const string PreferencesFile = "preferences.json";
-
-    public static GameHost Create(DesktopOptions options, string dataDirectory, IRenderer renderer, IInput? input, IAudioBackend audio)
+    public static DesktopGame Create(DesktopOptions options, string dataDirectory, IRenderer renderer, IInput? input, IAudioBackend audio)
     {
-        Preferences.Use(new FilePreferenceStore(Path.Combine(dataDirectory, PreferencesFile)));
         var host = new GameHost(new GameHostOptions
         {
             Clock = SystemClock.Instance,
@@ -22,11 +19,20 @@ internal static class GameSetup
             Audio = audio,
             DataDirectory = dataDirectory,
         });
-        host.Time.timeScale = options.TimeScale;
-        host.AddQuitHandler(Preferences.Save);
-
-        host.SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
-        host.SceneManager.LoadScene(PlaceholderScene.Name);
-        return host;
+        try
+        {
+            host.Time.timeScale = options.TimeScale;
+            var game = GameBootstrap.Start(host, new GameStartOptions
+            {
+                Server = options.ServerUrl is { } url ? new Uri(url) : null,
+                Developer = options.Developer,
+            });
+            return new DesktopGame(host, game);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
     }
 }

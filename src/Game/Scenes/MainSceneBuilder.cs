@@ -37,14 +37,15 @@ public static class MainSceneBuilder
     public const float HeaderHeight = 250f;
     public const float TabBarHeight = 230f;
 
-    public static readonly Vector2 PlayerPlatePosition = new(-200, 872);
-    public static readonly Vector2 PlayerPlateSize = new(640, 124);
+    public static readonly Vector2 PlayerPanelPosition = new(-200, 872);
+    public static readonly Vector2 PlayerPanelSize = new(640, 124);
     public static readonly Vector2 SettingsButtonPosition = new(448, 872);
     public static readonly Vector2 SoftCoinsPosition = new(-262, 745);
     public static readonly Vector2 HardCoinsPosition = new(262, 745);
     public static readonly Vector2 CounterSize = new(470, 100);
     public static readonly Vector2 TabSize = new(196, 168);
     public const float TabY = -845f;
+    public const float TabSpacing = 216f;
     public const float SelectedTabScale = 1.1f;
 
     /// <summary>Home page places, relative to the page's centre.</summary>
@@ -162,7 +163,7 @@ public static class MainSceneBuilder
 
     private static void BuildPlayerPlate(Transform parent, MainScene main)
     {
-        var plate = UiBuild.Rect("PlayerZone", parent, PlayerPlatePosition, PlayerPlateSize);
+        var plate = UiBuild.Rect("PlayerZone", parent, PlayerPanelPosition, PlayerPanelSize);
         var back = UiBuild.Skinned(plate, "ui/input_field", new Color(70, 50, 100));
         back.color = new Color(92, 66, 150, 235);
         back.raycastTarget = false;
@@ -174,7 +175,7 @@ public static class MainSceneBuilder
         name.minFontSize = 22f;
         main.nicknameFields.Add(name);
 
-        var ratingBack = UiBuild.Rect("RatingZone", plate.transform, new Vector2(PlayerPlateSize.X / 2 - 110, 0), new Vector2(200, 96));
+        var ratingBack = UiBuild.Rect("RatingZone", plate.transform, new Vector2(PlayerPanelSize.X / 2 - 110, 0), new Vector2(200, 96));
         var ratingImage = UiBuild.Skinned(ratingBack, "ui/input_field", new Color(40, 30, 60));
         ratingImage.color = new Color(60, 42, 96);
         ratingImage.raycastTarget = false;
@@ -244,7 +245,7 @@ public static class MainSceneBuilder
         for (var i = 0; i < TabOrder.Length; i++)
         {
             var type = TabOrder[i];
-            var x = (i - (TabOrder.Length - 1) / 2f) * (Canvas.ReferenceSize.X / TabOrder.Length);
+            var x = (i - (TabOrder.Length - 1) / 2f) * TabSpacing;
             var go = UiBuild.Rect(type + "Tab", holder.transform, new Vector2(x, TabY), TabSize);
             var image = UiBuild.Skinned(go, "tabs/tab_back", new Color(90, 70, 160));
             var tab = go.AddComponent<Tab>();

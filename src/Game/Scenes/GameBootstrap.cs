@@ -1,0 +1,79 @@
+using CardGame.Data;
+using CardGame.Platform.Audio;
+using CardGame.Platform.Core;
+using CardGame.Platform.Storage;
+using CardGame.Presentation;
+
+namespace CardGame.Scenes;
+
+/// <summary>
+/// Puts the game into a host, the same way for the desktop program and for the tests: the device
+/// preferences, the shared records and the sprite catalogue, the sound catalogue at the stored volume,
+/// the stored language, the back end (embedded, a server, or a given client), and the scenes by name.
+/// Then it opens the loading scene, or the developer scene when asked.
+/// </summary>
+/// <remarks>Dispose it after the host has quit: it closes the back end.</remarks>
+public sealed class GameBootstrap : IDisposable
+{
+    /// <summary>The device preferences' file in the data folder.</summary>
+    public const string PreferencesFile = "preferences.json";
+
+    private bool _disposed;
+
+    private GameBootstrap(GameHost host, BackendSetup backend, string firstScene)
+    {
+        Host = host;
+        Backend = backend;
+        FirstScene = firstScene;
+    }
+
+    /// <summary>The scenes of the game, by the names they are loaded with.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [LoadSceneBuilder.Name, MainSceneBuilder.Name, SelectionSceneBuilder.Name];
+
+    public GameHost Host { get; }
+
+    public BackendSetup Backend { get; }
+
+    /// <summary>The scene the game starts in.</summary>
+    public string FirstScene { get; }
+
+    public static GameBootstrap Start(GameHost host, GameStartOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        options ??= new GameStartOptions();
+        host.MakeCurrent();
+
+        Preferences.Use(options.Preferences ?? new FilePreferenceStore(Path.Combine(host.DataDirectory, PreferencesFile)));
+        host.AddQuitHandler(Preferences.Save);
+
+        Datas.Install(host.Services);
+        SoundEngine.Init();
+        SoundManager.ApplyStoredVolume(AudioMixer.For(host));
+        Localizator.ActivateLanguage(Localizator.Language);
+
+        var backend = options.Backend is { } client
+            ? BackendSetup.Attach(host, client)
+            : BackendSetup.Create(host, options.Server, options.SeedOpponents);
+
+        Register(host.SceneManager);
+        var first = options.Developer ? SelectionSceneBuilder.Name : LoadSceneBuilder.Name;
+        if (options.LoadFirstScene) host.SceneManager.LoadScene(first);
+        return new GameBootstrap(host, backend, first);
+    }
+
+    /// <summary>Registers every scene's builder under its name.</summary>
+    public static void Register(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(LoadSceneBuilder.Name, LoadSceneBuilder.Build);
+        scenes.Register(MainSceneBuilder.Name, MainSceneBuilder.Build);
+        scenes.Register(SelectionSceneBuilder.Name, SelectionSceneBuilder.Build);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Backend.Dispose();
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using CardGame.Desktop.Rendering;
+using CardGame.Desktop.Tests.Support;
+using CardGame.Platform.Backend;
+using CardGame.Platform.Backend.Wire;
+using CardGame.Platform.Storage;
+using CardGame.Presentation;
+using CardGame.Scenes;
+
+namespace CardGame.Desktop.Tests;
+
+/// <summary>
+/// The game as a player starts it, in the real window: the loading bar, the first-run nickname panel
+/// in both languages, the main scene after the gate, and two starts on one data folder that share one
+/// account. The screenshots are kept under "screenshots" next to the tests.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed partial class GameStartWindowTests : IDisposable
+{
+    private readonly XServer _x;
+    private readonly TempDirectory _dir = new();
+
+    public GameStartWindowTests(XServer x) => _x = x;
+
+    public void Dispose() => _dir.Dispose();
+
+    private static string ScreenshotFolder => Path.Combine(GameProcess.ProgramDirectory, "screenshots");
+
+    [WindowFact]
+    public void A_first_start_asks_for_a_nickname_and_a_second_start_reuses_the_account_in_Russian()
+    {
+        var data = _dir.File("data");
+
+        var (english, englishTexts) = Run(data, "nickname-en", frames: 150);
+        Assert.Contains("What's your name?", englishTexts);
+        Assert.Contains("3 to 16 characters: Latin letters, digits and hyphens", englishTexts);
+        Assert.Contains("Done", englishTexts);
+        Assert.Contains("Waiting for your nickname…", englishTexts);
+        AssertNotBlank(english);
+        AssertNicknamePanel(english);
+
+        var deviceId = File.ReadAllText(Path.Combine(data, DeviceId.FileName));
+        var (firstPlayer, firstCount) = Account(data);
+
+        UseLanguage(data, LanguageType.Russian);
+        var (russian, russianTexts) = Run(data, "nickname-ru", frames: 150);
+        Assert.Contains("Как тебя зовут?", russianTexts);
+        Assert.Contains("От 3 до 16 символов: латинские буквы, цифры и дефис", russianTexts);
+        Assert.Contains("Готово", russianTexts);
+        AssertNotBlank(russian);
+        AssertNicknamePanel(russian);
+
+        // The same device, the same account: nothing new was made by the second start.
+        Assert.Equal(deviceId, File.ReadAllText(Path.Combine(data, DeviceId.FileName)));
+        var (secondPlayer, secondCount) = Account(data);
+        Assert.Equal(firstPlayer, secondPlayer);
+        Assert.Equal(firstCount, secondCount);
+    }
+
+    [WindowFact]
+    public void The_loading_bar_fills_with_its_percentage_while_the_player_waits()
+    {
+        var data = _dir.File("data");
+        NameAccount(data, "Bar-Watcher");
+
+        var (png, texts) = Run(data, "loading-bar", frames: 150);
+
+        Assert.Contains("Loading", texts);
+        var percent = texts.Select(t => LoadingPercent().Match(t)).FirstOrDefault(m => m.Success);
+        Assert.True(percent is not null, "no percentage among: " + string.Join(" | ", texts));
+        var value = int.Parse(percent.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(value, 10, 99);
+        AssertNotBlank(png);
+
+        // The fill has started at the bar's left end and not reached its right end.
+        var bar = LoadSceneBuilder.BarPosition;
+        var half = LoadSceneBuilder.BarSize.X / 2f;
+        var left = At(png, bar + new Vector2(-half + 70, 10));
+        var right = At(png, bar + new Vector2(half - 60, 10));
+        Assert.True(left.R > 200 && left.R > left.B + 80 && left.G > 90, $"no orange fill at the bar's left end: {left}");
+        Assert.True(right.B > right.G && right.R < 150, $"the bar's right end is not the empty track: {right}");
+    }
+
+    [WindowFact]
+    public void The_main_scene_opens_after_the_gate_with_the_players_values()
+    {
+        var data = _dir.File("data");
+        NameAccount(data, "Window-Tester");
+
+        // Ten times the game time: the bar's 100 steps take about 100 frames.
+        var (png, texts) = Run(data, "main-scene", frames: 300, timeScale: 10);
+
+        Assert.Contains("Window-Tester", texts);
+        Assert.Contains("10000", texts);
+        Assert.Contains("15", texts);
+        Assert.Contains("1500", texts);
+        Assert.Contains("Coins", texts);
+        Assert.DoesNotContain("Loading", texts);
+        AssertNotBlank(png);
+        var plate = At(png, MainSceneBuilder.PlayerPanelPosition + new Vector2(-165, -48));
+        Assert.True(plate.B > plate.G + 30 && plate.R < 170, $"no player plate in the header: {plate}");
+        var home = At(png, new Vector2(MainSceneBuilder.TabSpacing * 2 - 80, MainSceneBuilder.TabY + 40));
+        Assert.True(home.R > 200 && home.G > 120 && home.B < 120, $"the Home tab is not the open one: {home}");
+    }
+
+    /// <summary>Starts the game on the folder, saves the given frame and returns it with the texts drawn in it.</summary>
+    private (PngImage Shot, string[] Texts) Run(string data, string name, int frames, float timeScale = 1f)
+    {
+        Directory.CreateDirectory(ScreenshotFolder);
+        var shot = Path.Combine(ScreenshotFolder, name + ".png");
+        File.Delete(shot);
+        var run = GameProcess.Run(
+            ["--data-dir", data, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--time-scale", timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            GameProcess.OnDisplay(_x.Display), TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        return (PngImage.Load(shot), LastScreenshotTexts(Path.Combine(data, "game.log")));
+    }
+
+    /// <summary>The texts that the log lists for the run's screenshot (the last run's, as the log is appended to).</summary>
+    private static string[] LastScreenshotTexts(string log)
+    {
+        var lines = File.ReadAllLines(log);
+        var start = Array.FindLastIndex(lines, l => l.EndsWith(DesktopApp.ScreenshotTextsLine, StringComparison.Ordinal));
+        Assert.True(start >= 0, "the log lists no screenshot texts");
+        return lines.Skip(start + 1).TakeWhile(l => !LogLinePrefix().IsMatch(l)).Select(l => l.Trim()).Where(l => l.Length > 0).ToArray();
+    }
+
+    /// <summary>Gives the data folder's device an account with a name, as an earlier session would have left it.</summary>
+    private static void NameAccount(string data, string name)
+    {
+        using var store = BackendStore.Open(Path.Combine(data, BackendStore.DefaultFileName));
+        var login = store.Login(new LoginRequest(DeviceId.LoadOrCreate(data), CreateAccount: true));
+        store.SetDisplayName(login.Ticket, new DisplayNameRequest(name));
+    }
+
+    /// <summary>The device's account and how many players the rating board holds.</summary>
+    private static (string PlayerId, int Players) Account(string data)
+    {
+        using var store = BackendStore.Open(Path.Combine(data, BackendStore.DefaultFileName));
+        var login = store.Login(new LoginRequest(File.ReadAllText(Path.Combine(data, DeviceId.FileName)).Trim(), CreateAccount: false));
+        Assert.False(login.NewlyCreated);
+        var board = store.ReadLeaderboard(login.Ticket, new LeaderboardRequest("Rating", 0, BackendLimits.MaxLeaderboardCount));
+        Assert.Contains(board.Entries, e => e.PlayerId == login.PlayerId);
+        return (login.PlayerId, board.Entries.Count);
+    }
+
+    private static void UseLanguage(string data, LanguageType language)
+    {
+        var store = new FilePreferenceStore(Path.Combine(data, GameBootstrap.PreferencesFile));
+        store.SetValue(Localizator.langKey, PreferenceValue.FromInt((int)language));
+        store.Save();
+    }
+
+    private static void AssertNicknamePanel(PngImage png)
+    {
+        var sheet = At(png, LoadSceneBuilder.PanelPosition + new Vector2(0, 80));
+        Assert.True(sheet.R > 220 && sheet.G > 200 && sheet.B > 150, $"no nickname sheet: {sheet}");
+        var confirm = At(png, LoadSceneBuilder.PanelPosition + LoadSceneBuilder.ConfirmPosition + new Vector2(0, -40));
+        Assert.True(confirm.G > confirm.R + 40 && confirm.G > confirm.B + 40, $"no green confirm button: {confirm}");
+        var field = At(png, LoadSceneBuilder.PanelPosition + LoadSceneBuilder.FieldPosition + new Vector2(0, 52));
+        Assert.True(field.R > 230 && field.G > 230 && field.B > 220, $"no white text field: {field}");
+    }
+
+    private static void AssertNotBlank(PngImage png)
+    {
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        var first = png[0, 0];
+        Assert.True(png.Count(0, 0, png.Width, png.Height, p => p != first) > png.Width * png.Height / 2, "the window is blank");
+    }
+
+    private static (byte R, byte G, byte B, byte A) At(PngImage png, Vector2 canvas)
+    {
+        var view = new CanvasViewport(new Vector2(1080, 1920), png.Width, png.Height);
+        var p = view.ToScreen(canvas);
+        return png[(int)p.X, (int)p.Y];
+    }
+
+    [GeneratedRegex(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} ")]
+    private static partial Regex LogLinePrefix();
+
+    [GeneratedRegex(@"^Loading: (\d+)%$")]
+    private static partial Regex LoadingPercent();
+}
