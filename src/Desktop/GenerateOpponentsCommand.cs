@@ -7,7 +7,8 @@ namespace CardGame.Desktop;
 /// "--generate-opponents": creates opponent accounts for the bot without a window, through the same
 /// requests as the game's start-up, on the embedded back end of the data folder or on the server of
 /// "--server URL". Options: "--data-dir DIR", "--server URL" and those of <see cref="OpponentGenerationOptions"/>.
-/// Prints what it made; 0 when every account was made, 1 when it stopped, 2 on a usage error.
+/// Prints what it made; exits with <see cref="ExitCodes.Ok"/> when every account was made, otherwise
+/// <see cref="ExitCodes.Failed"/> (or <see cref="ExitCodes.BadArguments"/> for a usage error).
 /// </summary>
 public static class GenerateOpponentsCommand
 {
@@ -53,27 +54,19 @@ public static class GenerateOpponentsCommand
         {
             errors.WriteLine(e.Message);
             errors.WriteLine($"Usage: CardGame {Name} [--data-dir DIR] [--server URL] {OpponentGenerationOptions.Usage}");
-            return 2;
+            return ExitCodes.BadArguments;
         }
 
         var sink = new WriterLogSink(output, errors);
         Log.AddSink(sink);
         try
         {
-            return Generate(dataDirectory ?? DefaultDataDirectory(), server, options, output, errors);
+            return Generate(DataFolder.Resolve(dataDirectory, Environment.GetEnvironmentVariable), server, options, output, errors);
         }
         finally
         {
             Log.RemoveSink(sink);
         }
-    }
-
-    /// <summary>The player's data folder: "CardGame" in the XDG data folder.</summary>
-    public static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg) ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : xdg;
-        return Path.Combine(root, "CardGame");
     }
 
     private static int Generate(string dataDirectory, Uri? server, OpponentGenerationOptions options, TextWriter output, TextWriter errors)
@@ -87,7 +80,7 @@ public static class GenerateOpponentsCommand
         catch (Exception e) when (e is ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
             errors.WriteLine($"Nothing was made: {e.Message}");
-            return 1;
+            return ExitCodes.Failed;
         }
 
         var previousRandom = RandomSource.Shared;
@@ -123,9 +116,9 @@ public static class GenerateOpponentsCommand
 
             host.Quit();
             output.WriteLine(tool!.Report);
-            if (tool.Finished) return 0;
+            if (tool.Finished) return ExitCodes.Ok;
             errors.WriteLine($"Stopped: {tool.Failure ?? "the back end did not answer"}");
-            return 1;
+            return ExitCodes.Failed;
         }
         finally
         {

@@ -4,6 +4,7 @@ using CardGame.Meta;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Presentation;
 
 namespace CardGame.Data;
 
@@ -33,6 +34,8 @@ public class DataManager : Component
 
     [Inject] public PlayerData playerData = null!;
 
+    [Inject] public SpriteCollection spriteCollection = null!;
+
     [Inject] public GameData gameData = null!;
 
     [Inject] public IBackendClient? backend;
@@ -49,6 +52,7 @@ public class DataManager : Component
     public override void Awake()
     {
         playerData ??= Datas.playerData;
+        spriteCollection ??= Datas.spriteCollection;
         gameData ??= Datas.gameData;
         DM = this;
         if (!sceneGuard) return;

@@ -8,4 +8,8 @@ public sealed record GeneratedOpponent(int Group, DeckType DeckType, string Logi
 {
     /// <summary>The login id as it may appear in logs and reports.</summary>
     public string MaskedLoginId => OpponentGenerator.MaskLoginId(LoginId);
+
+    /// <summary>The account for a log line: the login id masked.</summary>
+    public override string ToString() =>
+        $"{MaskedLoginId} {Player.DisplayName} rating {Player.Stats.Rating} {DeckType} (group {Group + 1})";
 }

@@ -34,7 +34,6 @@ public class UserGeneration : Component
 
     private readonly List<GeneratedOpponent> _made = new();
     private DataManager? _dataManager;
-    private int _group;
 
     /// <summary>True once every group has been made.</summary>
     public bool Finished { get; private set; }
@@ -82,9 +81,9 @@ public class UserGeneration : Component
         }
         _dataManager.StartupFailed += OnDataFailed;
 
-        for (_group = 0; _group < generationSettings.Count; _group++)
+        for (var g = 0; g < generationSettings.Count; g++)
         {
-            var group = generationSettings[_group];
+            var group = generationSettings[g];
             for (var i = 0; i < group.userCounts; i++)
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "--- Тип: {0}, Пользователь №{1} ---", group.deckType, i));
@@ -98,7 +97,7 @@ public class UserGeneration : Component
 
                 await FrameTask.WaitUntil(() => Failure is not null || LoadChecker.IsAllReady(false), this);
                 if (Failure is not null) return;
-                _made.Add(new GeneratedOpponent(_group, group.deckType, currentPlayer.PlayFabID, currentPlayer,
+                _made.Add(new GeneratedOpponent(g, group.deckType, currentPlayer.PlayFabID, currentPlayer,
                     Parser.ParseCardDatas(currentPlayer.Deck)));
             }
         }

@@ -202,6 +202,9 @@ public static class LoadSceneBuilder
         caption.gameObject.AddComponent<Localizer>().key = "Nickname_Confirm";
         confirm.onClick.AddListener(setter.OnSetNicknameButtonPressed);
         setter.confirmButton = confirm;
+
+        // Built hidden; the login opens it for an account without a name.
+        panel.SetActive(false);
         return setter;
     }
 }

@@ -1,0 +1,59 @@
+using CardGame.Data;
+using CardGame.Platform.Backend;
+using CardGame.Platform.Backend.Wire;
+
+namespace CardGame.Desktop.Tests;
+
+/// <summary>The headless "--generate-opponents" command on the embedded back end of a data folder.</summary>
+public sealed class GenerateOpponentsCommandTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cardgame-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Datas.Reset();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void The_command_makes_the_groups_and_reports_them()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var code = GenerateOpponentsCommand.Run(
+            [GenerateOpponentsCommand.Name, "--data-dir", _dataDir, "--group", "Group5:2:1900:2000", "--seed", "3"], output, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        var text = output.ToString();
+        Assert.Contains("Opponent accounts made: 2 of 2.", text);
+        using var store = BackendStore.Open(Path.Combine(_dataDir, BackendStore.DefaultFileName));
+        var ticket = store.Login(new LoginRequest("viewer", CreateAccount: true)).Ticket;
+        var top = store.ReadLeaderboard(ticket, new LeaderboardRequest("Rating", 0, 2)).Entries;
+        Assert.All(top, e => Assert.InRange(e.Value, 1900, 1999));
+        Assert.All(top, e => Assert.Contains($"{e.DisplayName} rating {e.Value} Group5", text));
+        Assert.DoesNotMatch(@"TEST_-?\d+_[^*]", text + errors);
+    }
+
+    [Theory]
+    [InlineData("--group", "Group1:2:1300:1300")]
+    [InlineData("--names")]
+    [InlineData("--whatever")]
+    public void Bad_options_make_nothing(params string[] args)
+    {
+        var errors = new StringWriter();
+
+        var code = GenerateOpponentsCommand.Run(["--data-dir", _dataDir, .. args], new StringWriter(), errors);
+
+        Assert.NotEqual(0, code);
+        Assert.NotEmpty(errors.ToString());
+        Assert.False(File.Exists(Path.Combine(_dataDir, BackendStore.DefaultFileName)));
+    }
+}
