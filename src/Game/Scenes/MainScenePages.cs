@@ -4,8 +4,8 @@ using CardGame.Platform.Core;
 namespace CardGame.Scenes;
 
 /// <summary>
-/// What other screens add to the main scene, registered once at start-up (by the game's
-/// composition root) and used by <see cref="MainSceneBuilder"/> every time it builds the scene:
+/// What other screens add to the main scene, registered once at start-up, before the first main
+/// scene is built (in <see cref="GameBootstrap.Start"/>), and used by <see cref="MainSceneBuilder"/> every time it builds the scene:
 /// <list type="bullet">
 /// <item>page builders, per tab: each gets the tab's page object (stretched over the page area)
 /// and fills it; a tab may have several, run in registration order;</item>
