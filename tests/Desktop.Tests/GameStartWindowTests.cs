@@ -98,8 +98,10 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.Contains("Coins", texts);
         Assert.DoesNotContain("Loading", texts);
         AssertNotBlank(png);
-        var panel = At(png, MainSceneBuilder.PlayerPanelPosition + new Vector2(-165, 80));
-        Assert.True(panel.R > 220 && panel.G > 200 && panel.B > 160, $"no player card: {panel}");
+        var plate = At(png, MainSceneBuilder.PlayerPanelPosition + new Vector2(-165, -48));
+        Assert.True(plate.B > plate.G + 30 && plate.R < 170, $"no player plate in the header: {plate}");
+        var home = At(png, new Vector2(MainSceneBuilder.TabSpacing * 2 - 80, MainSceneBuilder.TabY + 40));
+        Assert.True(home.R > 200 && home.G > 120 && home.B < 120, $"the Home tab is not the open one: {home}");
     }
 
     [WindowFact]
