@@ -73,14 +73,16 @@ public abstract class TableFixture : IDisposable
     /// <summary>Each sound started, with the frame it started in.</summary>
     protected List<(int Frame, string Id)> Sounds { get; } = new();
 
+    private int _plays;
+
     protected void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            var before = Audio.Plays.Count;
+            // A sound started between two steps counts for the next one.
             Host.Step(Frame);
             FrameCount++;
-            for (var p = before; p < Audio.Plays.Count; p++) Sounds.Add((FrameCount, Audio.Plays[p].Clip.Name));
+            for (; _plays < Audio.Plays.Count; _plays++) Sounds.Add((FrameCount, Audio.Plays[_plays].Clip.Name));
         }
     }
 
