@@ -75,6 +75,9 @@ public abstract class TableFixture : IDisposable
 
     private int _plays;
 
+    /// <summary>Runs after every step.</summary>
+    protected Action? EachFrame { get; set; }
+
     protected void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -83,6 +86,7 @@ public abstract class TableFixture : IDisposable
             Host.Step(Frame);
             FrameCount++;
             for (; _plays < Audio.Plays.Count; _plays++) Sounds.Add((FrameCount, Audio.Plays[_plays].Clip.Name));
+            EachFrame?.Invoke();
         }
     }
 
