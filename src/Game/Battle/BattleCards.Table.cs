@@ -96,19 +96,33 @@ public sealed partial class BattleCards : IBattleTable
 
     // ---- Send-off ---------------------------------------------------------------------------------
 
-    /// <summary>The own row's send-off: the chosen card goes forward and its neighbours move aside.</summary>
-    public void MyCardAnimation() => SendOff(_myAnimator, myDeck.cardDatas.Count, myIndex);
+    /// <summary>
+    /// The own row's send-off: the chosen card goes forward and its neighbours move aside. The
+    /// chosen card is drawn above its row until the round end.
+    /// </summary>
+    public void MyCardAnimation() => SendOff(myDeck, _myAnimator, myIndex);
 
     /// <summary>The opponent row's send-off.</summary>
-    public void OpCardAnimation() => SendOff(_opAnimator, opponentDeck.cardDatas.Count, opponentIndex);
+    public void OpCardAnimation() => SendOff(opponentDeck, _opAnimator, opponentIndex);
 
-    private static void SendOff(Animator?[] row, int count, int index)
+    private static void SendOff(BattleDeck deck, Animator?[] row, int index)
     {
+        var count = deck.cardDatas.Count;
         if ((uint)count >= (uint)SendOffCodes.Length) return;
         var byIndex = SendOffCodes[count];
         if ((uint)index >= (uint)byIndex.Length) return;
         var codes = byIndex[index];
         for (var i = 0; i < codes.Length && i < row.Length; i++) row[i]?.SetInteger(GoStateId, codes[i]);
+        if (index < deck.cards.Count) deck.cards[index].transform.SetAsLastSibling();
+    }
+
+    /// <summary>
+    /// Draws a row's widgets in their index order again, so that where two widgets share a slot
+    /// after a collapse the later one, which shows the record that will stand there, is on top.
+    /// </summary>
+    private static void RestoreDrawOrder(BattleDeck deck)
+    {
+        foreach (var card in deck.cards) card.transform.SetAsLastSibling();
     }
 
     // ---- Outcome animation ------------------------------------------------------------------------
@@ -300,10 +314,13 @@ public sealed partial class BattleCards : IBattleTable
 
     /// <summary>
     /// The round end's reset, after the fallen records are removed: every opponent animator back to
-    /// rest with the opponent row's closing layout, then the same for the own row.
+    /// rest with the opponent row's closing layout, then the same for the own row. Both rows are
+    /// drawn in their index order again first.
     /// </summary>
     public void ResetTable()
     {
+        RestoreDrawOrder(opponentDeck);
+        RestoreDrawOrder(myDeck);
         foreach (var animator in _opAnimator)
         {
             animator?.SetInteger(GoStateId, 0);

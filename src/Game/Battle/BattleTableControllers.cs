@@ -52,7 +52,7 @@ public static class BattleTableControllers
     public const float FallEndTime = FallTime + FallenTime;
 
     /// <summary>How far a card moving aside slides out.</summary>
-    public const float AsideShift = 110f;
+    public const float AsideShift = 50f;
 
     /// <summary>How far a winning card strikes towards the other row.</summary>
     public const float StrikeReach = 120f;
@@ -198,8 +198,8 @@ public static class BattleTableControllers
     private static AnimationClip Aside(string name, float shift, float restScale) =>
         new AnimationClip(name, AsideTime)
             .Offset(new Vector2(shift, 0f), 0f, AsideTime, Ease.OutQuad)
-            .Scale(restScale * 0.82f, 0f, AsideTime, Ease.OutQuad)
-            .Fade(0.55f, 0f, AsideTime);
+            .Scale(restScale * 0.78f, 0f, AsideTime, Ease.OutQuad)
+            .Fade(0.5f, 0f, AsideTime);
 
     /// <summary>A winning card strikes towards the other row and comes back.</summary>
     private static AnimationClip Strike(string name, float reach, float fightScale) =>

@@ -204,4 +204,24 @@ public sealed class FightAnimationTests : TableFixture
         Assert.Equal(0f, OpRow[0].transform.localPosition.X);
         Assert.Empty(Problems);
     }
+
+    [Fact]
+    public void The_fighting_cards_are_drawn_above_their_rows_until_the_round_end()
+    {
+        ThreeEach(1, 0, 1);
+        Choose(0, 1);
+        Assert.True(Cards.FightCards());
+
+        static int[] Order(IEnumerable<CardGame.Presentation.Card> row) =>
+            row.Select(c => c.transform.GetSiblingIndex()).ToArray();
+        Assert.Equal([2, 0, 1], Order(MyRow));
+        Assert.Equal([0, 2, 1], Order(OpRow));
+
+        RunUntil(() => Manager.Results == 1, "the round end");
+        Assert.Equal([0, 1, 2], Order(MyRow));
+        Assert.Equal([0, 1, 2], Order(OpRow));
+        // Widgets 1 and 2 share the slot 190 until the next binding; the one on top shows the record that stays there.
+        Assert.Equal([-190f, 190f, 190f], Xs(MyRow));
+        Assert.Equal(Mine[1].UID, MyRow[2].CardData.UID);
+    }
 }
