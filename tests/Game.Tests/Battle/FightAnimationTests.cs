@@ -71,7 +71,38 @@ public sealed class FightAnimationTests : TableFixture
         Assert.Equal(calls.Skip(2).Order(), seen.Skip(2).Take(calls.Length - 2).Order());
         Assert.Equal(calls.Length, seen.Count);
         Assert.Equal("ReturnMy", seen[^1]);
-        Assert.Equal("SetResult", Manager.Calls[^1] == "SetResult" ? "SetResult" : Manager.Calls.Last(c => c == "SetResult"));
+        Assert.Equal(Manager.Calls.IndexOf("ReturnMy") + 1, Manager.Calls.IndexOf("SetResult"));
+    }
+
+    [Theory]
+    [InlineData(4, 0, 2)]
+    [InlineData(4, 1, 1)]
+    [InlineData(2, 2, 1)]
+    [InlineData(2, 0, 2)]
+    public void Shown_cards_glide_between_their_slots_and_never_jump(int outcome, int my, int op)
+    {
+        ThreeEach(outcome, my, op);
+        Choose(my, op);
+        var shown = MyRow.Concat(OpRow).ToList();
+        static float Alpha(CardGame.Presentation.Card c) => c.GetComponent<Platform.Ui.CanvasGroup>()!.alpha;
+        var last = shown.Select(c => (c.transform.position, Alpha(c))).ToArray();
+        var fastest = 0f;
+        EachFrame = () =>
+        {
+            for (var i = 0; i < shown.Count; i++)
+            {
+                var now = (shown[i].transform.position, Alpha(shown[i]));
+                if (last[i].Item2 > 0.05f && now.Item2 > 0.05f)
+                    fastest = Math.Max(fastest, System.Numerics.Vector3.Distance(last[i].position, now.position));
+                last[i] = now;
+            }
+        };
+
+        Assert.True(Cards.FightCards());
+        RunUntil(() => Manager.Results == 1, "the round end");
+        RunFor(1f);
+
+        Assert.InRange(fastest, 1f, 60f);
     }
 
     [Theory]
