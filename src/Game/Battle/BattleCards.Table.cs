@@ -346,7 +346,6 @@ public sealed partial class BattleCards : IBattleTable
     /// </summary>
     public async Task ChangeSpacing(bool end, LayoutGroup grid, float endValue, float time)
     {
-        _ = end;
         var distance = Math.Abs(grid.spacing - endValue);
         if (!(time > 0f) || !float.IsFinite(distance))
         {
