@@ -24,8 +24,8 @@ public static class ChestZoneBuilder
 
     public static readonly Vector2 TitlePosition = new(0, 142);
     public static readonly Vector2 ChestPosition = new(0, 12);
-    public static readonly Vector2 ChestSize = new(250, 250);
-    public static readonly Vector2 GlowSize = new(380, 380);
+    public static readonly Vector2 ChestSize = new(290, 290);
+    public static readonly Vector2 GlowSize = new(400, 400);
     public static readonly Vector2 PlatePosition = new(0, -132);
     public static readonly Vector2 PlateSize = new(360, 72);
 

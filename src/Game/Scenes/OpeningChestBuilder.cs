@@ -46,7 +46,7 @@ public static class OpeningChestBuilder
     public static readonly Vector2 TitlePosition = new(0, 560);
     public static readonly Vector2 ChestPosition = new(0, 160);
     public static readonly Vector2 ChestSize = new(560, 560);
-    public static readonly Vector2 GlowSize = new(820, 820);
+    public static readonly Vector2 GlowSize = new(720, 720);
     public static readonly Vector2 HintPosition = new(0, -190);
     public static readonly Vector2 CountersPosition = new(0, -400);
     public static readonly Vector2 CounterSize = new(420, 130);
@@ -81,7 +81,7 @@ public static class OpeningChestBuilder
 
         var glowGo = UiBuild.Rect(GlowName, h, ChestPosition, GlowSize);
         var glow = UiBuild.Skinned(glowGo, "ui/mask_circle", new Color(255, 230, 120), sliced: false);
-        glow.color = new Color(255, 222, 120, 110);
+        glow.color = new Color(255, 222, 120, 90);
         glow.raycastTarget = false;
 
         var chest = UiBuild.Rect(ChestName, h, ChestPosition, ChestSize);
