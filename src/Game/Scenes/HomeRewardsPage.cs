@@ -1,5 +1,8 @@
+using System.Numerics;
 using CardGame.Data;
+using CardGame.Meta;
 using CardGame.Platform.Core;
+using CardGame.Presentation;
 
 namespace CardGame.Scenes;
 
@@ -25,12 +28,12 @@ public static class HomeRewardsPage
         var chestPlace = page.Find(MainSceneBuilder.ChestZoneName) ?? UiPlace(page, MainSceneBuilder.ChestZoneName, MainSceneBuilder.ChestZonePosition, MainSceneBuilder.ChestZoneSize);
         ChestZoneBuilder.Build(chestPlace);
 
-        var home = page.gameObject.GetComponent<Meta.HomePanel>();
+        var home = page.gameObject.GetComponent<HomePanel>();
         var rewardPlace = home?.dailyRewardZone ?? page.Find(MainSceneBuilder.DailyRewardZoneName)
             ?? UiPlace(page, MainSceneBuilder.DailyRewardZoneName, MainSceneBuilder.DailyRewardZonePosition, MainSceneBuilder.DailyRewardZoneSize);
         DailyRewardZoneBuilder.Build(rewardPlace);
     }
 
-    private static Transform UiPlace(Transform page, string name, System.Numerics.Vector2 position, System.Numerics.Vector2 size) =>
-        Presentation.UiBuild.Rect(name, page, position, size).transform;
+    private static Transform UiPlace(Transform page, string name, Vector2 position, Vector2 size) =>
+        UiBuild.Rect(name, page, position, size).transform;
 }

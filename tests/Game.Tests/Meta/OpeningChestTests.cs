@@ -112,6 +112,9 @@ public sealed class OpeningChestTests : HomeRewardsFixture
         Main.openingChest!.ActivateChest(Small);
         Step();
         Assert.True(OpeningChest.chestProcess);
+        // The overlay covers the tabs and the header.
+        Tap(TabButton(TabType.Shop).gameObject);
+        Assert.True(Page(TabType.Home).activeSelf);
         RunUntilState(OpeningChestBuilder.IdleState);
         Tap(ChestButton);
         RunUntilState(OpeningChestBuilder.OpenedState);
