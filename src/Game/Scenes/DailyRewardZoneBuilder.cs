@@ -1,0 +1,118 @@
+using System.Numerics;
+using CardGame.Data;
+using CardGame.Meta;
+using CardGame.Platform.Core;
+using CardGame.Platform.Rendering;
+using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
+using CardGame.Presentation;
+
+namespace CardGame.Scenes;
+
+/// <summary>
+/// The daily-reward row in its place on the Home page: a title over one tile per "DailyRewards"
+/// day (at most <see cref="MaxTiles"/>). A tile is a paper with its day on the band and its coins
+/// at the foot, and under it the collect button, the countdown or the collected mark.
+/// </summary>
+public static class DailyRewardZoneBuilder
+{
+    public const int MaxTiles = 7;
+    public const string TileName = "Day";
+    public const string PaperName = "Paper";
+    public const string PickUpName = "PickUpButton";
+    public const string TimerName = "Timer";
+    public const string TakenName = "Taken";
+
+    /// <summary>The papers in <see cref="DailyRewardStatus"/> order.</summary>
+    public static readonly string[] PaperSprites = ["ui/daily_paper_taken", "ui/daily_paper_today", "ui/daily_paper", "ui/daily_paper"];
+
+    public static readonly Vector2 TitlePosition = new(0, 140);
+    public const float TileSpacing = 146f;
+    public const float TileY = -18f;
+    public static readonly Vector2 PaperPosition = new(0, 38);
+    public static readonly Vector2 PaperSize = new(136, 170);
+    public static readonly Vector2 FootPosition = new(0, -84);
+    public static readonly Vector2 PickUpSize = new(136, 60);
+
+    private static readonly Color Ink = new(255, 248, 230);
+    private static readonly Color Outline = new(40, 22, 10, 230);
+
+    /// <summary>Builds the row on the given place and returns its component.</summary>
+    public static DailyRewardZone Build(Transform place)
+    {
+        ArgumentNullException.ThrowIfNull(place);
+        var zone = place.gameObject.AddComponent<DailyRewardZone>();
+        foreach (var sprite in PaperSprites) zone.dailyRewardsPapers.Add(Resources.LoadSprite(sprite));
+
+        var back = UiBuild.Stretched("Back", place);
+        var backImage = UiBuild.Skinned(back, "ui/panel", new Color(70, 48, 110));
+        backImage.color = new Color(86, 60, 140, 200);
+        backImage.raycastTarget = false;
+
+        var titleGo = UiBuild.Rect("Title", place, TitlePosition, new Vector2(700, 56));
+        var title = UiBuild.LocalizedLabel(titleGo, "DailyReward_Title", "Daily rewards", 44f, Ink);
+        title.outlineColor = Outline;
+        title.outlineWidth = 4f;
+        title.bestFit = true;
+        title.minFontSize = 24f;
+
+        CsvReader.CheckDailyRewards();
+        var count = Math.Min(CsvReader.DailyRewards!.Count, MaxTiles);
+        for (var i = 0; i < count; i++)
+        {
+            var x = (i - (count - 1) / 2f) * TileSpacing;
+            zone.dailyRewards.Add(Tile(place, i + 1, new Vector2(x, TileY)));
+        }
+
+        return zone;
+    }
+
+    private static DailyReward Tile(Transform parent, int day, Vector2 position)
+    {
+        var go = UiBuild.Rect(TileName + day, parent, position, new Vector2(PaperSize.X, 260));
+
+        var paperGo = UiBuild.Rect(PaperName, go.transform, PaperPosition, PaperSize);
+        var paper = paperGo.AddComponent<Image>();
+        paper.preserveAspect = true;
+        paper.raycastTarget = false;
+
+        var dayGo = UiBuild.Rect("DayText", paperGo.transform, new Vector2(0, 58), new Vector2(116, 34));
+        var dayText = UiBuild.Label(dayGo, "", 26f, Color.White);
+        dayText.outlineColor = Outline;
+        dayText.bestFit = true;
+        dayText.minFontSize = 14f;
+
+        var rewardGo = UiBuild.Rect("Reward", paperGo.transform, new Vector2(0, -58), new Vector2(120, 40));
+        var rewardText = UiBuild.Label(rewardGo, "", 32f, new Color(255, 226, 120));
+        rewardText.outlineColor = Outline;
+        rewardText.outlineWidth = 4f;
+        rewardText.bestFit = true;
+        rewardText.minFontSize = 16f;
+
+        var (button, _, caption) = UiBuild.CaptionButton(PickUpName, go.transform, FootPosition, PickUpSize, "ui/button_green", new Color(90, 190, 70), "Collect", 28f);
+        caption.gameObject.AddComponent<Localizer>().key = "DailyReward_PickUp";
+        caption.minFontSize = 14f;
+
+        var timerGo = UiBuild.Rect(TimerName, go.transform, FootPosition, new Vector2(140, 50));
+        var timer = UiBuild.Label(timerGo, "", 28f, Ink);
+        timer.outlineColor = Outline;
+        timer.bestFit = true;
+        timer.minFontSize = 14f;
+
+        var takenGo = UiBuild.Rect(TakenName, go.transform, FootPosition, new Vector2(140, 50));
+        var taken = UiBuild.LocalizedLabel(takenGo, "DailyReward_Taken", "Collected", 26f, new Color(170, 255, 150));
+        taken.outlineColor = Outline;
+        taken.bestFit = true;
+        taken.minFontSize = 14f;
+
+        var tile = go.AddComponent<DailyReward>();
+        tile.paperImage = paper;
+        tile.dayText = dayText;
+        tile.rewardText = rewardText;
+        tile.pickUpButton = button;
+        tile.timerText = timer;
+        tile.takenMark = takenGo;
+        button.onClick.AddListener(tile.OnPickUpButtonPressed);
+        return tile;
+    }
+}
