@@ -11,6 +11,9 @@ namespace CardGame.Meta;
 [Serializable]
 public class CardParametersPopupFields
 {
+    /// <summary>The kind and frame names are this prefix and the member name.</summary>
+    public const string CardKeyPrefix = "Card_";
+
     /// <summary>Shows the frame's socket: <see cref="woodenSocket"/> or <see cref="goldSocket"/>.</summary>
     public Image? socketImage;
 
@@ -57,8 +60,8 @@ public class CardParametersPopupFields
         if (socketImage is not null)
             socketImage.sprite = cardData.FrameType == FrameType.Gold ? goldSocket : woodenSocket;
 
-        SetText(fractionText, Localizator.GetTranslation("Card_" + cardData.CharacterType));
-        SetText(frameText, Localizator.GetTranslation("Card_" + cardData.FrameType));
+        SetText(fractionText, Localizator.GetTranslation(CardKeyPrefix + cardData.CharacterType));
+        SetText(frameText, Localizator.GetTranslation(CardKeyPrefix + cardData.FrameType));
         SetText(hpName, Localizator.GetTranslation("Card_Health"));
         SetText(hpValue, cardData.Health.ToString(CultureInfo.InvariantCulture));
         SetText(attackName, Localizator.GetTranslation("Card_Attack"));

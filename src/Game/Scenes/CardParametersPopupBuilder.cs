@@ -18,8 +18,8 @@ public static class CardParametersPopupBuilder
 {
     public const string RootName = "CardParametersPopup";
     public const string WindowName = "CardParametersWindow";
-    public const string SellButtonName = "SellButton";
-    public const string CloseButtonName = "CloseButton";
+    public const string SellButtonName = "CardSellButton";
+    public const string CloseButtonName = "CardCloseButton";
     public const string ShadeName = "Shade";
 
     public static readonly Vector2 SheetSize = new(960, 1360);
