@@ -127,7 +127,7 @@ public static class CardParametersPopupBuilder
         var coinImage = UiBuild.Skinned(coin, "ui/coin", new Color(250, 200, 60), sliced: false);
         coinImage.preserveAspect = true;
         coinImage.raycastTarget = false;
-        var cost = Label(zone.transform, "CardCost", new Vector2(-200, -34), new Vector2(200, 70), 56f, Ink, TextAlignment.MiddleLeft);
+        var cost = Label(zone.transform, "CardCost", new Vector2(-176, -34), new Vector2(200, 70), 56f, Ink, TextAlignment.MiddleLeft);
         cost.outlineColor = new Color(255, 240, 200, 200);
         popup.cardCost = cost;
 
