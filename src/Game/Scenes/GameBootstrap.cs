@@ -57,6 +57,7 @@ public sealed class GameBootstrap : IDisposable
 
         HomeRewardsPage.Register();
         Register(host.SceneManager);
+        CardsPageBuilder.Register();
         var first = options.Developer ? SelectionSceneBuilder.Name : LoadSceneBuilder.Name;
         if (options.LoadFirstScene) host.SceneManager.LoadScene(first);
         return new GameBootstrap(host, backend, first);
