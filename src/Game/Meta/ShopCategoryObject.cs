@@ -7,6 +7,9 @@ namespace CardGame.Meta;
 /// <summary>A button that opens one page of the shop, with an optional caption named after its page.</summary>
 public sealed class ShopCategoryObject : Component
 {
+    /// <summary>The captions' keys are this and the category's member name.</summary>
+    public const string CaptionPrefix = "Category_";
+
     /// <summary>The shop page; looked up among the parents when not set.</summary>
     public ShopPanel? shopPanel;
 
@@ -16,7 +19,7 @@ public sealed class ShopCategoryObject : Component
 
     public override void OnEnable()
     {
-        if (categoryTextField) categoryTextField!.text = Localizator.GetTranslation("Category_" + categoryType);
+        if (categoryTextField) categoryTextField!.text = Localizator.GetTranslation(CaptionPrefix + categoryType);
     }
 
     /// <summary>Plays "button" and shows the page of <see cref="categoryType"/>.</summary>
