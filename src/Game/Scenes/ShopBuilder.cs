@@ -244,7 +244,7 @@ public static class ShopBuilder
         Icon(hardRow.transform, "ui/crystal", new Vector2(-300, 0), 130);
         overlay.minusHard.rewardText = Number(hardRow.transform, "HardLeft", new Vector2(-80, 0), 70f, UiBuild.TitleInk);
         overlay.minusHard.balanceText = Number(hardRow.transform, "HardPaid", new Vector2(230, 0), 56f, new Color(200, 60, 50));
-        UiBuild.Label(UiBuild.Rect("Minus", hardRow.transform, new Vector2(110, 0), new Vector2(60, 80)), "−", 60f, new Color(200, 60, 50));
+        UiBuild.Label(UiBuild.Rect("Minus", hardRow.transform, new Vector2(110, 0), new Vector2(60, 80)), "-", 60f, new Color(200, 60, 50));
         overlay.minusHard.animationFrames = 40;
 
         // Coins: what the player holds, and what is still to come.
@@ -271,9 +271,8 @@ public static class ShopBuilder
 
         var sheet = Sheet(holder.transform, ConfirmPanelSize, "Category_HARD", "Crystals");
         Icon(sheet, "shop/HARD_2500", new Vector2(0, 130), 170);
-        var message = UiBuild.Label(UiBuild.Rect("Message", sheet, new Vector2(0, -40), new Vector2(760, 170)), "", 42f, UiBuild.Ink);
-        message.bestFit = true;
-        message.minFontSize = 24f;
+        var message = UiBuild.Label(UiBuild.Rect("Message", sheet, new Vector2(0, -45), new Vector2(740, 200)), "", 38f, UiBuild.Ink);
+        message.wrap = true;
         panel.message = message;
 
         var (buy, _, buyCaption) = UiBuild.CaptionButton("ConfirmButton", sheet, new Vector2(-190, -225), new Vector2(340, 130), "ui/button_green", new Color(90, 190, 70), "Buy", 54f);
