@@ -58,6 +58,9 @@ public sealed class GameBootstrap : IDisposable
         HomeRewardsPage.Register();
         Register(host.SceneManager);
         CardsPageBuilder.Register();
+        ShopBuilder.Register();
+        Meta.ShopHelper.ChestInProcess = () => Meta.OpeningChest.chestProcess;
+        RatingBuilder.Register();
         var first = options.Developer ? SelectionSceneBuilder.Name : LoadSceneBuilder.Name;
         if (options.LoadFirstScene) host.SceneManager.LoadScene(first);
         return new GameBootstrap(host, backend, first);
