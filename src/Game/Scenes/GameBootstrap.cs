@@ -56,6 +56,7 @@ public sealed class GameBootstrap : IDisposable
             : BackendSetup.Create(host, options.Server, options.SeedOpponents);
 
         Register(host.SceneManager);
+        CraftPageBuilder.Register();
         var first = options.Developer ? SelectionSceneBuilder.Name : LoadSceneBuilder.Name;
         if (options.LoadFirstScene) host.SceneManager.LoadScene(first);
         return new GameBootstrap(host, backend, first);
