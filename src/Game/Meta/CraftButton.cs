@@ -1,7 +1,9 @@
 using CardGame.Data;
 using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
+using CardGame.Platform.Rendering;
 using CardGame.Platform.Tasks;
+using CardGame.Platform.Ui;
 using CardGame.Presentation;
 
 namespace CardGame.Meta;
@@ -36,9 +38,22 @@ public sealed class CraftButton : Component
 
     public UiElement? button;
 
+    /// <summary>The button's picture, greyed while it can't be pressed.</summary>
+    public Image? background;
+
+    private static readonly Color PressableTint = Color.White;
+    private static readonly Color UnavailableTint = new(150, 150, 160);
+
     public override void OnEnable() => CraftPanel.OnScreenUpdated += UpdateButton;
 
     public override void OnDisable() => CraftPanel.OnScreenUpdated -= UpdateButton;
+
+    // The speed-up's pressable state is set by the craft timer, so the look follows the button itself.
+    public override void LateUpdate()
+    {
+        if (background is null || button?.button is not { } b) return;
+        background.color = b.interactable ? PressableTint : UnavailableTint;
+    }
 
     /// <summary>Sets the caption and the pressable state from the stored record.</summary>
     public void UpdateButton()

@@ -37,22 +37,28 @@ public static class CraftPageBuilder
     public const float StationSpacing = 600f;
     public const float PathHeight = 200f;
 
-    /// <summary>The map is drawn at this scale in a view as wide as the screen.</summary>
-    public const float MapScale = 0.75f;
+    /// <summary>
+    /// The view shows the map at full size, as wide as the screen and cut above the mountains, so a
+    /// centred station puts the view's left edge at (s − 1) × 600 of the map.
+    /// </summary>
     public static readonly Vector2 MapViewPosition = new(0, 360);
     public static readonly Vector2 MapViewSize = new(1080, 720);
 
-    /// <summary>Map-unit places inside the view (before the map's scale): the card man and the station character beside the station.</summary>
-    public static readonly Vector2 CardManPosition = new(-360, -PathHeight - 480 + 130 + 10);
+    /// <summary>The path's height in the view (view units, origin at its centre).</summary>
+    public const float PathY = -360f + PathHeight;
+
+    /// <summary>View places: the card man walks in on the left of the station, the station character stands on its right.</summary>
+    public static readonly Vector2 CardManPosition = new(-190, PathY + 130 - 6);
     public static readonly Vector2 CardManSize = new(200, 260);
-    public static readonly Vector2 StationCharacterPosition = new(70, -PathHeight - 480 - 90 + 260 + 20);
+    public const float StationCharacterScale = 0.8f;
     public static readonly Vector2 StationCharacterSize = new(420, 520);
-    public static readonly Vector2 DescriptionPosition = new(-150, 575);
-    public static readonly Vector2 DescriptionSize = new(720, 250);
+    public static readonly Vector2 StationCharacterPosition = new(270, PathY + (260 - 90) * StationCharacterScale - 6);
+    public static readonly Vector2 DescriptionPosition = new(-215, 190);
+    public static readonly Vector2 DescriptionSize = new(610, 250);
 
     public static readonly Vector2 CardPosition = new(0, -240);
     public const float CardScale = 0.92f;
-    public static readonly Vector2 GreetingSize = new(600, 380);
+    public static readonly Vector2 GreetingSize = new(440, 420);
     public static readonly Vector2 ActionButtonSize = new(290, 140);
     public const float ActionButtonX = 380f;
 
@@ -110,9 +116,7 @@ public static class CraftPageBuilder
         var greetingImage = UiBuild.Skinned(greeting, "craft/textZone", UiBuild.Paper);
         greetingImage.raycastTarget = false;
         var greetingText = UiBuild.LocalizedLabel(UiBuild.Rect("Text", greeting.transform, Vector2.Zero, GreetingSize - new Vector2(80, 70)),
-            "Craft_Greeting", "Welcome to the workshop!", 44f, Ink);
-        greetingText.bestFit = true;
-        greetingText.minFontSize = 24f;
+            "Craft_Greeting", "Welcome to the workshop!", 40f, Ink);
         panel.greetingZone = greeting;
         greeting.SetActive(false);
 
@@ -137,11 +141,10 @@ public static class CraftPageBuilder
         sky.color = new Color(150, 206, 240);
         sky.raycastTarget = false;
 
-        var content = UiBuild.Rect("MapContent", view.transform, Vector2.Zero, MapSize);
-        content.transform.localScale = new Vector3(MapScale, MapScale, 1f);
+        var content = UiBuild.Stretched("MapContent", view.transform);
 
-        // Station 1 stands at the view's centre when the map's offset is 0.
-        var mapGo = UiBuild.Rect("Map", content.transform, new Vector2(MapSize.X / 2 - FirstStationX, 0), MapSize);
+        // Station 1 stands at the view's centre when the map's offset is 0; the map's bottom is the view's.
+        var mapGo = UiBuild.Rect("Map", content.transform, new Vector2(MapSize.X / 2 - FirstStationX, (MapSize.Y - MapViewSize.Y) / 2), MapSize);
         var mapImage = UiBuild.Skinned(mapGo, "craft/map", new Color(120, 190, 110), sliced: false);
         mapImage.raycastTarget = false;
 
@@ -162,11 +165,11 @@ public static class CraftPageBuilder
         // The station character stands on the map's scale; its words sit in the sky above the path.
         var zone = UiBuild.Stretched(CharacterZoneName, view.transform);
         panel.craftCharacterZone = zone;
-        var holder = UiBuild.Rect(CharacterHolderName, zone.transform, StationCharacterPosition * MapScale, StationCharacterSize);
-        holder.transform.localScale = new Vector3(MapScale, MapScale, 1f);
+        var holder = UiBuild.Rect(CharacterHolderName, zone.transform, StationCharacterPosition, StationCharacterSize);
+        holder.transform.localScale = new Vector3(StationCharacterScale, StationCharacterScale, 1f);
         panel.craftCharacterHolder = holder.transform;
 
-        var description = UiBuild.Rect(DescriptionName, zone.transform, DescriptionPosition - MapViewPosition, DescriptionSize);
+        var description = UiBuild.Rect(DescriptionName, zone.transform, DescriptionPosition, DescriptionSize);
         var box = UiBuild.Skinned(description, "craft/textZone", UiBuild.Paper);
         box.raycastTarget = false;
         var element = description.AddComponent<UiElement>();
@@ -180,9 +183,7 @@ public static class CraftPageBuilder
         name.minFontSize = 20f;
         panel.craftCharacterName = name;
         var textGo = UiBuild.Rect("Text", description.transform, new Vector2(0, -12), DescriptionSize - new Vector2(70, 80));
-        var text = UiBuild.Label(textGo, "", 32f, Ink);
-        text.bestFit = true;
-        text.minFontSize = 18f;
+        var text = UiBuild.Label(textGo, "", 29f, Ink);
         element.textField = text;
         panel.craftCharacterDescription = element;
     }
@@ -320,7 +321,7 @@ public static class CraftPageBuilder
 
     private static CraftButton BuildButton(Transform parent, CraftPanel panel, CraftButton.CraftButtonType type, Vector2 position, Vector2 size, string sprite, Color fallback)
     {
-        var (button, _, caption) = UiBuild.CaptionButton("Craft" + type + "Button", parent, position, size, sprite, fallback, "", 44f);
+        var (button, image, caption) = UiBuild.CaptionButton("Craft" + type + "Button", parent, position, size, sprite, fallback, "", 44f);
         caption.transform.Stretch(18, 12, 18, 12);
         caption.outlineWidth = 4f;
         var element = button.gameObject.AddComponent<UiElement>();
@@ -330,6 +331,7 @@ public static class CraftPageBuilder
         craftButton.buttonType = type;
         craftButton.craftPanel = panel;
         craftButton.button = element;
+        craftButton.background = image;
         button.onClick.AddListener(craftButton.OnButtonPressed);
         return craftButton;
     }
