@@ -44,7 +44,12 @@ public sealed class CraftButton : Component
     private static readonly Color PressableTint = Color.White;
     private static readonly Color UnavailableTint = new(150, 150, 160);
 
-    public override void OnEnable() => CraftPanel.OnScreenUpdated += UpdateButton;
+    /// <summary>Subscribes to the screen's refreshes and catches up with the stored record at once (the screen may have refreshed first).</summary>
+    public override void OnEnable()
+    {
+        CraftPanel.OnScreenUpdated += UpdateButton;
+        UpdateButton();
+    }
 
     public override void OnDisable() => CraftPanel.OnScreenUpdated -= UpdateButton;
 
