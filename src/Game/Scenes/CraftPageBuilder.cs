@@ -148,10 +148,11 @@ public static class CraftPageBuilder
         var mapImage = UiBuild.Skinned(mapGo, "craft/map", new Color(120, 190, 110), sliced: false);
         mapImage.raycastTarget = false;
 
-        var map = content.AddComponent<CraftMap>();
-        map.speed = MapSpeed;
+        // The animator comes first: it starts over when the page is shown, and the map then writes its place back.
         var mapAnimator = content.AddComponent<Animator>();
         mapAnimator.runtimeAnimatorController = MapController();
+        var map = content.AddComponent<CraftMap>();
+        map.speed = MapSpeed;
         map.animatorCraftMap = mapAnimator;
         panel.craftMap = map;
 
