@@ -90,6 +90,12 @@ public static class CraftPageBuilder
         ArgumentNullException.ThrowIfNull(page);
         var panel = page.gameObject.AddComponent<CraftPanel>();
 
+        // Drawn in this order: the lower board, the cost, next-step and time strip on it, then the
+        // two screens, whose captions sit on the strip's boxes.
+        var lower = UiBuild.Rect("LowerPanel", page, new Vector2(0, -360), new Vector2(1060, 700));
+        UiBuild.Skinned(lower, "ui/panel", new Color(250, 236, 205)).raycastTarget = false;
+        BuildBottom(page, panel);
+
         var setting = UiBuild.Stretched(SettingScreenName, page);
         panel.craftScreen_Setting = setting;
         var process = UiBuild.Stretched(ProcessScreenName, page);
@@ -98,7 +104,6 @@ public static class CraftPageBuilder
 
         BuildSettingScreen(setting.transform, panel);
         BuildProcessScreen(process.transform, panel);
-        BuildBottom(page, panel);
         return panel;
     }
 
@@ -107,10 +112,6 @@ public static class CraftPageBuilder
     private static void BuildSettingScreen(Transform screen, CraftPanel panel)
     {
         BuildMap(screen, panel);
-
-        var lower = UiBuild.Rect("LowerPanel", screen, new Vector2(0, -360), new Vector2(1060, 700));
-        var lowerImage = UiBuild.Skinned(lower, "ui/panel", new Color(250, 236, 205));
-        lowerImage.raycastTarget = false;
 
         var greeting = UiBuild.Rect(GreetingName, screen, CardPosition, GreetingSize);
         var greetingImage = UiBuild.Skinned(greeting, "craft/textZone", UiBuild.Paper);
@@ -129,7 +130,7 @@ public static class CraftPageBuilder
         BuildButton(screen, panel, CraftButton.CraftButtonType.ChangeLeft, new Vector2(-ActionButtonX, CardPosition.Y), ActionButtonSize, "ui/button_blue", new Color(70, 130, 220));
         BuildButton(screen, panel, CraftButton.CraftButtonType.ChangeRight, new Vector2(ActionButtonX, CardPosition.Y), ActionButtonSize, "ui/button_blue", new Color(70, 130, 220));
 
-        Caption(screen, "CostCaption", "Craft_Cost", "Cost:", new Vector2(-ValueBoxX, BottomY + 40));
+        Caption(screen, "CostCaption", "Craft_Cost", "Cost:", new Vector2(-ValueBoxX + 30, BottomY + 40));
         Caption(screen, "TimeCaption", "Craft_Time", "Time:", new Vector2(ValueBoxX, BottomY + 40));
     }
 
@@ -228,7 +229,7 @@ public static class CraftPageBuilder
 
     private static void BuildProcessScreen(Transform screen, CraftPanel panel)
     {
-        var back = UiBuild.Rect("Back", screen, new Vector2(0, 0), new Vector2(1060, 1420));
+        var back = UiBuild.Rect("Back", screen, new Vector2(0, 105), new Vector2(1060, 1210));
         var backImage = UiBuild.Skinned(back, "ui/panel", new Color(250, 236, 205));
         backImage.raycastTarget = false;
 
@@ -256,7 +257,7 @@ public static class CraftPageBuilder
         bob.runtimeAnimatorController = controller;
         panel.processCard = card;
 
-        Caption(screen, "CostCaption", "Craft_SpeedUp", "Speed up", new Vector2(-ValueBoxX, BottomY + 40));
+        Caption(screen, "CostCaption", "Craft_Cost", "Cost:", new Vector2(-ValueBoxX + 30, BottomY + 40));
         Caption(screen, "TimeCaption", "Craft_TimeLeft", "Time left:", new Vector2(ValueBoxX, BottomY + 40));
     }
 
@@ -277,17 +278,17 @@ public static class CraftPageBuilder
     private static void BuildBottom(Transform page, CraftPanel panel)
     {
         var cost = ValueBox(page, "CostZone", new Vector2(-ValueBoxX, BottomY));
-        var coin = UiBuild.Rect("MoneyImage", cost.transform, new Vector2(-ValueBoxSize.X / 2 + 52, -12), new Vector2(84, 84));
+        var coin = UiBuild.Rect("MoneyImage", cost.transform, new Vector2(-ValueBoxSize.X / 2 + 52, -16), new Vector2(80, 80));
         panel.softCoinsSprite = Resources.LoadSprite("ui/coin");
         panel.hardCoinsSprite = Resources.LoadSprite("ui/crystal");
         var coinImage = UiBuild.Skinned(coin, "ui/coin", new Color(250, 200, 60), sliced: false);
         coinImage.preserveAspect = true;
         coinImage.raycastTarget = false;
         panel.moneyImage = coinImage;
-        panel.costMoneyText = ValueLabel(cost.transform, CostMoneyName, new Vector2(36, -12), new Vector2(190, 70));
+        panel.costMoneyText = ValueLabel(cost.transform, CostMoneyName, new Vector2(36, -20), new Vector2(190, 66));
 
         var timeBox = ValueBox(page, "TimeZone", new Vector2(ValueBoxX, BottomY));
-        panel.costTimeText = ValueLabel(timeBox.transform, CostTimeName, new Vector2(0, -12), new Vector2(260, 70));
+        panel.costTimeText = ValueLabel(timeBox.transform, CostTimeName, new Vector2(0, -20), new Vector2(260, 66));
 
         var next = BuildButton(page, panel, CraftButton.CraftButtonType.NextStep, new Vector2(0, BottomY), NextButtonSize, "ui/button_green", new Color(90, 190, 70));
         panel.nextStepButton = next.button;
