@@ -1,6 +1,7 @@
 using System.Globalization;
 using CardGame.Data;
 using CardGame.Platform.Animation;
+using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
@@ -49,6 +50,9 @@ public sealed class CraftPanel : Component
 
     private int money;
     private int time;
+
+    // The craft music this tab started.
+    private AudioSource? _music;
 
     // ----- Setting screen (steps 1 to 5) -----
     public GameObject? craftScreen_Setting;
@@ -117,8 +121,7 @@ public sealed class CraftPanel : Component
     public override void OnEnable()
     {
         StartCraft();
-        SoundEngine.StopPlayEffect();
-        _ = SoundEngine.PlayStoppingEffect(CraftMusic, true);
+        PlayCraftMusic();
     }
 
     public override void OnDisable()
@@ -136,6 +139,32 @@ public sealed class CraftPanel : Component
     }
 
     public override void OnApplicationQuit() => UpdateCraftDataInPlayFab();
+
+    /// <summary>
+    /// Run when the main scene starts, after its home music: a scene that opens on the Craft tab
+    /// has already started the craft music, so the home music started over it is stopped again and
+    /// the craft music goes on alone.
+    /// </summary>
+    public static void OnMainSceneStarted()
+    {
+        if (MainScene.PageOf(Data.TabType.Craft) is not { } page || !page.activeInHierarchy) return;
+        if (page.GetComponent<CraftPanel>() is not { } panel || SoundEngine.CurrentMusic == panel._music) return;
+        SoundEngine.StopPlayEffect();
+        if (panel._music)
+        {
+            panel._music!.Stop();
+            Destroy(panel._music.gameObject);
+        }
+
+        panel.PlayCraftMusic();
+    }
+
+    private void PlayCraftMusic()
+    {
+        SoundEngine.StopPlayEffect();
+        _ = SoundEngine.PlayStoppingEffect(CraftMusic, true);
+        _music = SoundEngine.CurrentMusic;
+    }
 
     public override void FixedUpdate()
     {

@@ -77,8 +77,14 @@ public static class CraftPageBuilder
     private static readonly Color Outline = new(40, 22, 10, 230);
     private static readonly Color Cream = new(255, 248, 230);
 
-    /// <summary>Adds the Craft page builder to the main scene.</summary>
-    public static void Register() => MainScenePages.Register(TabType.Craft, page => Build(page));
+    /// <summary>Adds the Craft page builder to the main scene, and the music fix-up for a scene that opens on the Craft tab.</summary>
+    public static void Register()
+    {
+        MainScenePages.Register(TabType.Craft, BuildPage);
+        MainScenePages.RegisterStartAction(CraftPanel.OnMainSceneStarted);
+    }
+
+    private static void BuildPage(Transform page) => Build(page);
 
     /// <summary>The craft button of a type under a Craft page built here.</summary>
     public static CraftButton? ButtonOf(Transform page, CraftButton.CraftButtonType type) =>

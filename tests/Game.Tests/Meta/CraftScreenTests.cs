@@ -52,6 +52,19 @@ public sealed class CraftScreenTests : CraftPageFixture
     }
 
     [Fact]
+    public void A_scene_that_opens_on_the_Craft_tab_plays_only_the_craft_music()
+    {
+        StoreCraft(CraftStep.Step2_GoldFrame);
+        GameData.TabType = TabType.Craft;
+
+        OpenMainScene();
+        Step();
+
+        Assert.Equal(CraftPanel.CraftMusic, SoundEngine.CurrentMusic!.clip!.Name);
+        Assert.Equal([CraftPanel.CraftMusic], Audio.Playing.Where(c => c.Name.EndsWith("Mus", StringComparison.Ordinal)).Select(c => c.Name));
+    }
+
+    [Fact]
     public void Quitting_with_the_tab_open_uploads_the_craft_record()
     {
         StoreCraft(CraftStep.Step4_Forces, level: 3);
