@@ -65,6 +65,22 @@ public sealed class CraftScreenTests : CraftPageFixture
     }
 
     [Fact]
+    public void Leaving_the_main_scene_with_the_tab_open_uploads_the_record_but_starts_no_music_in_the_old_scene()
+    {
+        StoreCraft(CraftStep.Step3_Character);
+        OpenCraft();
+        var writes = Fake.WrittenData.Count;
+        var homePlays = Audio.PlayCount(MainScene.HomeMusic);
+
+        Host.SceneManager.LoadScene("Other");
+        Step(3);
+
+        Assert.Equal(writes + 1, Fake.WrittenData.Count);
+        Assert.Equal(homePlays, Audio.PlayCount(MainScene.HomeMusic));
+        Assert.Empty(ObjectsNamed("Audio_" + MainScene.HomeMusic));
+    }
+
+    [Fact]
     public void Quitting_with_the_tab_open_uploads_the_craft_record()
     {
         StoreCraft(CraftStep.Step4_Forces, level: 3);
