@@ -246,11 +246,12 @@ public static class CraftPageBuilder
 
         var animations = UiBuild.Rect("ProcessAnimations", screen, ProcessCardPosition, new Vector2(700, 700));
         panel.processAnimationsHolder = animations.transform;
-        ProcessAnimation(animations.transform, "Glow", "effects/effect3_defence", 720f, new AnimationClip("Glow", 8f, loop: true).Rotate(-360f, 0f, 8f));
-        ProcessAnimation(animations.transform, "Pulse", "effects/effect2_heal", 680f, new AnimationClip("Pulse", 2f, loop: true)
-            .Scale(1.12f, 0f, 1f, Ease.InOutSine).Scale(1f, 1f, 2f, Ease.InOutSine));
-        ProcessAnimation(animations.transform, "Sparkles", "effects/effect4_teamHeal", 700f, new AnimationClip("Sparkles", 6f, loop: true)
-            .Rotate(360f, 0f, 6f).Scale(1.08f, 0f, 3f, Ease.InOutSine).Scale(1f, 3f, 6f, Ease.InOutSine));
+        ProcessAnimation(animations.transform, "Shield", "effects/effect3_defence", 720f, Color.White, new AnimationClip("Shield", 8f, loop: true).Rotate(-360f, 0f, 8f));
+        ProcessAnimation(animations.transform, "GoldHalo", "ui/mask_circle", 640f, new Color(255, 214, 96, 200), new AnimationClip("GoldHalo", 2f, loop: true)
+            .Scale(1.12f, 0f, 1f, Ease.InOutSine).Fade(0.5f, 0f, 1f, Ease.InOutSine)
+            .Scale(1f, 1f, 2f, Ease.InOutSine).Fade(0.8f, 1f, 2f, Ease.InOutSine));
+        ProcessAnimation(animations.transform, "VioletHalo", "ui/mask_circle", 660f, new Color(190, 150, 255, 190), new AnimationClip("VioletHalo", 3f, loop: true)
+            .Scale(0.94f, 0f, 1.5f, Ease.InOutSine).Scale(1.08f, 1.5f, 3f, Ease.InOutSine));
 
         var card = CardBuilder.Build(screen);
         card.gameObject.name = "ProcessCard";
@@ -267,10 +268,11 @@ public static class CraftPageBuilder
         Caption(screen, "TimeCaption", "Craft_TimeLeft", "Time left:", new Vector2(ValueBoxX, BottomY + 40));
     }
 
-    private static void ProcessAnimation(Transform holder, string name, string sprite, float size, AnimationClip clip)
+    private static void ProcessAnimation(Transform holder, string name, string sprite, float size, Color tint, AnimationClip clip)
     {
         var go = UiBuild.Rect(name, holder, Vector2.Zero, new Vector2(size, size));
         var image = UiBuild.Skinned(go, sprite, new Color(255, 220, 120, 160), sliced: false);
+        if (image.sprite is not null) image.color = tint;
         image.raycastTarget = false;
         image.preserveAspect = true;
         var animator = go.AddComponent<Animator>();
