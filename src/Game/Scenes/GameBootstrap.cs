@@ -61,6 +61,7 @@ public sealed class GameBootstrap : IDisposable
         ShopBuilder.Register();
         Meta.ShopHelper.ChestInProcess = () => Meta.OpeningChest.chestProcess;
         RatingBuilder.Register();
+        CraftPageBuilder.Register();
         var first = options.Developer ? SelectionSceneBuilder.Name : LoadSceneBuilder.Name;
         if (options.LoadFirstScene) host.SceneManager.LoadScene(first);
         return new GameBootstrap(host, backend, first);
