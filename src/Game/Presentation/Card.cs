@@ -44,6 +44,18 @@ public class Card : Component
 
     public List<AbilityData>? abilityDatas;
 
+    private static ICardBattle? _battle;
+
+    /// <summary>
+    /// The running battle that the battle forwarders reach, set by the battle scene's controller
+    /// when it wakes and never cleared; once that controller's object is destroyed it reads as absent.
+    /// </summary>
+    public static ICardBattle? Battle
+    {
+        get => _battle is EngineObject engineObject && !engineObject ? null : _battle;
+        set => _battle = value;
+    }
+
     /// <summary>
     /// Binds a record with a catalogue and a side: an opponent's card is bound face down, and the
     /// animated character replaces the picture when asked.
@@ -234,5 +246,33 @@ public class Card : Component
     private static void SetSprite(Image? image, Sprite? sprite)
     {
         if (image is not null) image.sprite = sprite;
+    }
+
+    // ---- Battle forwarders: called by the table's animator state behaviours and animation events ----
+
+    /// <summary>Both rows close the gaps where their fighting cards fell.</summary>
+    public void AllDefeat() => BattleFor(nameof(AllDefeat))?.AllDefeat();
+
+    /// <summary>The round end.</summary>
+    public void ReturnMy() => BattleFor(nameof(ReturnMy))?.ReturnMy();
+
+    public void ReturnMyPositionWin() => BattleFor(nameof(ReturnMyPositionWin))?.ReturnMyPositionWin();
+
+    public void ReturnOpPositionWin() => BattleFor(nameof(ReturnOpPositionWin))?.ReturnOpPositionWin();
+
+    public void ReturnMyPositionLose() => BattleFor(nameof(ReturnMyPositionLose))?.ReturnMyPositionLose();
+
+    /// <summary>No code calls it; it is there for animation events on a row widget.</summary>
+    public void ReturnOpPositionLose() => BattleFor(nameof(ReturnOpPositionLose))?.ReturnOpPositionLose();
+
+    public void EndScaleMyAnim() => BattleFor(nameof(EndScaleMyAnim))?.EndScaleMyAnim();
+
+    public void EndScaleOpAnim() => BattleFor(nameof(EndScaleOpAnim))?.EndScaleOpAnim();
+
+    private ICardBattle? BattleFor(string operation)
+    {
+        var battle = Battle;
+        if (battle is null) Log.Error($"Card {name}: {operation} needs a running battle, and there is none.");
+        return battle;
     }
 }
