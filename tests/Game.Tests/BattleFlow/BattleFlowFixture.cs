@@ -23,6 +23,10 @@ public abstract class BattleFlowFixture : MainSceneFixture
     protected BattleFlowFixture()
     {
         ResetBattleStatics();
+        // The stand-in rival's start deck is made from the designer tables.
+        var tables = Path.Combine(Root, "tables");
+        Directory.CreateDirectory(tables);
+        foreach (var file in Directory.GetFiles(ShippedResource("tables"))) File.Copy(file, Path.Combine(tables, Path.GetFileName(file)), true);
         Localizator.ActivateLanguage(LanguageType.English);
         Fake.AroundPlayer.Add(new LeaderboardEntry(0, "P1", PlayerName, 1532));
         Fake.AroundPlayer.Add(new LeaderboardEntry(1, OpponentId, OpponentName, 1532));
@@ -78,7 +82,7 @@ public abstract class BattleFlowFixture : MainSceneFixture
     {
         var frames = (int)Math.Ceiling(maxSeconds / Frame);
         for (var i = 0; i < frames && !condition(); i++) Step();
-        Assert.True(condition(), $"{what}: not within {maxSeconds} s (scene {ActiveScene}, result {BH_Result.BattleResultType})");
+        Assert.True(condition(), $"{what}: not within {maxSeconds} s (scene {ActiveScene}, result {BH_Result.BattleResultType}; {string.Join(" / ", Errors.TakeLast(2))})");
     }
 
     /// <summary>The Home page's battle button pressed, and the battle scene reached.</summary>
