@@ -22,14 +22,17 @@ public sealed class SelectableCard : Component, IPointerClickHandler
     /// <summary>One of the five voices of the character's kind; another kind has no voice.</summary>
     public static void SelectedCardPlaySound(CardData selectedCardData)
     {
-        var kind = selectedCardData.CharacterType switch
+        switch (selectedCardData.CharacterType)
         {
-            CharacterType.Acorn => "acorn",
-            CharacterType.Bobber => "bobber",
-            CharacterType.Candle => "candle",
-            _ => null,
-        };
-        if (kind is null) return;
-        _ = SoundEngine.PlayRandomEffect(kind + "01", kind + "02", kind + "03", kind + "04", kind + "05");
+            case CharacterType.Acorn:
+                _ = SoundEngine.PlayRandomEffect("acorn01", "acorn02", "acorn03", "acorn04", "acorn05");
+                break;
+            case CharacterType.Bobber:
+                _ = SoundEngine.PlayRandomEffect("bobber01", "bobber02", "bobber03", "bobber04", "bobber05");
+                break;
+            case CharacterType.Candle:
+                _ = SoundEngine.PlayRandomEffect("candle01", "candle02", "candle03", "candle04", "candle05");
+                break;
+        }
     }
 }
