@@ -23,8 +23,7 @@ public static class BattleSceneBuilder
     public static readonly Vector2 PlateSize = new(620, 110);
     public static readonly Vector2 TimerPosition = new(420, 0);
     public static readonly Vector2 TimerSize = new(170, 170);
-    public static readonly Vector2 GreenAreaPosition = new(0, -560);
-    public static readonly Vector2 GreenAreaSize = new(1080, 440);
+    public static readonly Vector2 GreenAreaSize = new(960, 400);
     public static readonly Vector2 ResultSheetSize = new(900, 1180);
     public static readonly Vector2 ResultPicturePosition = new(0, 300);
     public static readonly Vector2 ResultPictureSize = new(520, 420);
@@ -72,7 +71,7 @@ public static class BattleSceneBuilder
 
             var green = UiBuild.Rect("GreenArea", table.myArea.transform, Vector2.Zero, GreenAreaSize);
             green.transform.SetAsFirstSibling();
-            green.transform.anchoredPosition = new Vector2(0, BattleCards.MyRowY);
+            green.transform.localPosition = new Vector3(0, BattleCards.MyRowY, 0);
             var greenImage = green.AddComponent<Image>();
             greenImage.color = Highlight;
             greenImage.raycastTarget = false;
