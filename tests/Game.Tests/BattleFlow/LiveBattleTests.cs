@@ -1,6 +1,7 @@
 using CardGame.Battle;
 using CardGame.Data;
 using CardGame.Platform.Storage;
+using CardGame.Presentation;
 using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.BattleFlow;
@@ -150,6 +151,71 @@ public sealed class LiveBattleTests : BattleFlowFixture
         Assert.False(_room.InRoom);
         Assert.False(_room.IsConnected);
         Assert.Equal(TabType.Rating, GameData.TabType);
+    }
+
+    /// <summary>A fight in which the peer's last card falls: the own side waits for the peer's reserve decision.</summary>
+    private void BeatThePeersLastCard()
+    {
+        var peer = new List<CardData> { Rec("last", 1, 1) };
+        StartLive(peer);
+        PeerRound(peer);
+        WaitForChoice(2f);
+        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+        _room.FromPeer("IncreaseReadyCount");
+        _room.FromPeer("SendSelectedCardData", JsonRecords.Serialize(peer[0]));
+        RunUntil(() => BH_Result.BattleResultType == BattleResultType.OpponenReserving, "the peer's reserve decision", 10f);
+        Assert.Equal("Waiting for your opponent…", Popup.currentPopup!.content!.text);
+        Assert.True(Popup.currentPopup.popupObject!.activeSelf);
+    }
+
+    [Fact]
+    public void The_peers_next_round_after_its_reserve_card_starts_the_own_next_round()
+    {
+        BeatThePeersLastCard();
+        var decks = _room.Sent.Count(s => s.Method == "SendBattleData");
+        _room.FromPeer("SendReady");
+        Assert.Equal(BattleResultType.NewRound, BH_Result.BattleResultType);
+        RunUntil(() => _room.Sent.Count(s => s.Method == "SendBattleData") > decks, "the next round's deck", 3f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_peer_giving_up_or_leaving_instead_of_its_reserve_card_wins_the_battle(bool leaves)
+    {
+        BeatThePeersLastCard();
+        if (leaves) _room.PeerLeaves();
+        else _room.FromPeer("AcceptDefeat");
+        Assert.Equal(BattleResultType.Victory, BH_Result.BattleResultType);
+        Assert.True(ResultShown);
+    }
+
+    [Fact]
+    public void Giving_up_the_reserve_offer_tells_the_peer_and_loses()
+    {
+        Datas.playerData.MyData.Stats.Coins = 500;
+        Datas.playerData.MyData.Collection = [Rec("spare", 1, 1)];
+        var peer = new List<CardData> { Rec("big", 50, 50) };
+        StartLive(peer);
+        for (var round = 0; round < 3; round++)
+        {
+            PeerRound(peer);
+            WaitForChoice(3f);
+            Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+            _room.FromPeer("IncreaseReadyCount");
+            _room.FromPeer("SendSelectedCardData", JsonRecords.Serialize(peer[0]));
+            RunUntil(() => BattleHelper.MyChoiceMade == false || Manager.reserveCardPanel!.IsOpen, "the round's end", 10f);
+            if (Manager.reserveCardPanel!.IsOpen) break;
+            var readies = _room.Sent.Count(s => s.Method == "SendReady");
+            RunUntil(() => _room.Sent.Count(s => s.Method == "SendReady") > readies, "the next handshake", 3f);
+            _room.FromPeer("SendReady");
+            RunUntil(() => _room.Sent.Count(s => s.Method == "SendBattleData") == round + 2, "the next deck", 3f);
+        }
+
+        Assert.True(Manager.reserveCardPanel!.IsOpen);
+        Manager.reserveCardPanel.OnCloseButtonPressed();
+        Assert.Equal("AcceptDefeat", _room.Sent.Last(s => s.Method == "AcceptDefeat").Method);
+        Assert.Equal(BattleResultType.Defeat, BH_Result.BattleResultType);
     }
 
     private const CardGame.Platform.Rooms.RoomCallTarget RoomCallTargetAll = CardGame.Platform.Rooms.RoomCallTarget.All;
