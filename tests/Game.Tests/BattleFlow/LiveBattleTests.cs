@@ -218,5 +218,31 @@ public sealed class LiveBattleTests : BattleFlowFixture
         Assert.Equal(BattleResultType.Defeat, BH_Result.BattleResultType);
     }
 
+    [Fact]
+    public void A_peer_that_leaves_after_both_choices_and_before_its_card_is_answered_for_by_the_bot()
+    {
+        var peer = Weak();
+        StartLive(peer);
+        PeerRound(peer);
+        WaitForChoice(2f);
+        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+        _room.FromPeer("IncreaseReadyCount");
+        Assert.Contains("SendSelectedCardData", _room.SentMethods);
+        _room.PeerLeaves();
+        Assert.True(BattleHelper.OpponentChoiceArrived);
+        RunUntil(() => Cards.opponentDeck.cardDatas.Count == 2, "the bot's fight", 10f);
+    }
+
+    [Fact]
+    public void In_the_lessons_battle_the_opponent_plays_the_lessons_deck()
+    {
+        Store.SetValue(BattlePunRPC.TutorialStateKey, PreferenceValue.FromInt(BattlePunRPC.TutorialBattleStep));
+        StartLive(Weak());
+        // The lesson's deck is made anew for the row; the peer's own record does not fill it.
+        Assert.Equal(CardsCreator.GetDeck(DeckType.Tutotial).Count, Cards.opponentDeck.cardDatas.Count);
+        Assert.DoesNotContain(Cards.opponentDeck.cardDatas, c => c.UID.StartsWith('w'));
+        Assert.All(Datas.playerData.OpponentData.Deck, c => Assert.StartsWith("w", c.UID));
+    }
+
     private const CardGame.Platform.Rooms.RoomCallTarget RoomCallTargetAll = CardGame.Platform.Rooms.RoomCallTarget.All;
 }
