@@ -117,8 +117,8 @@ public sealed class BattleOnRelayTests : IDisposable
         _dir.Dispose();
     }
 
-    [Fact]
-    public void Two_players_meet_through_the_battle_button_fight_a_round_and_the_exit_leaves_the_relay()
+    /// <summary>The first start up to the main scene, with a name typed in the panel.</summary>
+    private void ReachTheMainScene()
     {
         Assert.True(StepUntil(() => Panel is { } p && p.gameObject.activeInHierarchy, 600), "the nickname panel did not open");
         var panel = Panel!;
@@ -127,6 +127,29 @@ public sealed class BattleOnRelayTests : IDisposable
         Step(2);
         Tap(panel.confirmButton!.gameObject);
         Assert.True(StepUntil(() => _host.SceneManager.ActiveSceneName == MainSceneBuilder.Name, 900), "the main scene did not open");
+    }
+
+    [Fact]
+    public void A_player_who_joins_a_waiting_room_loads_the_battle_at_once()
+    {
+        ReachTheMainScene();
+        _peer.Client.Connect();
+        Assert.True(StepUntil(() => _peer.Client.IsConnectedAndReady, 600), "the peer did not connect");
+        _peer.Client.CreateRoom("Room42", 2);
+        Assert.True(StepUntil(() => _peer.Client.InRoom, 600), "the peer did not make its room");
+
+        var home = MainScene.PageOf(TabType.Home)!.transform;
+        Tap(MainSceneBuilder.BattleButtonOf(home)!.gameObject);
+        Assert.True(StepUntil(() => _game.Rooms.InRoom, 600), "the game did not join the room");
+        Assert.Equal("Room42", _game.Rooms.CurrentRoom!.Name);
+        Assert.True(StepUntil(() => _host.SceneManager.ActiveSceneName == BattleSceneBuilder.Name, 3), "the battle did not load right after the join");
+        Assert.False(Popup.currentPopup is { } popup && popup && popup.popupObject!.activeSelf);
+    }
+
+    [Fact]
+    public void Two_players_meet_through_the_battle_button_fight_a_round_and_the_exit_leaves_the_relay()
+    {
+        ReachTheMainScene();
 
         var home = MainScene.PageOf(TabType.Home)!.transform;
         Tap(MainSceneBuilder.BattleButtonOf(home)!.gameObject);
