@@ -143,8 +143,17 @@ public sealed class FakeBackend : IBackendClient
     public void ReadLeaderboard(string statisticName, int startPosition, int maxCount, Action<IReadOnlyList<LeaderboardEntry>>? onSuccess, Action<BackendError>? onError) =>
         throw new NotSupportedException();
 
+    /// <summary>The entries the leaderboard around the player answers with (at most the count asked for).</summary>
+    public List<LeaderboardEntry> AroundPlayer { get; } = new();
+
+    public const string ReadAround = nameof(ReadLeaderboardAroundPlayer);
+
     public void ReadLeaderboardAroundPlayer(string statisticName, int maxCount, Action<IReadOnlyList<LeaderboardEntry>>? onSuccess, Action<BackendError>? onError) =>
-        throw new NotSupportedException();
+        Add(ReadAround, () =>
+        {
+            var list = AroundPlayer.Take(maxCount).ToList();
+            return () => onSuccess?.Invoke(list);
+        }, onError);
 
     /// <summary>Answers the first pending request of that operation.</summary>
     public void Reply(string operation) =>

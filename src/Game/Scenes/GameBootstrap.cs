@@ -1,6 +1,8 @@
+using CardGame.Battle;
 using CardGame.Data;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
+using CardGame.Platform.Rooms;
 using CardGame.Platform.Storage;
 using CardGame.Presentation;
 
@@ -20,19 +22,23 @@ public sealed class GameBootstrap : IDisposable
 
     private bool _disposed;
 
-    private GameBootstrap(GameHost host, BackendSetup backend, string firstScene)
+    private GameBootstrap(GameHost host, BackendSetup backend, IRoomClient rooms, string firstScene)
     {
         Host = host;
         Backend = backend;
+        Rooms = rooms;
         FirstScene = firstScene;
     }
 
     /// <summary>The scenes of the game, by the names they are loaded with.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = [LoadSceneBuilder.Name, MainSceneBuilder.Name, SelectionSceneBuilder.Name];
+    public static IReadOnlyList<string> SceneNames { get; } = [LoadSceneBuilder.Name, MainSceneBuilder.Name, BattleSceneBuilder.Name, SelectionSceneBuilder.Name];
 
     public GameHost Host { get; }
 
     public BackendSetup Backend { get; }
+
+    /// <summary>The room service the battles meet in.</summary>
+    public IRoomClient Rooms { get; }
 
     /// <summary>The scene the game starts in.</summary>
     public string FirstScene { get; }
@@ -55,6 +61,12 @@ public sealed class GameBootstrap : IDisposable
             ? BackendSetup.Attach(host, client)
             : BackendSetup.Create(host, options.Server, options.SeedOpponents);
 
+        var rooms = options.Rooms ?? RoomClientFactory.Create(options.Server);
+        host.Services.Bind<IRoomClient>(rooms);
+        host.AddPump(rooms.Pump);
+        rooms.LevelLoadRequested += host.SceneManager.LoadScene;
+        StartBattleButton.Register();
+
         HomeRewardsPage.Register();
         Register(host.SceneManager);
         CardsPageBuilder.Register();
@@ -64,7 +76,7 @@ public sealed class GameBootstrap : IDisposable
         CraftPageBuilder.Register();
         var first = options.Developer ? SelectionSceneBuilder.Name : LoadSceneBuilder.Name;
         if (options.LoadFirstScene) host.SceneManager.LoadScene(first);
-        return new GameBootstrap(host, backend, first);
+        return new GameBootstrap(host, backend, rooms, first);
     }
 
     /// <summary>Registers every scene's builder under its name.</summary>
@@ -73,6 +85,7 @@ public sealed class GameBootstrap : IDisposable
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(LoadSceneBuilder.Name, LoadSceneBuilder.Build);
         scenes.Register(MainSceneBuilder.Name, MainSceneBuilder.Build);
+        scenes.Register(BattleSceneBuilder.Name, BattleSceneBuilder.Build);
         scenes.Register(SelectionSceneBuilder.Name, SelectionSceneBuilder.Build);
     }
 
@@ -80,6 +93,7 @@ public sealed class GameBootstrap : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Rooms.Dispose();
         Backend.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using CardGame.Platform.Backend;
+using CardGame.Platform.Rooms;
 using CardGame.Platform.Storage;
 
 namespace CardGame.Scenes;
@@ -14,6 +15,9 @@ public sealed class GameStartOptions
 
     /// <summary>Whether a fresh embedded database gets the stored opponents the bot needs.</summary>
     public bool SeedOpponents { get; init; } = true;
+
+    /// <summary>A room client made elsewhere (a test double); null uses the relay of <see cref="Server"/>, or plays offline without one. The game owns it.</summary>
+    public IRoomClient? Rooms { get; init; }
 
     /// <summary>The device preferences; null keeps them in <see cref="GameBootstrap.PreferencesFile"/> in the data folder.</summary>
     public IPreferenceStore? Preferences { get; init; }

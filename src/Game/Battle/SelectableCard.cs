@@ -1,0 +1,38 @@
+using CardGame.Data;
+using CardGame.Platform.Core;
+using CardGame.Platform.Ui;
+using CardGame.Presentation;
+
+namespace CardGame.Battle;
+
+/// <summary>Turns a tap on an own row card into the round's choice, with the character's voice.</summary>
+public sealed class SelectableCard : Component, IPointerClickHandler
+{
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        var manager = BattleManager.instance;
+        if (manager is null || !manager || !manager.abilityOn) return;
+        if (GetComponent<Card>() is not { } card) return;
+        var record = card.CardData;
+        var chosen = manager.Choosing;
+        manager.ActivateBattleZone(record);
+        if (chosen) SelectedCardPlaySound(record);
+    }
+
+    /// <summary>One of the five voices of the character's kind; another kind has no voice.</summary>
+    public static void SelectedCardPlaySound(CardData selectedCardData)
+    {
+        switch (selectedCardData.CharacterType)
+        {
+            case CharacterType.Acorn:
+                _ = SoundEngine.PlayRandomEffect("acorn01", "acorn02", "acorn03", "acorn04", "acorn05");
+                break;
+            case CharacterType.Bobber:
+                _ = SoundEngine.PlayRandomEffect("bobber01", "bobber02", "bobber03", "bobber04", "bobber05");
+                break;
+            case CharacterType.Candle:
+                _ = SoundEngine.PlayRandomEffect("candle01", "candle02", "candle03", "candle04", "candle05");
+                break;
+        }
+    }
+}

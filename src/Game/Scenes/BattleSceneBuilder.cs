@@ -1,0 +1,178 @@
+using System.Numerics;
+using CardGame.Battle;
+using CardGame.Data;
+using CardGame.Platform.Core;
+using CardGame.Platform.Rendering;
+using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
+using CardGame.Presentation;
+
+namespace CardGame.Scenes;
+
+/// <summary>
+/// Builds "BattleScene": the card table with both rows and the fight zone, the two name plates, the
+/// turn countdown, the choice highlight over the own row, the blocker that keeps the row from taps,
+/// the reserve-card offer, the result popup, the room end of the battle and the scene's popup.
+/// </summary>
+public static class BattleSceneBuilder
+{
+    public const string Name = nameof(SceneType.BattleScene);
+
+    public static readonly Vector2 OpponentPlatePosition = new(0, 880);
+    public static readonly Vector2 PlayerPlatePosition = new(0, -880);
+    public static readonly Vector2 PlateSize = new(620, 110);
+    public static readonly Vector2 TimerPosition = new(420, 0);
+    public static readonly Vector2 TimerSize = new(170, 170);
+    public static readonly Vector2 GreenAreaSize = new(960, 400);
+    public static readonly Vector2 ResultSheetSize = new(900, 1180);
+    public static readonly Vector2 ResultPicturePosition = new(0, 300);
+    public static readonly Vector2 ResultPictureSize = new(520, 420);
+    public static readonly Vector2 ResultTitlePosition = new(0, 20);
+    public static readonly Vector2 RewardsPosition = new(0, -170);
+    public static readonly Vector2 AcceptPosition = new(0, -430);
+    public static readonly Vector2 ButtonSize = new(520, 150);
+    public static readonly Vector2 ReserveSheetSize = new(900, 760);
+
+    private static readonly Color Plate = new(44, 30, 78, 210);
+    private static readonly Color Highlight = new(120, 230, 90, 70);
+
+    public static void Register(SceneManager sceneManager)
+    {
+        ArgumentNullException.ThrowIfNull(sceneManager);
+        sceneManager.Register(Name, Build);
+    }
+
+    public static void Build(Scene scene) => BuildScene();
+
+    /// <summary>Builds the scene's objects and returns its controller (not yet awake inside a scene load).</summary>
+    public static BattleManager BuildScene()
+    {
+        var host = GameHost.Current ?? throw new InvalidOperationException("Build the battle scene while a game host runs.");
+        using (host.DeferAwake())
+        {
+            var managers = new GameObject("DataManager");
+            var dataManager = managers.AddComponent<DataManager>();
+            managers.AddComponent<MyAnalyticsManager>();
+            PopupBuilder.Build();
+
+            var canvas = Canvas.Create("BattleCanvas");
+            var panel = UiBuild.Stretched("BattlePanel", canvas.transform);
+            var managerObject = new GameObject("BattleManager", canvas.transform);
+            var manager = managerObject.AddComponent<BattleManager>();
+            manager.dataManager = dataManager;
+            manager.battlePanel = panel;
+
+            var table = BattleTableBuilder.Build(panel.transform, manager);
+            manager.table = table;
+            manager.battleCards = table.battleCards;
+            manager.myArea = table.myArea.transform;
+            manager.opArea = table.opArea.transform;
+            manager.battleZone = UiBuild.Stretched("BattleZone", panel.transform);
+
+            var green = UiBuild.Rect("GreenArea", table.myArea.transform, Vector2.Zero, GreenAreaSize);
+            green.transform.SetAsFirstSibling();
+            green.transform.localPosition = new Vector3(0, BattleCards.MyRowY, 0);
+            var greenImage = green.AddComponent<Image>();
+            greenImage.color = Highlight;
+            greenImage.raycastTarget = false;
+            manager.greenArea = green;
+
+            manager.opponentNameField = NamePlate(panel.transform, "OpponentName", OpponentPlatePosition);
+            manager.playerNameField = NamePlate(panel.transform, "PlayerName", PlayerPlatePosition);
+
+            var timer = UiBuild.Rect("Timer", panel.transform, TimerPosition, TimerSize);
+            var timerBack = timer.AddComponent<Image>();
+            timerBack.sprite = Resources.LoadSprite("ui/mask_circle");
+            timerBack.color = Plate;
+            timerBack.raycastTarget = false;
+            var timerText = UiBuild.Label(UiBuild.Stretched("Text", timer.transform), "", 84f, Color.White);
+            timerText.outlineColor = UiBuild.ButtonOutline;
+            var timerElement = timer.AddComponent<UiElement>();
+            timerElement.gameObject = timer;
+            timerElement.textField = timerText;
+            manager.timerLabel = timerElement;
+
+            // Above the table and below the panels: while shown, no tap reaches a card.
+            var block = UiBuild.Stretched("BlockZone", panel.transform);
+            block.AddComponent<Image>().color = Color.Clear;
+            manager.blockZone = block;
+
+            manager.reserveCardPanel = BuildReservePanel(panel.transform);
+            manager.battlePopups = BuildResultPopup(panel.transform);
+
+            canvas.gameObject.AddComponent<BattlePunRPC>();
+            return manager;
+        }
+    }
+
+    private static Text NamePlate(Transform parent, string name, Vector2 position)
+    {
+        var plate = UiBuild.Rect(name, parent, position, PlateSize);
+        var back = UiBuild.Skinned(plate, "ui/panel", Plate);
+        back.color = Plate;
+        back.raycastTarget = false;
+        var label = UiBuild.Label(UiBuild.Stretched("Text", plate.transform), "", 56f, Color.White);
+        label.outlineColor = UiBuild.ButtonOutline;
+        label.bestFit = true;
+        return label;
+    }
+
+    private static ReserveCardPanel BuildReservePanel(Transform parent)
+    {
+        var root = UiBuild.Stretched("ReserveCardPanel", parent);
+        root.AddComponent<Image>().color = UiBuild.Shade;
+        var panel = root.AddComponent<ReserveCardPanel>();
+        var sheet = UiBuild.Rect("Paper", root.transform, Vector2.Zero, ReserveSheetSize);
+        UiBuild.Skinned(sheet, "ui/popup_Help", UiBuild.Paper);
+        var textGo = UiBuild.Rect("Text", sheet.transform, new Vector2(0, 110), new Vector2(760, 380));
+        panel.reserveText = UiBuild.Label(textGo, "", 48f, UiBuild.Ink);
+        panel.reserveText.bestFit = true;
+
+        var (accept, _, acceptCaption) = UiBuild.CaptionButton("AcceptButton", sheet.transform, new Vector2(-200, -250), new Vector2(360, 140), "ui/button_green", new Color(90, 190, 70), "Call in", 52f);
+        acceptCaption.gameObject.AddComponent<Localizer>().key = "Battle_ReserveAccept";
+        accept.onClick.AddListener(panel.OnAcceptButtonPressed);
+        var (decline, _, declineCaption) = UiBuild.CaptionButton("CloseButton", sheet.transform, new Vector2(200, -250), new Vector2(360, 140), "ui/button_red", new Color(200, 70, 60), "Give up", 52f);
+        declineCaption.gameObject.AddComponent<Localizer>().key = "Battle_ReserveDecline";
+        decline.onClick.AddListener(panel.OnCloseButtonPressed);
+        return panel;
+    }
+
+    private static BattlePopups BuildResultPopup(Transform parent)
+    {
+        var root = UiBuild.Stretched("BattlePopups", parent);
+        var popups = root.AddComponent<BattlePopups>();
+        popups.battlePopups = root;
+        root.AddComponent<Image>().color = UiBuild.Shade;
+
+        popups.acceptDefeatPopup = UiBuild.Stretched("AcceptDefeatPopup", root.transform);
+        var sheet = UiBuild.Rect("WinLosePopup", root.transform, Vector2.Zero, ResultSheetSize);
+        UiBuild.Skinned(sheet, "ui/popup_Help", UiBuild.Paper);
+        popups.winLosePopup = sheet;
+
+        popups.winPopup = Picture(sheet.transform, "WinPicture", "ui/win");
+        popups.losePopup = Picture(sheet.transform, "LosePicture", "ui/lose");
+
+        var texts = UiBuild.Rect("BattleTexts", sheet.transform, Vector2.Zero, ResultSheetSize);
+        popups.battleTexts = texts;
+        var title = UiBuild.Label(UiBuild.Rect("Result", texts.transform, ResultTitlePosition, new Vector2(780, 130)), "", 92f, UiBuild.TitleInk);
+        title.bestFit = true;
+        popups.resultField = title;
+        popups.rewardsFields = UiBuild.Label(UiBuild.Rect("Rewards", texts.transform, RewardsPosition, new Vector2(760, 220)), "", 56f, UiBuild.Ink);
+
+        var (accept, _, caption) = UiBuild.CaptionButton("AcceptButton", sheet.transform, AcceptPosition, ButtonSize, "ui/button_green", new Color(90, 190, 70), "Continue", 56f);
+        caption.gameObject.AddComponent<Localizer>().key = "Button_Continue";
+        accept.onClick.AddListener(popups.OnAcceptButtonPressed);
+        popups.acceptButton = accept.gameObject;
+        return popups;
+    }
+
+    private static GameObject Picture(Transform sheet, string name, string sprite)
+    {
+        var go = UiBuild.Rect(name, sheet, ResultPicturePosition, ResultPictureSize);
+        var image = go.AddComponent<Image>();
+        image.sprite = Resources.LoadSprite(sprite);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return go;
+    }
+}

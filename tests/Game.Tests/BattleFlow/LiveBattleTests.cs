@@ -1,0 +1,248 @@
+using CardGame.Battle;
+using CardGame.Data;
+using CardGame.Platform.Storage;
+using CardGame.Presentation;
+using CardGame.Scenes;
+
+namespace CardGame.Game.Tests.BattleFlow;
+
+/// <summary>The room messages of a live battle, with the test playing the peer's device.</summary>
+public sealed class LiveBattleTests : BattleFlowFixture
+{
+    private readonly ScriptedRoomClient _room = new();
+
+    public LiveBattleTests() => UseRooms(_room);
+
+    private static PlayerInformation Peer(List<CardData> deck) => new()
+    {
+        PlayFabID = "P9",
+        DisplayName = "Kusto",
+        Stats = new Stats { Rating = 1932 },
+        Deck = deck,
+        Collection = [],
+    };
+
+    /// <summary>The battle scene entered and the peer's side of the battle start played.</summary>
+    private void StartLive(List<CardData> peerDeck)
+    {
+        OpenMainScene();
+        Host.SceneManager.LoadScene(BattleSceneBuilder.Name);
+        Step(2);
+        Assert.Contains("SendReady", _room.SentMethods);
+        _room.FromPeer("SendReady");
+        RunUntil(() => _room.SentMethods.Contains("SendPlayerInformation"), "the own record out", 2f);
+        _room.FromPeer("SendPlayerInformation", JsonRecords.Serialize(Peer(peerDeck)));
+        Assert.Equal("Kusto", Manager.opponentNameField!.text);
+        // The first round's handshake: the own signals go out until the peer's arrives.
+        var readies = _room.Sent.Count(s => s.Method == "SendReady");
+        RunUntil(() => _room.Sent.Count(s => s.Method == "SendReady") > readies + 1, "the round's ready signals", 3f);
+        _room.FromPeer("SendReady");
+        RunUntil(() => _room.Sent.Count(s => s.Method == "SendBattleData") == 1, "the own deck out", 3f);
+    }
+
+    private void PeerRound(List<CardData> peerDeck, bool reserved = false)
+    {
+        _room.FromPeer("SendBattleData", JsonRecords.Serialize(new BattleData { cardDatas = peerDeck, cardReserved = reserved }));
+    }
+
+    [Fact]
+    public void A_live_round_exchanges_the_records_the_choices_and_the_fight_cards()
+    {
+        var peer = Weak();
+        StartLive(peer);
+        var mine = JsonRecords.Deserialize<PlayerInformation>(_room.Sent.First(s => s.Method == "SendPlayerInformation").Data!);
+        Assert.Equal(PlayerName, mine.DisplayName);
+        Assert.Equal(3, mine.Deck.Count);
+
+        PeerRound(peer, reserved: true);
+        Assert.True(BattleHelper.opponentCardReserved);
+        Assert.Equal(RoomCallTargetAll, _room.Sent.Last(s => s.Method == "SendReady").Target);
+        WaitForChoice(2f);
+
+        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[1]);
+        Assert.Equal(("IncreaseReadyCount", RoomCallTargetAll), (_room.Sent.Last().Method, _room.Sent.Last().Target));
+        Assert.Equal(1, BattleHelper.readyCount);
+        Assert.DoesNotContain("SendSelectedCardData", _room.SentMethods);
+        Assert.Contains(LogSink.Entries, e => e.Message == "ReadyCount: 1; WithPlayer: True");
+
+        _room.FromPeer("IncreaseReadyCount");
+        Assert.Contains(LogSink.Entries, e => e.Message == "ReadyCount: 2; WithPlayer: True");
+        var sent = _room.Sent.Single(s => s.Method == "SendSelectedCardData");
+        Assert.Equal(Cards.myDeck.cardDatas[1].UID, JsonRecords.Deserialize<CardData>(sent.Data!).UID);
+
+        _room.FromPeer("SendSelectedCardData", JsonRecords.Serialize(peer[0]));
+        Assert.True(Manager.blockZone!.activeSelf);
+        RunUntil(() => Cards.opponentDeck.cardDatas.Count == 2, "the round end", 10f);
+        Assert.True(_room.InRoom);
+    }
+
+    [Fact]
+    public void A_fight_card_that_is_not_in_the_peers_row_hands_the_battle_to_the_bot()
+    {
+        var peer = Weak();
+        StartLive(peer);
+        PeerRound(peer);
+        WaitForChoice(2f);
+        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+        _room.FromPeer("IncreaseReadyCount");
+        _room.FromPeer("SendSelectedCardData", JsonRecords.Serialize(Rec("forged", 99, 99)));
+        Assert.False(_room.InRoom);
+        Assert.StartsWith("w", Cards.opponentDeck.battleableCard!.card!.CardData.UID);
+        RunUntil(() => Cards.opponentDeck.cardDatas.Count == 2, "the bot's fight", 10f);
+    }
+
+    [Fact]
+    public void A_message_that_cannot_be_read_hands_the_battle_to_the_bot()
+    {
+        OpenMainScene();
+        Host.SceneManager.LoadScene(BattleSceneBuilder.Name);
+        Step(2);
+        _room.FromPeer("SendReady");
+        RunUntil(() => _room.SentMethods.Contains("SendPlayerInformation"), "the own record out", 2f);
+        StoreOpponent(Weak());
+        _room.FromPeer("SendPlayerInformation", "{not json");
+        Assert.False(_room.InRoom);
+        WaitForChoice();
+        Assert.Equal(OpponentName, Manager.opponentNameField!.text);
+    }
+
+    [Fact]
+    public void A_peer_that_leaves_while_its_deck_is_awaited_is_replaced_by_the_bot()
+    {
+        var peer = Weak();
+        StartLive(peer);
+        // The first round's deck message never comes: the peer leaves.
+        _room.PeerLeaves();
+        Assert.False(_room.InRoom);
+        WaitForChoice(3f);
+        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+        Assert.Contains(LogSink.Entries, e => e.Message == "ReadyCount: 1; WithPlayer: False");
+        RunUntil(() => Cards.opponentDeck.cardDatas.Count == 2, "the bot's fight", 10f);
+    }
+
+    [Fact]
+    public void A_peer_that_chose_and_left_before_the_own_choice_fights_only_after_the_own_choice()
+    {
+        var peer = Weak();
+        StartLive(peer);
+        PeerRound(peer);
+        WaitForChoice(2f);
+        _room.FromPeer("IncreaseReadyCount");
+        _room.PeerLeaves();
+        Assert.False(BattleHelper.OpponentChoiceArrived);
+        Assert.True(Manager.Choosing);
+
+        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+        Assert.True(BattleHelper.OpponentChoiceArrived);
+        RunUntil(() => Cards.opponentDeck.cardDatas.Count == 2, "the bot's fight", 10f);
+    }
+
+    [Fact]
+    public void The_peer_giving_up_wins_the_battle_and_the_exit_leaves_the_room_and_disconnects()
+    {
+        var peer = Weak();
+        StartLive(peer);
+        _room.FromPeer("AcceptDefeat");
+        Assert.Equal(BattleResultType.Victory, BH_Result.BattleResultType);
+        // 1532 against 1932: one step of 400 up.
+        Assert.Equal(1532 + 15, Me.Stats.Rating);
+        Tap(Manager.battlePopups!.acceptButton!);
+        RunUntil(() => ActiveScene == MainSceneBuilder.Name, "the main scene", 5f);
+        Assert.False(_room.InRoom);
+        Assert.False(_room.IsConnected);
+        Assert.Equal(TabType.Rating, GameData.TabType);
+    }
+
+    /// <summary>A fight in which the peer's last card falls: the own side waits for the peer's reserve decision.</summary>
+    private void BeatThePeersLastCard()
+    {
+        var peer = new List<CardData> { Rec("last", 1, 1) };
+        StartLive(peer);
+        PeerRound(peer);
+        WaitForChoice(2f);
+        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+        _room.FromPeer("IncreaseReadyCount");
+        _room.FromPeer("SendSelectedCardData", JsonRecords.Serialize(peer[0]));
+        RunUntil(() => BH_Result.BattleResultType == BattleResultType.OpponenReserving, "the peer's reserve decision", 10f);
+        Assert.Equal("Waiting for your opponent…", Popup.currentPopup!.content!.text);
+        Assert.True(Popup.currentPopup.popupObject!.activeSelf);
+    }
+
+    [Fact]
+    public void The_peers_next_round_after_its_reserve_card_starts_the_own_next_round()
+    {
+        BeatThePeersLastCard();
+        var decks = _room.Sent.Count(s => s.Method == "SendBattleData");
+        _room.FromPeer("SendReady");
+        Assert.Equal(BattleResultType.NewRound, BH_Result.BattleResultType);
+        RunUntil(() => _room.Sent.Count(s => s.Method == "SendBattleData") > decks, "the next round's deck", 3f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_peer_giving_up_or_leaving_instead_of_its_reserve_card_wins_the_battle(bool leaves)
+    {
+        BeatThePeersLastCard();
+        if (leaves) _room.PeerLeaves();
+        else _room.FromPeer("AcceptDefeat");
+        Assert.Equal(BattleResultType.Victory, BH_Result.BattleResultType);
+        Assert.True(ResultShown);
+    }
+
+    [Fact]
+    public void Giving_up_the_reserve_offer_tells_the_peer_and_loses()
+    {
+        Datas.playerData.MyData.Stats.Coins = 500;
+        Datas.playerData.MyData.Collection = [Rec("spare", 1, 1)];
+        var peer = new List<CardData> { Rec("big", 50, 50) };
+        StartLive(peer);
+        for (var round = 0; round < 3; round++)
+        {
+            PeerRound(peer);
+            WaitForChoice(3f);
+            Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+            _room.FromPeer("IncreaseReadyCount");
+            _room.FromPeer("SendSelectedCardData", JsonRecords.Serialize(peer[0]));
+            RunUntil(() => BattleHelper.MyChoiceMade == false || Manager.reserveCardPanel!.IsOpen, "the round's end", 10f);
+            if (Manager.reserveCardPanel!.IsOpen) break;
+            var readies = _room.Sent.Count(s => s.Method == "SendReady");
+            RunUntil(() => _room.Sent.Count(s => s.Method == "SendReady") > readies, "the next handshake", 3f);
+            _room.FromPeer("SendReady");
+            RunUntil(() => _room.Sent.Count(s => s.Method == "SendBattleData") == round + 2, "the next deck", 3f);
+        }
+
+        Assert.True(Manager.reserveCardPanel!.IsOpen);
+        Manager.reserveCardPanel.OnCloseButtonPressed();
+        Assert.Equal("AcceptDefeat", _room.Sent.Last(s => s.Method == "AcceptDefeat").Method);
+        Assert.Equal(BattleResultType.Defeat, BH_Result.BattleResultType);
+    }
+
+    [Fact]
+    public void A_peer_that_leaves_after_both_choices_and_before_its_card_is_answered_for_by_the_bot()
+    {
+        var peer = Weak();
+        StartLive(peer);
+        PeerRound(peer);
+        WaitForChoice(2f);
+        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+        _room.FromPeer("IncreaseReadyCount");
+        Assert.Contains("SendSelectedCardData", _room.SentMethods);
+        _room.PeerLeaves();
+        Assert.True(BattleHelper.OpponentChoiceArrived);
+        RunUntil(() => Cards.opponentDeck.cardDatas.Count == 2, "the bot's fight", 10f);
+    }
+
+    [Fact]
+    public void In_the_lessons_battle_the_opponent_plays_the_lessons_deck()
+    {
+        Store.SetValue(BattlePunRPC.TutorialStateKey, PreferenceValue.FromInt(BattlePunRPC.TutorialBattleStep));
+        StartLive(Weak());
+        // The lesson's deck is made anew for the row; the peer's own record does not fill it.
+        Assert.Equal(CardsCreator.GetDeck(DeckType.Tutotial).Count, Cards.opponentDeck.cardDatas.Count);
+        Assert.DoesNotContain(Cards.opponentDeck.cardDatas, c => c.UID.StartsWith('w'));
+        Assert.All(Datas.playerData.OpponentData.Deck, c => Assert.StartsWith("w", c.UID));
+    }
+
+    private const CardGame.Platform.Rooms.RoomCallTarget RoomCallTargetAll = CardGame.Platform.Rooms.RoomCallTarget.All;
+}
