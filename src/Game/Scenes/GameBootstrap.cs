@@ -55,6 +55,7 @@ public sealed class GameBootstrap : IDisposable
             ? BackendSetup.Attach(host, client)
             : BackendSetup.Create(host, options.Server, options.SeedOpponents);
 
+        CardGame.Tutorial.TutorialOverlayBuilder.Register();
         Register(host.SceneManager);
         var first = options.Developer ? SelectionSceneBuilder.Name : LoadSceneBuilder.Name;
         if (options.LoadFirstScene) host.SceneManager.LoadScene(first);
