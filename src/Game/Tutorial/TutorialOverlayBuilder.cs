@@ -65,14 +65,14 @@ public static class TutorialOverlayBuilder
 
         var dim = UiBuild.Stretched("Mask0", root.transform);
         Passive(dim.AddComponent<Image>()).color = Dim;
-        manager.tutMask[0] = dim;
+        manager.tutMask[0] = Hidden(dim);
         for (var i = 0; i < Glows.Length; i++)
         {
             var (sprite, position, size) = Glows[i];
             var glow = UiBuild.Rect("Mask" + (i + 1), root.transform, position, size);
             var image = Passive(UiBuild.Skinned(glow, sprite, Glow, sliced: sprite == "ui/mask_rect"));
             image.color = Glow;
-            manager.tutMask[i + 1] = glow;
+            manager.tutMask[i + 1] = Hidden(glow);
         }
 
         manager.buttonCraft = OverlayButton("ButtonCraft", root.transform, CraftTabPosition, MainSceneBuilder.TabSize, () =>
