@@ -45,7 +45,7 @@ public static class TutorialOverlayBuilder
         ("ui/mask_rect", new(0, -300), new(1040, 780)),
     ];
 
-    private static readonly Color Dim = new(14, 10, 24, 150);
+    private static readonly Color Dim = new(14, 10, 24, 185);
     private static readonly Color Glow = new(255, 214, 90, 110);
 
     /// <summary>Adds the overlay to every main scene.</summary>
@@ -120,6 +120,7 @@ public static class TutorialOverlayBuilder
         foreach (var button in new[] { manager.buttonCraft, manager.buttonCards, manager.buttonBattle, manager.buttonBattleOn,
                      manager.buttonCraft01, manager.buttonCraft02, manager.buttonCraft03, manager.buttonCraftNextStep })
             button!.transform.SetAsLastSibling();
+        hand.transform.SetAsLastSibling();
         return manager;
     }
 
@@ -132,9 +133,7 @@ public static class TutorialOverlayBuilder
         Passive(UiBuild.Skinned(bubble, "craft/textZone", UiBuild.Paper));
         var textGo = UiBuild.Stretched("TutorialMapText", bubble.transform);
         textGo.transform.Stretch(left: 50, bottom: 30, right: 50, top: 30);
-        var text = UiBuild.Label(textGo, "", 44f, UiBuild.Ink);
-        text.bestFit = true;
-        text.minFontSize = 26f;
+        var text = UiBuild.Label(textGo, "", 42f, UiBuild.Ink);
 
         manager.tutorialCharacter = Hidden(character);
         manager.tutorialMapText = text;
