@@ -64,6 +64,9 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
     /// <summary>The speech bubble under the guide; it goes below the guide when the guide stands high.</summary>
     public RectTransform? speechBubble;
 
+    /// <summary>"Tap to continue" in the bubble, shown while a tap on the overlay would move it on.</summary>
+    public GameObject? tapHint;
+
     /// <summary>The main step, 1 to 31: what the next tap does.</summary>
     public int TutorialState
     {
@@ -77,6 +80,14 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
     public override void Awake() => instance = this;
 
     public override void Start() => LoadTutorialState();
+
+    public override void Update()
+    {
+        if (tapHint) tapHint!.SetActive(!tupOn && TakesTaps(tutorialState));
+    }
+
+    /// <summary>The main steps at which a tap on the overlay does something.</summary>
+    public static bool TakesTaps(int step) => step is >= 1 and <= 5 or 7 or 8 or 10 or >= 12 and <= 17 or >= 19 and <= 21 or >= 24 and <= 30;
 
     // ----- Loading -----
 

@@ -26,11 +26,14 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Contains(LogSink.Entries, e => e.Message == "TutorialState_00");
         Assert.Equal(["social.LogAppEvent(TutorialStart)"], TutorialEvents);
 
+        Assert.False(Tutorial.tapHint!.activeSelf);
         RunFor(1.5f);
         TapOverlay();
         Assert.Equal(Text("TutorialStep0_Text"), Speech);
+        Assert.False(Tutorial.tapHint.activeSelf);
 
         RunFor(0.6f);
+        Assert.True(Tutorial.tapHint.activeSelf);
         TapOverlay();
         Assert.Equal(Text("TutorialStep1_Text"), Speech);
         Assert.Equal(2, Tutorial.TutorialState);
@@ -168,6 +171,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal((new Vector2(-343, -100), -50f, new Vector3(-1, 1, 1)), HandPose());
 
         RunFor(2.05f);
+        Assert.False(tutorial.tapHint!.activeSelf);
         tutorial.Tap();
         Assert.Equal(22, tutorial.TutorialState);
         Assert.Equal(Text("TutorialStep10_Text"), Speech);
