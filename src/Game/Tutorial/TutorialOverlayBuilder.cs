@@ -132,12 +132,11 @@ public static class TutorialOverlayBuilder
         var bubble = UiBuild.Rect("SpeechBubble", character.transform, BubbleAbove, BubbleSize);
         Passive(UiBuild.Skinned(bubble, "craft/textZone", UiBuild.Paper));
         var textGo = UiBuild.Stretched("TutorialMapText", bubble.transform);
-        textGo.transform.Stretch(left: 50, bottom: 40, right: 50, top: 26);
+        textGo.transform.Stretch(left: 50, bottom: 62, right: 50, top: 24);
         var text = UiBuild.Label(textGo, "", 42f, UiBuild.Ink);
 
-        var hint = UiBuild.Rect("TapHint", bubble.transform, new Vector2(0, -BubbleSize.Y / 2f + 4), new Vector2(420, 50));
-        var hintText = UiBuild.LocalizedLabel(hint, "Tutorial_TapToContinue", "Tap to continue", 30f, UiBuild.TitleInk);
-        hintText.outlineColor = UiBuild.Paper;
+        var hint = UiBuild.Rect("TapHint", bubble.transform, new Vector2(0, -BubbleSize.Y / 2f + 36), new Vector2(420, 44));
+        UiBuild.LocalizedLabel(hint, "Tutorial_TapToContinue", "Tap to continue", 28f, UiBuild.TitleInk);
         manager.tapHint = Hidden(hint);
 
         manager.tutorialCharacter = Hidden(character);
