@@ -87,6 +87,7 @@ public sealed partial class GameStartWindowTests : IDisposable
     {
         var data = _dir.File("data");
         NameAccount(data, "Window-Tester");
+        FinishTutorial(data);
 
         // Ten times the game time: the bar's 100 steps take about 100 frames.
         var (png, texts) = Run(data, "main-scene", frames: 300, timeScale: 10);
@@ -164,6 +165,14 @@ public sealed partial class GameStartWindowTests : IDisposable
         var board = store.ReadLeaderboard(login.Ticket, new LeaderboardRequest("Rating", 0, BackendLimits.MaxLeaderboardCount));
         Assert.Contains(board.Entries, e => e.PlayerId == login.PlayerId);
         return (login.PlayerId, board.Entries.Count);
+    }
+
+    /// <summary>An earlier session finished the tutorial, so its overlay does not dim the screen.</summary>
+    private static void FinishTutorial(string data)
+    {
+        var store = new FilePreferenceStore(Path.Combine(data, GameBootstrap.PreferencesFile));
+        store.SetValue(CardGame.Tutorial.TutorialProgress.TutorialStateKey, PreferenceValue.FromInt(CardGame.Tutorial.TutorialProgress.FinishedStep));
+        store.Save();
     }
 
     private static void UseLanguage(string data, LanguageType language)

@@ -68,6 +68,7 @@ public sealed class GameBootstrap : IDisposable
         StartBattleButton.Register();
 
         HomeRewardsPage.Register();
+        CardGame.Tutorial.TutorialOverlayBuilder.Register();
         Register(host.SceneManager);
         CardsPageBuilder.Register();
         ShopBuilder.Register();

@@ -1,0 +1,206 @@
+using System.Numerics;
+using CardGame.Data;
+using CardGame.Meta;
+using CardGame.Platform.Core;
+using CardGame.Platform.Rendering;
+using CardGame.Platform.Ui;
+using CardGame.Presentation;
+using CardGame.Scenes;
+
+namespace CardGame.Tutorial;
+
+/// <summary>
+/// Builds the tutorial overlay over the main screen: the dimming mask and the highlight glows, the
+/// full-screen blocker (whose taps reach the overlay), the owl guide with its speech bubble, the
+/// pointing hand and the overlay buttons placed over the real controls. Everything but the blocker
+/// starts hidden; the overlay's steps show what they need.
+/// </summary>
+public static class TutorialOverlayBuilder
+{
+    public const string OverlayName = "Tutorial";
+
+    /// <summary>Where the speech bubble sits relative to the guide, and the guide height from which it goes below.</summary>
+    public static readonly Vector2 BubbleAbove = new(0, 330);
+    public static readonly Vector2 BubbleBelow = new(0, -330);
+    public const float BubbleFlipHeight = 200f;
+    public static readonly Vector2 BubbleSize = new(900, 250);
+    public static readonly Vector2 CharacterSize = new(300, 366);
+    public static readonly Vector2 HandSize = new(150, 188);
+
+    /// <summary>The controls the overlay buttons lie over, in canvas coordinates.</summary>
+    public static readonly Vector2 CraftTabPosition = TabPosition(TabType.Craft);
+    public static readonly Vector2 CardsTabPosition = TabPosition(TabType.Cards);
+    public static readonly Vector2 BattleButtonPosition = MainSceneBuilder.BattleButtonPosition + new Vector2(0, PageCentreY);
+
+    /// <summary>The highlight glows 1 to 8: the craft station buttons, the craft's next-step button, the Cards page's deck and collection.</summary>
+    private static readonly (string Sprite, Vector2 Position, Vector2 Size)[] Glows =
+    [
+        ("ui/mask_circle", new(-300, -620), new(360, 360)),
+        ("ui/mask_circle", new(300, -620), new(360, 360)),
+        ("ui/mask_rect", new(0, -720), new(640, 240)),
+        ("ui/mask_circle", new(0, -720), new(420, 420)),
+        ("ui/mask_rect", new(0, 430), new(1040, 560)),
+        ("ui/mask_rect", new(0, -300), new(1040, 780)),
+        ("ui/mask_rect", new(0, 430), new(1040, 560)),
+        ("ui/mask_rect", new(0, -300), new(1040, 780)),
+    ];
+
+    private static readonly Color Dim = new(14, 10, 24, 185);
+    private static readonly Color Glow = new(255, 214, 90, 110);
+
+    /// <summary>Adds the overlay to every main scene.</summary>
+    public static void Register() => MainScenePages.RegisterOverlay(overlays => Build(overlays));
+
+    /// <summary>Builds the overlay under the main scene's overlay layer and returns its manager (not yet awake).</summary>
+    public static TutorialManager Build(Transform overlays)
+    {
+        var root = UiBuild.Stretched(OverlayName, overlays);
+        var manager = root.AddComponent<TutorialManager>();
+        var buttons = root.AddComponent<TutorialButtons>();
+        buttons.tutorialManager = root;
+
+        var block = UiBuild.Stretched("BlockAll", root.transform);
+        block.AddComponent<Image>().color = Color.Clear;
+        manager.blockAll = block;
+
+        var dim = UiBuild.Stretched("Mask0", root.transform);
+        Passive(dim.AddComponent<Image>()).color = Dim;
+        manager.tutMask[0] = Hidden(dim);
+        for (var i = 0; i < Glows.Length; i++)
+        {
+            var (sprite, position, size) = Glows[i];
+            var glow = UiBuild.Rect("Mask" + (i + 1), root.transform, position, size);
+            var image = Passive(UiBuild.Skinned(glow, sprite, Glow, sliced: sprite == "ui/mask_rect"));
+            image.color = Glow;
+            manager.tutMask[i + 1] = Hidden(glow);
+        }
+
+        manager.buttonCraft = OverlayButton("ButtonCraft", root.transform, CraftTabPosition, MainSceneBuilder.TabSize, () =>
+        {
+            buttons.CraftButton();
+            MainScene.OpenTab(TabType.Craft);
+        });
+        manager.buttonCards = OverlayButton("ButtonCards", root.transform, CardsTabPosition, MainSceneBuilder.TabSize, () =>
+        {
+            buttons.CardsButton();
+            MainScene.OpenTab(TabType.Cards);
+        });
+        manager.buttonBattle = BattleCallButton(root.transform, () =>
+        {
+            buttons.BattleButton();
+            MainScene.OpenTab(TabType.Home);
+        });
+        manager.buttonBattleOn = OverlayButton("ButtonBattleOn", root.transform, BattleButtonPosition, MainSceneBuilder.BattleButtonSize, () =>
+        {
+            buttons.StartBattleButton();
+            PressRealBattleButton();
+        });
+
+        // The guided craft's buttons and captions; its own half of the manager drives them.
+        manager.buttonCraft01 = OverlayButton("ButtonCraft01", root.transform, Glows[0].Position, new Vector2(260, 260), buttons.CraftButton01);
+        manager.buttonCraft02 = OverlayButton("ButtonCraft02", root.transform, Glows[1].Position, new Vector2(260, 260), buttons.CraftButton01);
+        manager.buttonCraft03 = OverlayButton("ButtonCraft03", root.transform, Glows[1].Position, new Vector2(260, 260), buttons.CraftButton01);
+        manager.buttonCraftNextStep = OverlayButton("ButtonCraftNextStep", root.transform, Glows[2].Position, new Vector2(560, 180), buttons.CraftButtonNextStep);
+        manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, Glows[0].Position + new Vector2(0, 200));
+        manager.tutorialRightText = Caption("TutorialRightText", root.transform, Glows[1].Position + new Vector2(0, 200));
+        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform, new Vector2(0, -380));
+        var holder = UiBuild.Rect("CraftCharacterHolder", root.transform, new Vector2(0, -150), new Vector2(420, 520));
+        manager.craftCharacterHolder = holder.transform;
+        manager.tutorialCraftCharacter = holder;
+        manager.craftCharacterGM = Hidden(UiBuild.Rect("CraftCharacterGM", root.transform, new Vector2(0, -150), new Vector2(420, 520)));
+        manager.craftAnim = Hidden(UiBuild.Rect("CraftAnim", root.transform, new Vector2(0, -380), new Vector2(600, 300)));
+        holder.SetActive(false);
+
+        BuildCharacter(root.transform, manager);
+        var hand = UiBuild.Rect("TutorialHand", root.transform, Vector2.Zero, HandSize);
+        Passive(UiBuild.Skinned(hand, "ui/hand", new Color(255, 224, 190), sliced: false));
+        manager.tutorialHand = Hidden(hand);
+
+        // Buttons take taps above the blocker and the glows.
+        foreach (var button in new[] { manager.buttonCraft, manager.buttonCards, manager.buttonBattle, manager.buttonBattleOn,
+                     manager.buttonCraft01, manager.buttonCraft02, manager.buttonCraft03, manager.buttonCraftNextStep })
+            button!.transform.SetAsLastSibling();
+        hand.transform.SetAsLastSibling();
+        return manager;
+    }
+
+    private static void BuildCharacter(Transform root, TutorialManager manager)
+    {
+        var character = UiBuild.Rect("TutorialCharacter", root, new Vector2(TutorialManager.CharacterX, -80), CharacterSize);
+        Passive(UiBuild.Skinned(character, "ui/guide", new Color(150, 110, 70), sliced: false));
+
+        var bubble = UiBuild.Rect("SpeechBubble", character.transform, BubbleAbove, BubbleSize);
+        Passive(UiBuild.Skinned(bubble, "craft/textZone", UiBuild.Paper));
+        var textGo = UiBuild.Stretched("TutorialMapText", bubble.transform);
+        textGo.transform.Stretch(left: 50, bottom: 62, right: 50, top: 24);
+        var text = UiBuild.Label(textGo, "", 42f, UiBuild.Ink);
+
+        var hint = UiBuild.Rect("TapHint", bubble.transform, new Vector2(0, -BubbleSize.Y / 2f + 36), new Vector2(420, 44));
+        UiBuild.LocalizedLabel(hint, "Tutorial_TapToContinue", "Tap to continue", 28f, UiBuild.TitleInk);
+        manager.tapHint = Hidden(hint);
+
+        manager.tutorialCharacter = Hidden(character);
+        manager.tutorialMapText = text;
+        manager.speechBubble = bubble.transform;
+    }
+
+    /// <summary>A call to battle drawn like the Home page's battle button, shown over whatever page is open.</summary>
+    private static GameObject BattleCallButton(Transform root, Action onClick)
+    {
+        var (button, _, caption) = UiBuild.CaptionButton("ButtonBattle", root, BattleButtonPosition, MainSceneBuilder.BattleButtonSize,
+            "ui/button_green", new Color(90, 190, 70), "Battle!", 84f);
+        caption.gameObject.AddComponent<Localizer>().key = "StartBattle_Button";
+        caption.outlineWidth = 5f;
+        button.onClick.AddListener(onClick);
+        return Hidden(button.gameObject);
+    }
+
+    /// <summary>An invisible hit area over a real control.</summary>
+    private static GameObject OverlayButton(string name, Transform root, Vector2 position, Vector2 size, Action onClick)
+    {
+        var go = UiBuild.Rect(name, root, position, size);
+        go.AddComponent<Image>().color = Color.Clear;
+        var button = go.AddComponent<Button>();
+        button.pressFeedback = false;
+        button.onClick.AddListener(onClick);
+        return Hidden(go);
+    }
+
+    private static Text Caption(string name, Transform root, Vector2 position)
+    {
+        var go = UiBuild.Rect(name, root, position, new Vector2(420, 90));
+        var label = UiBuild.Label(go, "", 40f, Color.White);
+        label.outlineColor = UiBuild.ButtonOutline;
+        return label;
+    }
+
+    /// <summary>The start-battle press also starts the search, as the Home page's own battle button does.</summary>
+    private static void PressRealBattleButton()
+    {
+        var home = MainScene.PageOf(TabType.Home);
+        var real = home ? MainSceneBuilder.BattleButtonOf(home!.transform) : null;
+        if (real) real!.onClick.Invoke();
+        else Log.Warning("No battle button on the Home page; the tutorial battle was not searched for.");
+    }
+
+    private static Vector2 TabPosition(TabType type)
+    {
+        var i = Array.IndexOf(MainSceneBuilder.TabOrder, type);
+        return new Vector2((i - (MainSceneBuilder.TabOrder.Length - 1) / 2f) * MainSceneBuilder.TabSpacing, MainSceneBuilder.TabY);
+    }
+
+    /// <summary>The centre of the page area in canvas coordinates (the pages lie between the header and the tab bar).</summary>
+    private const float PageCentreY = (MainSceneBuilder.TabBarHeight - MainSceneBuilder.HeaderHeight) / 2f;
+
+    private static Image Passive(Image image)
+    {
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static GameObject Hidden(GameObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
+}
