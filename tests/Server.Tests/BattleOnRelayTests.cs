@@ -120,6 +120,8 @@ public sealed class BattleOnRelayTests : IDisposable
     /// <summary>The first start up to the main scene, with a name typed in the panel.</summary>
     private void ReachTheMainScene()
     {
+        // An earlier session finished the tutorial, so its overlay doesn't cover the battle button.
+        Preferences.SetInt(CardGame.Tutorial.TutorialProgress.TutorialStateKey, CardGame.Tutorial.TutorialProgress.FinishedStep);
         Assert.True(StepUntil(() => Panel is { } p && p.gameObject.activeInHierarchy, 600), "the nickname panel did not open");
         var panel = Panel!;
         Tap(panel.inputField!.gameObject);
@@ -127,6 +129,8 @@ public sealed class BattleOnRelayTests : IDisposable
         Step(2);
         Tap(panel.confirmButton!.gameObject);
         Assert.True(StepUntil(() => _host.SceneManager.ActiveSceneName == MainSceneBuilder.Name, 900), "the main scene did not open");
+        // Half a second to look at the screen, as a player would, while the tutorial settles.
+        Step(30);
     }
 
     [Fact]
