@@ -33,6 +33,8 @@ public static class BattleSceneBuilder
     public static readonly Vector2 ButtonSize = new(520, 150);
     public static readonly Vector2 ReserveSheetSize = new(900, 760);
 
+    private static readonly List<Action<Transform>> Overlays = new();
+
     private static readonly Color Plate = new(44, 30, 78, 210);
     private static readonly Color Highlight = new(120, 230, 90, 70);
 
@@ -43,6 +45,16 @@ public static class BattleSceneBuilder
     }
 
     public static void Build(Scene scene) => BuildScene();
+
+    /// <summary>Adds a builder of an overlay above the battle panel's parts (the battle lesson...); added once.</summary>
+    public static void RegisterOverlay(Action<Transform> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (!Overlays.Contains(build)) Overlays.Add(build);
+    }
+
+    /// <summary>Forgets the overlay builders (tests, a full restart).</summary>
+    public static void ResetOverlays() => Overlays.Clear();
 
     /// <summary>Builds the scene's objects and returns its controller (not yet awake inside a scene load).</summary>
     public static BattleManager BuildScene()
@@ -99,6 +111,7 @@ public static class BattleSceneBuilder
 
             manager.reserveCardPanel = BuildReservePanel(panel.transform);
             manager.battlePopups = BuildResultPopup(panel.transform);
+            foreach (var overlay in Overlays.ToArray()) overlay(panel.transform);
 
             canvas.gameObject.AddComponent<BattlePunRPC>();
             return manager;

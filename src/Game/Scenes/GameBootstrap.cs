@@ -69,6 +69,7 @@ public sealed class GameBootstrap : IDisposable
 
         HomeRewardsPage.Register();
         CardGame.Tutorial.TutorialOverlayBuilder.Register();
+        CardGame.Tutorial.TutorialBattleBuilder.Register();
         Register(host.SceneManager);
         CardsPageBuilder.Register();
         ShopBuilder.Register();

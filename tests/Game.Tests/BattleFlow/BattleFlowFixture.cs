@@ -133,6 +133,8 @@ public abstract class BattleFlowFixture : MainSceneFixture
         BattleHelper.StatsUpdated = false;
         BattleManager.instance = null;
         BattleManager.tutorial = null;
+        BattleSceneBuilder.ResetOverlays();
+        CardGame.Tutorial.TutorialBattle.instance = null;
         BattlePunRPC.instance = null;
         CardGame.Presentation.Card.Battle = null;
         GameData.TabType = TabType.Home;
