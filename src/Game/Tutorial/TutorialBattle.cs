@@ -183,6 +183,8 @@ public sealed class TutorialBattle : Component, IPointerClickHandler, IBattleTut
     {
         Lock();
         HideMask(2);
+        // The own row's window of the pick goes too, or it would glow under the full dim.
+        HideMask(1);
         ShowMask(0);
         Hide(tutorialFakeCard);
         battleTutorialState = 7;
