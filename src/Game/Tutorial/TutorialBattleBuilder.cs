@@ -45,7 +45,7 @@ public static class TutorialBattleBuilder
     public static readonly Vector2 WinButtonPosition = BattleSceneBuilder.AcceptPosition;
 
     private static readonly Color Dim = new(14, 10, 24, 185);
-    private static readonly Color Glow = new(255, 214, 90, 120);
+    private static readonly Color Glow = new(255, 214, 90, 70);
 
     /// <summary>Adds the overlay to every battle scene.</summary>
     public static void Register() => BattleSceneBuilder.RegisterOverlay(overlays => Build(overlays));
@@ -96,7 +96,6 @@ public static class TutorialBattleBuilder
         var textGo = UiBuild.Stretched("TutorialMapText", bubble.transform);
         textGo.transform.Stretch(left: 50, bottom: 62, right: 50, top: 24);
         var text = UiBuild.Label(textGo, "", 42f, UiBuild.Ink);
-        text.bestFit = true;
 
         var hint = UiBuild.Rect("TapHint", bubble.transform, new Vector2(0, -TutorialOverlayBuilder.BubbleSize.Y / 2f + 36), new Vector2(420, 44));
         UiBuild.LocalizedLabel(hint, "Tutorial_TapToContinue", "Tap to continue", 28f, UiBuild.TitleInk);
