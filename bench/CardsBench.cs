@@ -59,7 +59,7 @@ public static class CardsBench
             // The empty scene runs first and last; keep the cheaper run, so the goal is not met by a slow baseline.
             if (!results.TryGetValue(scene, out var earlier) || result.Item1 < earlier.Median) results[scene] = result;
             var widgets = host.FindObjects<Card>().Count();
-            Console.WriteLine($"{scene,-10} {widgets,2} cards: median {result.Item1:F3} ms, p95 {result.Item2:F3} ms per frame");
+            Console.WriteLine($"{scene,-10} {widgets,2} cards: median {result.Item1:F3} ms, p95 {result.Item2:F3} ms per frame; last frame: {renderer.LastFrameBatches} GPU batches, {renderer.LastFrameLayers} cached layers, {renderer.LastFrameLayersRendered} of them drawn again");
         }
 
         var empty = results["Empty"].Median;
