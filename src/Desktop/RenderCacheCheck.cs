@@ -15,9 +15,13 @@ namespace CardGame.Desktop;
 /// the ways a card can be placed (plain, half hidden by a mask, turned and off the pixel grid,
 /// with a clip of its own, faded) is saved drawn directly and drawn from the cache, then again right
 /// after a change to two of the cards. Each saved frame's layer counts are printed as
-/// "NAME: N layers, M drawn again".
+/// "NAME: N layers, M drawn again". Then the plain card moves by fractions of a pixel for a few
+/// frames ("moving" counts the layers drawn again over all of them) and comes to rest ("rested",
+/// then "direct2" for comparison). Then the window is resized ("resized", "direct3"), and last
+/// the cards are hidden until the cache lets their pictures go; the layers and pages it still
+/// holds are printed as "hidden: N layers kept, M pages".
 /// <code>
-/// CardGame --render-cache-check DIR    writes DIR/direct0.png, cached0.png, changed.png, direct1.png
+/// CardGame --render-cache-check DIR    writes DIR/NAME.png for each of the frames above
 /// </code>
 /// </summary>
 public static class RenderCacheCheck
@@ -26,7 +30,15 @@ public static class RenderCacheCheck
 
     public static readonly Color Background = new(40, 60, 90);
 
-    public static readonly string[] Frames = ["direct0", "cached0", "changed", "direct1"];
+    public static readonly string[] Frames = ["direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "resized", "direct3"];
+
+    /// <summary>The plain card's move per frame while "moving": a fraction of a pixel.</summary>
+    public static readonly Vector2 Step = new(0.3f, -0.7f);
+    public const int MovingFrames = 6;
+
+    /// <summary>The window's size after it is resized.</summary>
+    public const int ResizedWidth = 720;
+    public const int ResizedHeight = 800;
 
     /// <summary>Where the cards stand on the canvas, in order: plain, masked, turned, clipped inside, faded.</summary>
     public static readonly Vector2[] CardPositions =
@@ -105,7 +117,36 @@ public static class RenderCacheCheck
             cards[2].ActivateCover(true);
             if (!Frame(Frames[2])) return ExitCodes.Failed;
             Cached(false);
-            return Frame(Frames[3]) ? ExitCodes.Ok : ExitCodes.Failed;
+            if (!Frame(Frames[3])) return ExitCodes.Failed;
+
+            Cached(true);
+            host.Step(1f / 60f);
+            var drawnWhileMoving = 0;
+            for (var i = 0; i < MovingFrames; i++)
+            {
+                cards[0].transform.anchoredPosition += Step;
+                if (i == MovingFrames - 1) renderer.CaptureNextFrame(Path.Combine(directory, Frames[4] + ".png"));
+                host.Step(1f / 60f);
+                drawnWhileMoving += renderer.LastFrameLayersRendered;
+            }
+            Console.WriteLine($"{Frames[4]}: {renderer.LastFrameLayers} layers, {drawnWhileMoving} drawn again");
+            if (!Frame(Frames[5])) return ExitCodes.Failed;
+            Cached(false);
+            if (!Frame(Frames[6])) return ExitCodes.Failed;
+
+            Cached(true);
+            Raylib_cs.Raylib.SetWindowSize(ResizedWidth, ResizedHeight);
+            for (var i = 0; i < 60 && (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) != (ResizedWidth, ResizedHeight); i++) host.Step(1f / 60f);
+            host.Step(1f / 60f);
+            if (!Frame(Frames[7])) return ExitCodes.Failed;
+            Cached(false);
+            if (!Frame(Frames[8])) return ExitCodes.Failed;
+
+            Cached(true);
+            foreach (var card in cards) card.gameObject.SetActive(false);
+            for (var i = 0; i < 300; i++) host.Step(1f / 60f);
+            Console.WriteLine($"hidden: {renderer.CachedLayerCount} layers kept, {renderer.LayerPageCount} pages");
+            return ExitCodes.Ok;
         }
         catch (Exception e)
         {

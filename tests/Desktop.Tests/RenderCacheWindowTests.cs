@@ -7,7 +7,8 @@ namespace CardGame.Desktop.Tests;
 /// <summary>
 /// Cards drawn from their cached layers against the same cards drawn piece by piece, in a real
 /// window: plain, half hidden by a mask, turned off the pixel grid, with a clip of their own,
-/// faded; and a change to two of them, seen in the very next frame.
+/// faded; a change to two of them, seen in the very next frame; a resized window; and the
+/// pictures let go once the cards are hidden.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed partial class RenderCacheWindowTests : IDisposable
@@ -40,6 +41,19 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         var frames = RenderCacheCheck.Frames.ToDictionary(f => f, f => PngImage.Load(Path.Combine(folder, f + ".png")));
         AssertAlike(frames["direct0"], frames["cached0"], "the cached frame");
         AssertAlike(frames["direct1"], frames["changed"], "the frame right after the change");
+        // A card moving by fractions of a pixel is shown from its picture at the nearest pixel, and
+        // drawn again once it stops, exactly where it is.
+        Assert.Equal((cards, 0), counts["moving"]);
+        Assert.Equal((cards, 1), counts["rested"]);
+        AssertAlike(frames["direct2"], frames["rested"], "the card at rest after moving");
+        AssertNear(frames["direct2"], frames["moving"], "the moving card");
+
+        // After a resize the pictures are made again at the window's new scale.
+        Assert.Equal((RenderCacheCheck.ResizedWidth, RenderCacheCheck.ResizedHeight), (frames["resized"].Width, frames["resized"].Height));
+        Assert.Equal(cards, counts["resized"].Layers);
+        AssertAlike(frames["direct3"], frames["resized"], "the resized window");
+        // Cards hidden for a while give their pictures back.
+        Assert.Contains("hidden: 0 layers kept, 0 pages", run.Output);
 
         // The change itself is there: the plain card's health number and the turned card's cover.
         var health = Screen(RenderCacheCheck.CardPositions[0] + new Vector2(100, -152) * RenderCacheCheck.CardScale);
@@ -66,6 +80,23 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         }
 
         Assert.True(over == 0, $"{what}: {over} pixels differ by more than {Tolerance} per channel from drawing directly, the most by {worst} at {at}");
+    }
+
+    /// <summary>Each pixel matches one of the other picture's within a pixel of it: a picture off by less than a pixel.</summary>
+    private static void AssertNear(PngImage expected, PngImage actual, string what)
+    {
+        var over = 0;
+        for (var y = 1; y < expected.Height - 1; y++)
+        for (var x = 1; x < expected.Width - 1; x++)
+        {
+            var best = int.MaxValue;
+            for (var dy = -1; dy <= 1; dy++)
+            for (var dx = -1; dx <= 1; dx++)
+                best = Math.Min(best, Difference(expected[x + dx, y + dy], actual[x, y]));
+            if (best > 24) over++;
+        }
+
+        Assert.True(over < 200, $"{what}: {over} pixels match nothing within a pixel of them");
     }
 
     private static int Differing(PngImage a, PngImage b, (int X, int Y) center, int radius)

@@ -67,8 +67,11 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Of those, the layers whose picture had to be drawn again.</summary>
     public int LastFrameLayersRendered { get; private set; }
 
-    /// <summary>Layers that hold a picture now.</summary>
+    /// <summary>Layers the renderer keeps now.</summary>
     public int CachedLayerCount => _layers.Count;
+
+    /// <summary>Render textures that hold the layers' pictures now.</summary>
+    public int LayerPageCount => _pages.Count;
 
     public bool BeginCachedLayer(object key)
     {
@@ -118,7 +121,19 @@ internal sealed unsafe partial class RaylibRenderer
         var width = (int)MathF.Ceiling(x1) + LayerPadding - left;
         var height = (int)MathF.Ceiling(y1) + LayerPadding - top;
 
-        var same = layer.HasPicture && SameDraws(recorded, count, new Vector2(left, top), layer.Shown, layer.ShownCount, new Vector2(layer.ShownX, layer.ShownY));
+        // The draws are compared relative to their bounds' corner, so a layer that only moved is
+        // still the same picture, shown that many pixels further. Moved by a fraction of a pixel, it
+        // is shown at the nearest pixel while it keeps moving, and drawn again once it is at rest.
+        var corner = new Vector2(x0, y0);
+        var same = layer.HasPicture && SameDraws(recorded, count, corner, layer.Shown, layer.ShownCount, layer.ShownCorner);
+        var shift = Vector2.Zero;
+        if (same)
+        {
+            var moved = corner - layer.ShownCorner;
+            shift = new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y));
+            if (!Near(moved, shift) && Near(corner, layer.LastCorner)) same = false;
+        }
+        layer.LastCorner = corner;
         if (!same)
         {
             if (width > MaxLayerPixels || height > MaxLayerPixels || !EnsurePlace(layer, width, height))
@@ -130,6 +145,8 @@ internal sealed unsafe partial class RaylibRenderer
             (layer.Shown, layer.Recorded) = (layer.Recorded, layer.Shown);
             layer.ShownCount = count;
             (layer.ShownX, layer.ShownY, layer.Width, layer.Height) = (left, top, width, height);
+            layer.ShownCorner = corner;
+            shift = Vector2.Zero;
             layer.HasPicture = true;
             layer.Dirty = true;
         }
@@ -138,8 +155,9 @@ internal sealed unsafe partial class RaylibRenderer
         quad.Kind = CommandKind.Layer;
         quad.TextureId = layer.Page!.Target.Texture.Id;
         quad.Layer = layer;
-        quad.Dest = new Rectangle(left, top, layer.Width, layer.Height);
-        (quad.X0, quad.Y0, quad.X1, quad.Y1) = (left, top, left + layer.Width, top + layer.Height);
+        var (qx, qy) = (layer.ShownX + (int)shift.X, layer.ShownY + (int)shift.Y);
+        quad.Dest = new Rectangle(qx, qy, layer.Width, layer.Height);
+        (quad.X0, quad.Y0, quad.X1, quad.Y1) = (qx, qy, qx + layer.Width, qy + layer.Height);
         if (!Visible(in quad))
         {
             _count--;
@@ -427,6 +445,9 @@ internal sealed unsafe partial class RaylibRenderer
 
         /// <summary>Screen pixel of the picture's top-left corner when <see cref="Shown"/> was taken, and the picture's size.</summary>
         public int ShownX, ShownY, Width, Height;
+
+        /// <summary>Top-left corner of the draws' bounds when <see cref="Shown"/> was taken, and in the last frame.</summary>
+        public Vector2 ShownCorner, LastCorner = new(float.NaN);
 
         public bool HasPicture;
         public bool Dirty;
