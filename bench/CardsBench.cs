@@ -15,7 +15,9 @@ namespace CardGame.Bench;
 /// <summary>
 /// Cost of a window frame with card widgets: a 3 + 3 battle table and a collection page of 24
 /// cards, each against an empty frame in the same window. Goal: each within 3× the empty frame.
-/// Also counts the textures the renderer loaded, to show that the cards share them.
+/// Also counts the textures the renderer loaded, to show that the cards share them, and for
+/// comparison times the cards drawn without their render cache and with every card changing
+/// every frame (each cached picture drawn again).
 /// </summary>
 public static class CardsBench
 {
@@ -70,6 +72,21 @@ public static class CardsBench
             var pass = ratio <= 3.0;
             ok &= pass;
             Console.WriteLine($"{scene}: {ratio:F2}× the empty frame (goal ≤ 3×) {(pass ? "ok" : "MISSED")}");
+        }
+
+        // For comparison, not goals: the cards drawn piece by piece, and the cache's worst case,
+        // every card changing every frame (so every cached picture is drawn again).
+        foreach (var (scene, how) in new[] { ("Battle", "direct"), ("Collection", "direct"), ("Battle", "changing"), ("Collection", "changing") })
+        {
+            host.SceneManager.LoadScene(scene);
+            host.Step(1f / 60f);
+            foreach (var card in host.FindObjects<Card>())
+            {
+                if (how == "direct") card.GetComponent<RenderCache>()!.enabled = false;
+                else card.gameObject.AddComponent<Churn>();
+            }
+            var times = Measure(host, frames);
+            Console.WriteLine($"{scene,-10} {how,-8}: median {Percentile(times, 0.5):F3} ms ({Percentile(times, 0.5) / empty:F2}× the empty frame); last frame: {renderer.LastFrameBatches} GPU batches, {renderer.LastFrameLayersRendered} layers drawn again");
         }
 
         host.SceneManager.LoadScene("Collection");
@@ -175,6 +192,16 @@ public static class CardsBench
             AbilityDatas = abilities,
         };
         card.SetData(record, catalogue, side, false);
+    }
+
+    /// <summary>A new health number every frame.</summary>
+    private sealed class Churn : Component
+    {
+        public override void Update()
+        {
+            var card = GetComponent<Card>()!;
+            card.Health = card.Health % 20 + 1;
+        }
     }
 
     private static double Percentile(List<double> values, double p)

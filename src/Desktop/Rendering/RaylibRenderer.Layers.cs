@@ -54,6 +54,8 @@ internal sealed unsafe partial class RaylibRenderer
     private int _layerClipBase;
     private readonly List<LayerPage> _pages = new();
     private readonly List<CachedLayer> _changed = new();
+    private readonly List<CachedLayer> _onPage = new();
+    private Command[] _moved = new Command[256];
     private readonly List<object> _stale = new();
     private long _frame;
     private (int Width, int Height) _layerWindow;
@@ -144,6 +146,8 @@ internal sealed unsafe partial class RaylibRenderer
             }
             (layer.Shown, layer.Recorded) = (layer.Recorded, layer.Shown);
             layer.ShownCount = count;
+            layer.ShownClips = false;
+            for (var i = 0; i < count && !layer.ShownClips; i++) layer.ShownClips = recorded[i].Kind == CommandKind.Clip;
             (layer.ShownX, layer.ShownY, layer.Width, layer.Height) = (left, top, width, height);
             layer.ShownCorner = corner;
             shift = Vector2.Zero;
@@ -303,7 +307,12 @@ internal sealed unsafe partial class RaylibRenderer
         ApplyClip();
     }
 
-    /// <summary>Draws again the pictures of the layers about to be shown whose draws changed, page by page.</summary>
+    /// <summary>
+    /// Draws again the pictures of the layers about to be shown whose draws changed, page by page:
+    /// their places are cleared, then their draws, moved onto their places, go to the GPU together,
+    /// regrouped by texture like a frame's (places don't overlap, and every draw stays inside its
+    /// bounds). A layer with clips of its own is drawn on its own, clip by clip.
+    /// </summary>
     private void RenderChangedLayers()
     {
         _changed.Clear();
@@ -317,54 +326,89 @@ internal sealed unsafe partial class RaylibRenderer
         while (_changed.Count > 0)
         {
             var page = _changed[0].Page!;
-            Raylib.BeginTextureMode(page.Target);
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            _onPage.Clear();
             for (var i = 0; i < _changed.Count; i++)
             {
-                var layer = _changed[i];
-                if (layer.Page != page) continue;
-                RenderLayer(layer);
+                if (_changed[i].Page != page) continue;
+                _onPage.Add(_changed[i]);
                 _changed.RemoveAt(i--);
+            }
+
+            Raylib.BeginTextureMode(page.Target);
+            foreach (var layer in _onPage)
+            {
+                Raylib.BeginScissorMode(layer.Place.X, layer.Place.Y, layer.Place.Width, layer.Place.Height);
+                Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            }
+            Raylib.EndScissorMode();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+
+            var moved = 0;
+            foreach (var layer in _onPage)
+                if (!layer.ShownClips) moved = MoveOntoPlace(layer, moved);
+            ExecuteRange(_moved, 0, moved);
+            foreach (var layer in _onPage)
+                if (layer.ShownClips) RenderClipped(layer, MoveOntoPlace(layer, moved), moved);
+
+            foreach (var layer in _onPage)
+            {
+                layer.Dirty = false;
+                _frameLayersRendered++;
             }
             Raylib.EndScissorMode();
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Raylib.EndTextureMode();
         }
+        Array.Clear(_moved);
+        _onPage.Clear();
         ApplyClip();
     }
 
-    /// <summary>Inside texture mode on the layer's page: clears its place and draws its draws there.</summary>
-    private void RenderLayer(CachedLayer layer)
+    /// <summary>Copies the layer's draws after the first <paramref name="at"/> of the moved list, moved from the screen onto its place; returns the new count.</summary>
+    private int MoveOntoPlace(CachedLayer layer, int at)
     {
-        var place = layer.Place;
-        // The scissor change sends the draws so far, made under the previous layer's matrix.
-        Raylib.BeginScissorMode(place.X, place.Y, place.Width, place.Height);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        Rlgl.LoadIdentity();
-        Rlgl.Translatef(place.X - layer.ShownX, place.Y - layer.ShownY, 0);
-        var list = layer.Shown;
-        var start = 0;
+        var offset = new Vector2(layer.Place.X - layer.ShownX, layer.Place.Y - layer.ShownY);
+        if (_moved.Length < at + layer.ShownCount) Array.Resize(ref _moved, Math.Max(_moved.Length * 2, at + layer.ShownCount));
         for (var i = 0; i < layer.ShownCount; i++)
         {
-            if (list[i].Kind != CommandKind.Clip) continue;
-            ExecuteRange(list, start, i);
+            ref var c = ref _moved[at + i];
+            c = layer.Shown[i];
+            c.Position += offset;
+            c.Dest.X += offset.X;
+            c.Dest.Y += offset.Y;
+            c.X0 += offset.X;
+            c.X1 += offset.X;
+            c.Y0 += offset.Y;
+            c.Y1 += offset.Y;
+        }
+        return at + layer.ShownCount;
+    }
+
+    /// <summary>A layer's moved draws from <paramref name="from"/> to <paramref name="to"/>, clip by clip, never outside its place.</summary>
+    private void RenderClipped(CachedLayer layer, int to, int from)
+    {
+        var place = layer.Place;
+        Raylib.BeginScissorMode(place.X, place.Y, place.Width, place.Height);
+        var start = from;
+        for (var i = from; i < to; i++)
+        {
+            ref var clip = ref _moved[i];
+            if (clip.Kind != CommandKind.Clip) continue;
+            ExecuteRange(_moved, start, i);
             start = i + 1;
-            ref var clip = ref list[i];
             if (clip.NoClip)
             {
                 Raylib.BeginScissorMode(place.X, place.Y, place.Width, place.Height);
                 continue;
             }
-            var x0 = Math.Max(place.X, (int)clip.X0 - layer.ShownX + place.X);
-            var y0 = Math.Max(place.Y, (int)clip.Y0 - layer.ShownY + place.Y);
-            var x1 = Math.Min(place.X + place.Width, (int)clip.X1 - layer.ShownX + place.X);
-            var y1 = Math.Min(place.Y + place.Height, (int)clip.Y1 - layer.ShownY + place.Y);
+            var x0 = Math.Max(place.X, (int)clip.X0);
+            var y0 = Math.Max(place.Y, (int)clip.Y0);
+            var x1 = Math.Min(place.X + place.Width, (int)clip.X1);
+            var y1 = Math.Min(place.Y + place.Height, (int)clip.Y1);
             Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
-        ExecuteRange(list, start, layer.ShownCount);
-        layer.Dirty = false;
-        _frameLayersRendered++;
+        ExecuteRange(_moved, start, to);
     }
 
     private void ExecuteRange(Command[] list, int from, int to)
@@ -448,6 +492,9 @@ internal sealed unsafe partial class RaylibRenderer
 
         /// <summary>Top-left corner of the draws' bounds when <see cref="Shown"/> was taken, and in the last frame.</summary>
         public Vector2 ShownCorner, LastCorner = new(float.NaN);
+
+        /// <summary>Whether <see cref="Shown"/> has clips of its own.</summary>
+        public bool ShownClips;
 
         public bool HasPicture;
         public bool Dirty;
