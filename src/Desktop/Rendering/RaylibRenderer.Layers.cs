@@ -6,16 +6,19 @@ namespace CardGame.Desktop.Rendering;
 
 /// <summary>
 /// Cached layers. The draws between <see cref="BeginCachedLayer"/> and <see cref="EndCachedLayer"/>
-/// are collected on their own and compared with the ones the layer's picture was made from, all
-/// relative to the layer's top-left pixel. While they match, the layer costs one quad: its picture,
-/// kept in a render texture. When anything differs (a number, a picture, a tint, a sub-pixel move)
-/// the picture is drawn again from those draws before it is shown, in the same frame.
+/// are collected on their own and compared with the ones the layer's picture was made from, each
+/// list relative to the corner of its bounds. While they match, the layer costs one quad: its
+/// picture, kept on an atlas page (a render texture that holds many layers' pictures, so a screen
+/// of cards is one GPU draw call). When anything differs (a number, a picture, a tint, a turn) the
+/// picture is drawn again from those draws before it is shown, in the same frame.
 /// <para>
 /// The picture covers the draws' screen bounds in window pixels, in the window's own orientation,
 /// and is copied pixel for pixel, so it looks as the draws would. It holds premultiplied colour
 /// (the colour blended as usual, the alpha by "one, one minus source alpha") and is drawn with
 /// premultiplied blending: stacking is associative that way, so the result matches the draws
-/// blended one by one onto the screen, up to 8-bit rounding. Clips inside a layer clip within its
+/// blended one by one onto the screen, up to 8-bit rounding. A layer that only moved is the same
+/// picture shown further; moved by a fraction of a pixel it is shown at the nearest pixel while it
+/// keeps moving, and drawn again where it is once it rests. Clips inside a layer clip within its
 /// picture; the clips around a layer clip its quad. Pictures of layers not drawn for a while are
 /// freed, and all of them when the window changes size.
 /// </para>
@@ -35,6 +38,9 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>Pages are square, at most this many pixels a side (larger layers get a page of their own size).</summary>
     private const int MaxPageSide = 4096;
+
+    /// <summary>With this many pages full, further layers are drawn directly.</summary>
+    private const int MaxPages = 8;
 
     /// <summary>Positions closer than this (in pixels, and in canvas units for sizes) count as equal.</summary>
     private const float Tolerance = 0.01f;
@@ -251,6 +257,7 @@ internal sealed unsafe partial class RaylibRenderer
             (layer.Page, layer.Place) = (page, place);
             return true;
         }
+        if (_pages.Count >= MaxPages) return false;
         var side = PageSide();
         var created = LayerPage.Create(Math.Max(side, RoundUp(width)), Math.Max(side, RoundUp(height)));
         if (created is null || !created.Packer.TryPlace(width, height, out var first))
