@@ -13,7 +13,8 @@ namespace CardGame.Desktop;
 /// <summary>
 /// The "--render-cache-check DIR" mode, for the window test of cached layers: a screen of cards in
 /// the ways a card can be placed (plain, half hidden by a mask, turned and off the pixel grid,
-/// with a clip of its own, faded) is saved drawn directly and drawn from the cache, then again right
+/// with a clip of its own, faded; and a marked banner too wide to cache) is saved drawn directly and
+/// drawn from the cache, then again right
 /// after a change to two of the cards. Each saved frame's layer counts are printed as
 /// "NAME: N layers, M drawn again". Then the plain card moves by fractions of a pixel for a few
 /// frames ("moving" counts the layers drawn again over all of them) and comes to rest ("rested",
@@ -55,6 +56,9 @@ public static class RenderCacheCheck
 
     public const int ChangedHealth = 37;
 
+    /// <summary>A banner this wide (canvas units) is wider than any cached picture may be.</summary>
+    public const float BannerWidth = 20000;
+
     public static int Run(string directory)
     {
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -93,7 +97,7 @@ public static class RenderCacheCheck
 
             void Cached(bool on)
             {
-                foreach (var card in cards) card.GetComponent<RenderCache>()!.enabled = on;
+                foreach (var cache in host.FindObjects<RenderCache>()) cache.enabled = on;
             }
 
             bool Frame(string name)
@@ -143,7 +147,7 @@ public static class RenderCacheCheck
             if (!Frame(Frames[8])) return ExitCodes.Failed;
 
             Cached(true);
-            foreach (var card in cards) card.gameObject.SetActive(false);
+            foreach (var cache in host.FindObjects<RenderCache>()) cache.gameObject.SetActive(false);
             for (var i = 0; i < 300; i++) host.Step(1f / 60f);
             Console.WriteLine($"hidden: {renderer.CachedLayerCount} layers kept, {renderer.LayerPageCount} pages");
             return ExitCodes.Ok;
@@ -206,6 +210,23 @@ public static class RenderCacheCheck
         }
 
         cards[4].gameObject.AddComponent<CanvasGroup>().alpha = 0.6f;
+
+        // Too wide for a picture of its own (most of it off the screen): drawn directly, clip included.
+        var banner = new GameObject("Banner", canvas.transform).AddComponent<Image>();
+        banner.transform.sizeDelta = new Vector2(BannerWidth, 60);
+        banner.transform.anchoredPosition = new Vector2(0, -880);
+        banner.color = new Color(200, 90, 60);
+        banner.gameObject.AddComponent<RenderCache>();
+        var slot = new GameObject("Slot", banner.transform);
+        slot.transform.sizeDelta = new Vector2(200, 40);
+        slot.AddComponent<RectMask2D>();
+        for (var s = 0; s < 4; s++)
+        {
+            var stripe = new GameObject("Stripe", slot.transform).AddComponent<Image>();
+            stripe.transform.sizeDelta = new Vector2(70, 100);
+            stripe.transform.anchoredPosition = new Vector2(-105 + s * 70, 0);
+            stripe.color = s % 2 == 0 ? Color.White : new Color(20, 20, 20, 160);
+        }
         return cards;
     }
 

@@ -146,7 +146,7 @@ internal sealed unsafe partial class RaylibRenderer
         {
             if (width > MaxLayerPixels || height > MaxLayerPixels || !EnsurePlace(layer, width, height))
             {
-                layer.HasPicture = false;
+                layer.Free();
                 Replay(recorded, count);
                 return;
             }
