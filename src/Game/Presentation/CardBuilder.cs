@@ -11,7 +11,8 @@ namespace CardGame.Presentation;
 /// the whole card, so the layers stack: shadow, background, character, badge shadow, frame, light.
 /// On top sit the two ability sockets, the attack and health badges, the destroyed mark, the
 /// face-down cover and the seven battle effects. Positions are in card units, origin at the
-/// centre, y up.
+/// centre, y up. The root carries a <see cref="RenderCache"/>, so the window draws a card that
+/// stays as it is as one cached picture.
 /// </summary>
 public static class CardBuilder
 {
@@ -64,6 +65,8 @@ public static class CardBuilder
         var root = new GameObject(name, parent);
         root.transform.sizeDelta = CardSize;
         var card = root.AddComponent<TCard>();
+        // About twenty stacked layers that rarely change: the window keeps them as one picture.
+        root.AddComponent<RenderCache>();
         var f = card.cardFields;
 
         f.frameShadow = Layer(root.transform, "FrameShadow");
