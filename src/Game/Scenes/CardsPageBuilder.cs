@@ -67,9 +67,7 @@ public static class CardsPageBuilder
     private static void BuildDeck(Transform page, CardsPanel panel)
     {
         var zone = UiBuild.Rect(DeckZoneName, page, DeckZonePosition, DeckZoneSize);
-        var back = UiBuild.Skinned(zone, "ui/panel", Panel);
-        back.color = Panel;
-        back.raycastTarget = false;
+        UiBuild.Tinted(zone, "ui/panel", Panel);
         Title(zone.transform, "DeckTitle", DeckTitlePosition, "Cards_Deck", "Deck");
 
         var count = Datas.gameData.DeckCount;
@@ -77,9 +75,7 @@ public static class CardsPageBuilder
         {
             var x = (i - (count - 1) / 2f) * DeckSpacing;
             var socket = UiBuild.Rect("DeckSlot" + i, zone.transform, new Vector2(x, DeckCardsY), CardBuilder.CardSize + new Vector2(16, 16));
-            var socketImage = UiBuild.Skinned(socket, "ui/input_field", Slot);
-            socketImage.color = Slot;
-            socketImage.raycastTarget = false;
+            UiBuild.Tinted(socket, "ui/input_field", Slot);
 
             var card = CardBuilder.Build(zone.transform);
             card.gameObject.name = "DeckCard" + i;
@@ -91,9 +87,7 @@ public static class CardsPageBuilder
     private static void BuildCollection(Transform page, CardsPanel panel)
     {
         var zone = UiBuild.Rect("CollectionZone", page, CollectionZonePosition, CollectionZoneSize);
-        var back = UiBuild.Skinned(zone, "ui/panel", Panel);
-        back.color = Panel;
-        back.raycastTarget = false;
+        UiBuild.Tinted(zone, "ui/panel", Panel);
         Title(zone.transform, "CollectionTitle", CollectionTitlePosition, "Cards_Collection", "Collection");
 
         var hintGo = UiBuild.Rect("DragHint", zone.transform, HintPosition, new Vector2(980, 44));
