@@ -68,6 +68,15 @@ internal static class UiBuild
         return image;
     }
 
+    /// <summary>A rectangle of one colour over the object's rect, drawn with the plain mask sprite; it takes touches.</summary>
+    public static Image Fill(GameObject go, Color color)
+    {
+        var image = go.AddComponent<Image>();
+        image.sprite = Resources.LoadSprite("ui/mask_rect");
+        image.color = color;
+        return image;
+    }
+
     /// <summary>The dark layer over the whole parent that takes every touch, so nothing below reacts.</summary>
     public static Image ShadeLayer(Transform parent, string name = "Shade")
     {

@@ -54,9 +54,7 @@ public static class CardParametersPopupBuilder
         var window = UiBuild.Stretched(WindowName, root.transform);
         popup.parametersObject = window;
 
-        var shadeGo = UiBuild.Stretched(ShadeName, window.transform);
-        shadeGo.AddComponent<Image>().color = UiBuild.Shade;
-        shadeGo.AddComponent<Button>().onClick.AddListener(popup.Close);
+        UiBuild.ShadeLayer(window.transform, ShadeName).gameObject.AddComponent<Button>().onClick.AddListener(popup.Close);
 
         var sheet = UiBuild.Rect("Sheet", window.transform, SheetPosition, SheetSize);
         UiBuild.Skinned(sheet, "ui/popup_Help", UiBuild.Paper);
@@ -84,9 +82,7 @@ public static class CardParametersPopupBuilder
         f.fractionText = Info(s, "Fraction", 430, 52f, UiBuild.TitleInk);
         var frameRow = UiBuild.Rect("FrameRow", s, new Vector2(InfoX, 350), InfoSize);
         var socketGo = UiBuild.Rect("FrameSocket", frameRow.transform, new Vector2(-InfoSize.X / 2 + 32, 0), new Vector2(64, 64));
-        f.socketImage = socketGo.AddComponent<Image>();
-        f.socketImage.preserveAspect = true;
-        f.socketImage.raycastTarget = false;
+        f.socketImage = UiBuild.Picture(socketGo);
         f.frameText = Label(frameRow.transform, "FrameText", new Vector2(40, 0), new Vector2(InfoSize.X - 80, InfoSize.Y), 40f, SoftInk, TextAlignment.MiddleLeft);
 
         (f.hpName, f.hpValue) = NumberRow(s, "Health", 250, "card/forces_health");

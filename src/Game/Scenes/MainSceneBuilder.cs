@@ -211,9 +211,7 @@ public static class MainSceneBuilder
         var bar = UiBuild.Stretched("TabBar", screen);
         var barY = -Canvas.ReferenceSize.Y / 2 + TabBarHeight / 2;
         var backGo = UiBuild.Rect("BarBack", bar.transform, new Vector2(0, barY), new Vector2(Canvas.ReferenceSize.X, TabBarHeight));
-        var back = backGo.AddComponent<Image>();
-        back.sprite = Resources.LoadSprite("ui/mask_rect");
-        back.color = Night;
+        UiBuild.Fill(backGo, Night);
         var edge = UiBuild.Rect("BarEdge", bar.transform, new Vector2(0, barY + TabBarHeight / 2 - 4), new Vector2(Canvas.ReferenceSize.X, 8));
         edge.AddComponent<Image>().color = new Color(255, 210, 90);
 

@@ -68,9 +68,7 @@ public static class OpeningChestBuilder
         var holder = UiBuild.Stretched(HolderName, root.transform);
         var h = holder.transform;
 
-        var shade = holder.AddComponent<Image>();
-        shade.sprite = Resources.LoadSprite("ui/mask_rect");
-        shade.color = new Color(14, 10, 30, 215);
+        UiBuild.Fill(holder, new Color(14, 10, 30, 215));
 
         var titleGo = UiBuild.Rect("Title", h, TitlePosition, new Vector2(960, 110));
         var title = UiBuild.Label(titleGo, "", 84f, Gold).Outlined(Outline, 6f).Fitted(40f);

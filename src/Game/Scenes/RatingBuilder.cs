@@ -49,9 +49,7 @@ public static class RatingBuilder
         Caption(captions.transform, "Rating_Points", "Rating", RatingX, 220);
 
         var view = UiBuild.Rect("ScrollView", page, ViewPosition, ViewSize);
-        var viewBack = view.AddComponent<Image>();
-        viewBack.sprite = Resources.LoadSprite("ui/mask_rect");
-        viewBack.color = new Color(30, 20, 60, 90);
+        UiBuild.Fill(view, new Color(30, 20, 60, 90));
         view.AddComponent<RectMask2D>();
         var scroll = view.AddComponent<ScrollRect>();
         scroll.vertical = true;

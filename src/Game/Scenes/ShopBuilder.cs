@@ -282,9 +282,7 @@ public static class ShopBuilder
     private static GameObject Shade(Transform parent, string name)
     {
         var holder = UiBuild.Stretched(name, parent);
-        var shade = holder.AddComponent<Image>();
-        shade.sprite = Resources.LoadSprite("ui/mask_rect");
-        shade.color = UiBuild.Shade;
+        UiBuild.Fill(holder, UiBuild.Shade);
         return holder;
     }
 
