@@ -6,7 +6,7 @@ using CardGame.Platform.Ui;
 
 namespace CardGame.Presentation;
 
-/// <summary>Small helpers the panel builders share: rects, skinned images, labels and buttons.</summary>
+/// <summary>Small helpers the scene and widget builders share: rects, skinned, tinted and plain pictures, shades, labels and buttons.</summary>
 internal static class UiBuild
 {
     public static readonly Color Ink = new(74, 46, 28);
