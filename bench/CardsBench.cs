@@ -14,12 +14,15 @@ namespace CardGame.Bench;
 
 /// <summary>
 /// Cost of a window frame with card widgets: a 3 + 3 battle table and a collection page of 24
-/// cards, each against an empty frame in the same window. Goal: each within 3× the empty frame.
-/// Also counts the textures the renderer loaded, to show that the cards share them.
+/// cards, each against an empty frame in the same window, the three taking turns over a few
+/// rounds. Goal: each within 3× the empty frame. Also counts the textures the renderer loaded, to show that the cards share them, and for
+/// comparison times the cards drawn without their render cache and with every card changing
+/// every frame (each cached picture drawn again).
 /// </summary>
 public static class CardsBench
 {
     private const int Warmup = 120;
+    private const int Rounds = 5;
 
     public static int Run(string[] args)
     {
@@ -48,18 +51,29 @@ public static class CardsBench
         host.SceneManager.Register("Battle", _ => BuildBattle(catalogue));
         host.SceneManager.Register("Collection", _ => BuildCollection(catalogue));
 
-        Console.WriteLine($"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {frames} frames per scene after {Warmup} warm-up frames");
+        Console.WriteLine($"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {frames} frames per scene in {Rounds} rounds, each after {Warmup} warm-up frames");
         Console.WriteLine($"GL renderer: {GlRenderer()}");
-        var results = new Dictionary<string, (double Median, double P95)>();
-        foreach (var scene in new[] { "Empty", "Battle", "Collection", "Empty" })
+        // The scenes take turns, a share of the frames at a time, so that a change in the machine's
+        // load meets all of them alike; each scene's median is taken over all its rounds.
+        string[] scenes = ["Empty", "Battle", "Collection"];
+        var samples = scenes.ToDictionary(s => s, _ => new List<double>());
+        var lastFrame = new Dictionary<string, string>();
+        for (var round = 0; round < Rounds; round++)
         {
-            host.SceneManager.LoadScene(scene);
-            var times = Measure(host, frames);
-            var result = (Percentile(times, 0.5), Percentile(times, 0.95));
-            // The empty scene runs first and last; keep the cheaper run, so the goal is not met by a slow baseline.
-            if (!results.TryGetValue(scene, out var earlier) || result.Item1 < earlier.Median) results[scene] = result;
-            var widgets = host.FindObjects<Card>().Count();
-            Console.WriteLine($"{scene,-10} {widgets,2} cards: median {result.Item1:F3} ms, p95 {result.Item2:F3} ms per frame");
+            foreach (var scene in scenes)
+            {
+                host.SceneManager.LoadScene(scene);
+                samples[scene].AddRange(Measure(host, Math.Max(1, frames / Rounds)));
+                lastFrame[scene] = $"{host.FindObjects<Card>().Count(),2} cards; last frame: {renderer.LastFrameBatches} GPU batches, {renderer.LastFrameLayers} cached layers, {renderer.LastFrameLayersRendered} of them drawn again";
+            }
+        }
+
+        var results = new Dictionary<string, (double Median, double P95)>();
+        foreach (var scene in scenes)
+        {
+            var result = (Percentile(samples[scene], 0.5), Percentile(samples[scene], 0.95));
+            results[scene] = result;
+            Console.WriteLine($"{scene,-10} median {result.Item1:F3} ms, p95 {result.Item2:F3} ms per frame; {lastFrame[scene]}");
         }
 
         var empty = results["Empty"].Median;
@@ -70,6 +84,21 @@ public static class CardsBench
             var pass = ratio <= 3.0;
             ok &= pass;
             Console.WriteLine($"{scene}: {ratio:F2}× the empty frame (goal ≤ 3×) {(pass ? "ok" : "MISSED")}");
+        }
+
+        // For comparison, not goals: the cards drawn piece by piece, and the cache's worst case,
+        // every card changing every frame (so every cached picture is drawn again).
+        foreach (var (scene, how) in new[] { ("Battle", "direct"), ("Collection", "direct"), ("Battle", "changing"), ("Collection", "changing") })
+        {
+            host.SceneManager.LoadScene(scene);
+            host.Step(1f / 60f);
+            foreach (var card in host.FindObjects<Card>())
+            {
+                if (how == "direct") card.GetComponent<RenderCache>()!.enabled = false;
+                else card.gameObject.AddComponent<Churn>();
+            }
+            var times = Measure(host, frames);
+            Console.WriteLine($"{scene,-10} {how,-8}: median {Percentile(times, 0.5):F3} ms ({Percentile(times, 0.5) / empty:F2}× the empty frame); last frame: {renderer.LastFrameBatches} GPU batches, {renderer.LastFrameLayersRendered} layers drawn again");
         }
 
         host.SceneManager.LoadScene("Collection");
@@ -175,6 +204,16 @@ public static class CardsBench
             AbilityDatas = abilities,
         };
         card.SetData(record, catalogue, side, false);
+    }
+
+    /// <summary>A new health number every frame.</summary>
+    private sealed class Churn : Component
+    {
+        public override void Update()
+        {
+            var card = GetComponent<Card>()!;
+            card.Health = card.Health % 20 + 1;
+        }
     }
 
     private static double Percentile(List<double> values, double p)

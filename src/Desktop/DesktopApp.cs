@@ -158,8 +158,14 @@ internal static class DesktopApp
         using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
         var input = new RaylibInput(() => renderer.Viewport);
         var result = new InputCheck.Result();
-        using var game = GameSetup.Create(options, dataDirectory, renderer, input, new VirtualAudioBackend());
-        var host = game.Host;
+        // The check needs only the window's devices, not the game: a bare host answers input at once.
+        using var host = new GameHost(new GameHostOptions
+        {
+            Renderer = renderer,
+            Input = input,
+            Audio = new VirtualAudioBackend(),
+            DataDirectory = dataDirectory,
+        });
         host.SceneManager.Register(InputCheck.SceneName, _ => InputCheck.Build(result));
         host.SceneManager.LoadScene(InputCheck.SceneName);
         var frames = 0;

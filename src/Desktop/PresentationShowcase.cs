@@ -88,7 +88,7 @@ public static class PresentationShowcase
         }
         using var font = RaylibFont.Load(HostResources.FontPath);
         using var raylib = new RaylibRenderer(font, HostResources.LoadMetrics());
-        var renderer = new TextRecorder(raylib);
+        var renderer = new TextRecordingRenderer(raylib);
 
         Preferences.Use(new MemoryPreferenceStore());
         Localizator.Language = language;
@@ -135,44 +135,5 @@ public static class PresentationShowcase
         public Action? open;
 
         public override void Start() => open?.Invoke();
-    }
-
-    /// <summary>Draws through the window's renderer and keeps the texts of the last frame.</summary>
-    private sealed class TextRecorder(IRenderer inner) : IRenderer
-    {
-        private readonly List<string> _current = new();
-
-        public List<string> LastFrameTexts { get; } = new();
-
-        public Vector2 CanvasSize => inner.CanvasSize;
-
-        public float ScaleFactor => inner.ScaleFactor;
-
-        public void BeginFrame(Color clear)
-        {
-            _current.Clear();
-            inner.BeginFrame(clear);
-        }
-
-        public void EndFrame()
-        {
-            inner.EndFrame();
-            LastFrameTexts.Clear();
-            LastFrameTexts.AddRange(_current);
-        }
-
-        public void DrawSprite(in SpriteDraw draw) => inner.DrawSprite(draw);
-
-        public void DrawText(in TextDraw draw)
-        {
-            _current.Add(draw.Text);
-            inner.DrawText(draw);
-        }
-
-        public Vector2 MeasureText(string text, float fontSize) => inner.MeasureText(text, fontSize);
-
-        public void PushClip(Vector2 center, Vector2 size) => inner.PushClip(center, size);
-
-        public void PopClip() => inner.PopClip();
     }
 }

@@ -5,6 +5,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["--card-gallery", var galleryFile, ..]) return CardGallery.Run(galleryFile);
+        if (args is [RenderCacheCheck.Flag, var cacheCheckDirectory, ..]) return RenderCacheCheck.Run(cacheCheckDirectory);
         if (args.Contains(SoundCheck.Flag)) return SoundCheck.Run(args);
         if (args.Contains(GenerateOpponentsCommand.Name)) return GenerateOpponentsCommand.Run(args);
         if (args.Contains(PresentationShowcase.Flag)) return PresentationShowcase.Run(args);

@@ -1,3 +1,4 @@
+using CardGame.Desktop.Tests.Support;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
@@ -52,7 +53,7 @@ public sealed class SoundCheckTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_root, "audio"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "audio", "button.wav"), Path.Combine(_root, "audio", "button.wav"));
-        WriteEmptyWav(Path.Combine(_root, "audio", "hush.wav"));
+        WavWriter.Empty(Path.Combine(_root, "audio", "hush.wav"));
         File.WriteAllText(Path.Combine(_root, "AudioCollection.json"), """
             { "sounds": [
               { "name": "button", "audioMixerGroup": "Effects", "clips": [ { "path": "audio/button.wav", "length": 0.12 } ] },
@@ -104,23 +105,5 @@ public sealed class SoundCheckTests : IDisposable
 
         Assert.True(code == 0, output.ToString());
         Assert.Contains("sounds checked, 0 failed", output.ToString());
-    }
-
-    private static void WriteEmptyWav(string path)
-    {
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8);
-        w.Write(36);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(44100);
-        w.Write(88200);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(0);
     }
 }

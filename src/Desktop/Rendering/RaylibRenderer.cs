@@ -18,8 +18,12 @@ namespace CardGame.Desktop.Rendering;
 /// overlaps nothing it would jump over: the picture is the same, and a screen of cards, icons and
 /// labels takes a handful of GPU draw calls instead of one per texture change.
 /// </para>
+/// <para>
+/// Cached layers (see <see cref="BeginCachedLayer"/>) keep a subtree's draws as one picture
+/// between frames.
+/// </para>
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private const int MaxCachedTexts = 2048;
 
@@ -79,6 +83,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _viewport = new CanvasViewport(CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SweepMemoryTextures();
+        BeginLayersFrame();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
         DrawBars();
@@ -91,7 +96,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        if (_recording is not null) EndCachedLayer();
         Flush();
+        EndLayersFrame();
         Raylib.EndScissorMode();
         LastFrameBatches = _frameBatches;
         if (_capturePath is { } path)
@@ -150,6 +157,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             c.Texture = texture.Texture;
             c.TextureId = texture.Texture.Id;
+            c.Source = texture;
             var border = draw.Sprite!.Border;
             c.Border = border;
             c.Kind = border != default && fill >= 1f ? CommandKind.NinePatch
@@ -214,7 +222,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(Vector2 center, Vector2 size)
     {
-        Flush();
+        if (_recording is null) Flush();
         var r = _viewport.ToScreenRect(center, size);
         var parent = _clips.Count > 0 ? _clips.Peek() : _viewport.CanvasPixels;
         var x0 = Math.Max(parent.X, (int)MathF.Round(r.X));
@@ -222,11 +230,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var x1 = Math.Min(parent.X + parent.Width, (int)MathF.Round(r.X + r.Width));
         var y1 = Math.Min(parent.Y + parent.Height, (int)MathF.Round(r.Y + r.Height));
         _clips.Push((x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
-        ApplyClip();
+        if (_recording is not null) AddClipCommand();
+        else ApplyClip();
     }
 
     public void PopClip()
     {
+        if (_recording is not null)
+        {
+            if (_clips.Count > _layerClipBase)
+            {
+                _clips.Pop();
+                AddClipCommand();
+            }
+            return;
+        }
         Flush();
         if (_clips.Count > 1) _clips.Pop();
         ApplyClip();
@@ -238,6 +256,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var (_, texture) in _fromMemory) Raylib.UnloadTexture(texture.Texture);
         _byPath.Clear();
         _fromMemory.Clear();
+        DropLayers();
     }
 
     private ref Command Add()
@@ -281,10 +300,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return c.X1 > x && c.X0 < x + w && c.Y1 > y && c.Y0 < y + h;
     }
 
-    /// <summary>Sends the collected draws to the GPU, regrouped by texture where nothing overlaps.</summary>
+    /// <summary>
+    /// Sends the collected draws to the GPU, regrouped by texture where nothing overlaps. Inside a
+    /// cached layer it does nothing: the layer's draws go to its own picture when it ends.
+    /// </summary>
     public void Flush()
     {
-        if (_count == 0) return;
+        if (_count == 0 || _recording is not null) return;
+        RenderChangedLayers();
         _batcher.Clear();
         for (var i = 0; i < _count; i++)
         {
@@ -294,12 +317,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _batcher.Order(_order);
         foreach (var k in _order) Execute(in _commands[k]);
         _frameBatches += _batcher.RunCount;
-        for (var i = 0; i < _count; i++) _commands[i].Text = null;
+        UsePremultipliedBlend(false);
+        for (var i = 0; i < _count; i++)
+        {
+            _commands[i].Text = null;
+            _commands[i].Source = null;
+            _commands[i].Layer = null;
+        }
         _count = 0;
     }
 
     private void Execute(in Command c)
     {
+        UsePremultipliedBlend(c.Kind == CommandKind.Layer);
         switch (c.Kind)
         {
             case CommandKind.Rect:
@@ -316,6 +346,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 break;
             case CommandKind.Text:
                 DrawPreparedText(in c);
+                break;
+            case CommandKind.Layer:
+                DrawLayer(in c);
                 break;
         }
     }
@@ -588,6 +621,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         NinePatch,
         Radial,
         Text,
+
+        /// <summary>Inside a cached layer: from here on, clip to the rectangle in the bounds (or nothing).</summary>
+        Clip,
+
+        /// <summary>A cached layer's picture.</summary>
+        Layer,
     }
 
     /// <summary>One collected draw, with its screen bounds for regrouping.</summary>
@@ -612,6 +651,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public float Top, HalfWidth, FontSize, OutlineWidth;
         public int Horizontal;
         public RlColor Outline;
+
+        /// <summary>The sprite's loaded texture, so a cached layer sees a picture swap even where a texture id is reused.</summary>
+        public RaylibTexture? Source;
+
+        public CachedLayer? Layer;
+        public bool NoClip;
     }
 
     private readonly record struct TextKey(string Text, float FontSize, float Width, bool Wrap);

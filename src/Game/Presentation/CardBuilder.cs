@@ -11,7 +11,8 @@ namespace CardGame.Presentation;
 /// the whole card, so the layers stack: shadow, background, character, badge shadow, frame, light.
 /// On top sit the two ability sockets, the attack and health badges, the destroyed mark, the
 /// face-down cover and the seven battle effects. Positions are in card units, origin at the
-/// centre, y up.
+/// centre, y up. The root carries a <see cref="RenderCache"/>, so the window draws a card that
+/// stays as it is as one cached picture.
 /// </summary>
 public static class CardBuilder
 {
@@ -64,31 +65,29 @@ public static class CardBuilder
         var root = new GameObject(name, parent);
         root.transform.sizeDelta = CardSize;
         var card = root.AddComponent<TCard>();
+        // About twenty stacked layers that rarely change: the window keeps them as one picture.
+        root.AddComponent<RenderCache>();
         var f = card.cardFields;
 
         f.frameShadow = Layer(root.transform, "FrameShadow");
 
-        var zone = Child(root.transform, "CharacterZone");
-        zone.transform.Stretch();
+        var zone = UiBuild.Stretched("CharacterZone", root.transform);
         f.characterBackground = Layer(zone.transform, "Background");
         // The card catches taps and drags over its whole face.
         f.characterBackground.raycastTarget = true;
         f.characterImage = Layer(zone.transform, "Character");
         f.characterImageObject = f.characterImage.gameObject;
-        var holder = Child(zone.transform, "AnimCharacterHolder");
-        holder.transform.Stretch();
+        var holder = UiBuild.Stretched("AnimCharacterHolder", zone.transform);
         f.animCharacterHolder = holder.transform;
 
         f.forcesShadow = Layer(root.transform, "ForcesShadow");
         f.frameImage = Layer(root.transform, "Frame");
         f.frameLight = Layer(root.transform, "FrameLight");
 
-        var sockets = Child(root.transform, "Sockets");
-        sockets.transform.Stretch();
+        var sockets = UiBuild.Stretched("Sockets", root.transform);
         for (var i = 0; i < SocketPositions.Length; i++) f.socketFields.Add(BuildSocket(sockets.transform, i));
 
-        var forces = Child(root.transform, "Forces");
-        forces.transform.Stretch();
+        var forces = UiBuild.Stretched("Forces", root.transform);
         f.forcesZone = forces;
         f.attack = BuildForce(forces.transform, "Attack", AttackPosition, "card/forces_attack");
         f.health = BuildForce(forces.transform, "Health", HealthPosition, "card/forces_health");
@@ -101,8 +100,7 @@ public static class CardBuilder
         f.cover.raycastTarget = true;
         f.cover.gameObject.SetActive(false);
 
-        var effects = Child(root.transform, "Effects");
-        effects.transform.Stretch();
+        var effects = UiBuild.Stretched("Effects", root.transform);
         for (var i = 0; i < Card.EffectCount; i++)
         {
             var (position, size) = EffectPlaces[i];
@@ -116,9 +114,7 @@ public static class CardBuilder
 
     private static SocketField BuildSocket(Transform parent, int index)
     {
-        var go = Child(parent, $"Socket{index}");
-        go.transform.sizeDelta = SocketSize;
-        go.transform.anchoredPosition = SocketPositions[index];
+        var go = UiBuild.Rect($"Socket{index}", parent, SocketPositions[index], SocketSize);
         var socket = go.AddComponent<SocketField>();
         socket.socketObject = go;
         socket.socketImage = Image(go.transform, "Ring", Vector2.Zero, SocketSize, "card/socket_wooden");
@@ -129,46 +125,27 @@ public static class CardBuilder
 
     private static ForceField BuildForce(Transform parent, string name, Vector2 position, string badge)
     {
-        var go = Child(parent, name);
-        go.transform.sizeDelta = BadgeSize;
-        go.transform.anchoredPosition = position;
+        var go = UiBuild.Rect(name, parent, position, BadgeSize);
         var field = go.AddComponent<ForceField>();
         field.forceObject = go;
         Image(go.transform, "Badge", Vector2.Zero, BadgeSize, badge);
-        var label = Child(go.transform, "Count");
-        label.transform.sizeDelta = CountSize;
-        label.transform.anchoredPosition = new Vector2(0, 2);
-        var text = label.AddComponent<Text>();
-        text.fontSize = CountFontSize;
-        text.minFontSize = 30f;
-        text.bestFit = true;
+        var label = UiBuild.Rect("Count", go.transform, new Vector2(0, 2), CountSize);
+        var text = UiBuild.Label(label, "0", CountFontSize, CountColor).Outlined(CountOutline, CountOutlineWidth).Fitted(30f);
         text.wrap = false;
-        text.color = CountColor;
-        text.outlineColor = CountOutline;
-        text.outlineWidth = CountOutlineWidth;
-        text.text = "0";
         field.forceCountText = text;
         return field;
     }
 
-    private static GameObject Child(Transform parent, string name) => new(name, parent);
-
     /// <summary>A picture layer over the whole card.</summary>
-    private static CardImage Layer(Transform parent, string name, string? sprite = null)
-    {
-        var go = Child(parent, name);
-        go.transform.Stretch();
-        var image = go.AddComponent<CardImage>();
-        image.raycastTarget = false;
-        if (sprite is not null) image.sprite = Resources.LoadSprite(sprite);
-        return image;
-    }
+    private static CardImage Layer(Transform parent, string name, string? sprite = null) =>
+        Picture(UiBuild.Stretched(name, parent), sprite);
 
-    private static CardImage Image(Transform parent, string name, Vector2 position, Vector2 size, string? sprite)
+    private static CardImage Image(Transform parent, string name, Vector2 position, Vector2 size, string? sprite) =>
+        Picture(UiBuild.Rect(name, parent, position, size), sprite);
+
+    /// <summary>A card picture that lets touches through, with its sprite when one is named.</summary>
+    private static CardImage Picture(GameObject go, string? sprite)
     {
-        var go = Child(parent, name);
-        go.transform.sizeDelta = size;
-        go.transform.anchoredPosition = position;
         var image = go.AddComponent<CardImage>();
         image.raycastTarget = false;
         if (sprite is not null) image.sprite = Resources.LoadSprite(sprite);

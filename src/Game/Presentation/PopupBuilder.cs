@@ -62,23 +62,19 @@ public static class PopupBuilder
             popup.popupObject = window;
 
             // The shade takes every touch, so nothing below the box reacts while it is open.
-            var shade = UiBuild.Stretched("Shade", window.transform).AddComponent<Image>();
-            shade.color = UiBuild.Shade;
+            UiBuild.ShadeLayer(window.transform);
 
             var sheet = UiBuild.Rect("Paper", window.transform, SheetPosition, SheetSize);
             popup.paper = UiBuild.Skinned(sheet, "ui/popup_Help", UiBuild.Paper);
 
             var titleGo = UiBuild.Rect("Label", sheet.transform, TitlePosition - SheetPosition, TitleSize);
-            var title = UiBuild.Label(titleGo, "", TitleFontSize, UiBuild.TitleInk);
-            title.bestFit = true;
+            var title = UiBuild.Label(titleGo, "", TitleFontSize, UiBuild.TitleInk).Fitted();
             popup.label = titleGo.AddComponent<UiElement>();
             popup.label.gameObject = titleGo;
             popup.label.textField = title;
 
             var iconGo = UiBuild.Rect("Icon", sheet.transform, IconPosition - SheetPosition, IconSize);
-            var iconImage = iconGo.AddComponent<Image>();
-            iconImage.preserveAspect = true;
-            iconImage.raycastTarget = false;
+            var iconImage = UiBuild.Picture(iconGo);
             popup.icon = iconGo.AddComponent<UiElement>();
             popup.icon.gameObject = iconGo;
             popup.icon.image = iconImage;

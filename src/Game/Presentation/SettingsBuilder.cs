@@ -52,8 +52,7 @@ public static class SettingsBuilder
 
             var panel = UiBuild.Stretched("SettingsPanel", root.transform);
             settings.settingsObject = panel;
-            var shade = UiBuild.Stretched("Shade", panel.transform).AddComponent<Image>();
-            shade.color = UiBuild.Shade;
+            UiBuild.ShadeLayer(panel.transform);
 
             var window = UiBuild.Rect("Window", panel.transform, Vector2.Zero, WindowSize);
             UiBuild.Skinned(window, "ui/panel", UiBuild.Paper);
@@ -63,9 +62,7 @@ public static class SettingsBuilder
             UiBuild.LocalizedLabel(UiBuild.Rect("VolumeLabel", w, VolumeLabelPosition, new Vector2(820, 80)), "Settings_Volume", "Sound volume", BodyFontSize, UiBuild.Ink);
 
             var iconGo = UiBuild.Rect("VolumeIcon", w, VolumeIconPosition, VolumeIconSize);
-            settings.volumeImage = iconGo.AddComponent<Image>();
-            settings.volumeImage.preserveAspect = true;
-            settings.volumeImage.raycastTarget = false;
+            settings.volumeImage = UiBuild.Picture(iconGo);
             settings.volumeSprites = [Resources.LoadSprite("ui/volume_off"), Resources.LoadSprite("ui/volume_on")];
             if (settings.volumeSprites[1] is null) settings.volumeImage.color = UiBuild.Ink;
 
@@ -80,6 +77,7 @@ public static class SettingsBuilder
             settings.enLang = BuildLanguageButton(w, LanguageType.English, EnglishButtonPosition, "Language_English", "English");
 
             var (close, _, closeCaption) = UiBuild.CaptionButton("CloseButton", w, CloseButtonPosition, CloseButtonSize, "ui/button_blue", new Color(60, 120, 210), "Close", ButtonFontSize);
+
             closeCaption.gameObject.AddComponent<Localizer>().key = "Button_Close";
             close.onClick.AddListener(settings.Close);
 
@@ -136,15 +134,10 @@ public static class SettingsBuilder
         button.onClick.AddListener(languageButton.OnButtonPressed);
 
         var flagGo = UiBuild.Rect("Flag", go.transform, new Vector2(-LanguageButtonSize.X / 2 + 30 + FlagSize.X / 2, 0), FlagSize);
-        var flag = UiBuild.Skinned(flagGo, "ui/lang_" + language, Color.White, sliced: false);
-        flag.preserveAspect = true;
-        flag.raycastTarget = false;
+        UiBuild.Icon(flagGo, "ui/lang_" + language, Color.White);
 
         var captionGo = UiBuild.Rect("Caption", go.transform, new Vector2(FlagSize.X / 2 + 10, 0), new Vector2(LanguageButtonSize.X - FlagSize.X - 60, 110));
-        var caption = UiBuild.Label(captionGo, ownName, ButtonFontSize, Color.White);
-        caption.outlineColor = UiBuild.ButtonOutline;
-        caption.bestFit = true;
-        caption.minFontSize = 28f;
+        UiBuild.Label(captionGo, ownName, ButtonFontSize, Color.White).Outlined(UiBuild.ButtonOutline).Fitted(28f);
         captionGo.AddComponent<Localizer>().key = key;
         return languageButton;
     }

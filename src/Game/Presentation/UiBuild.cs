@@ -6,7 +6,7 @@ using CardGame.Platform.Ui;
 
 namespace CardGame.Presentation;
 
-/// <summary>Small helpers the panel builders share: rects, skinned images, labels and buttons.</summary>
+/// <summary>Small helpers the scene and widget builders share: rects, skinned, tinted and plain pictures, shades, labels and buttons.</summary>
 internal static class UiBuild
 {
     public static readonly Color Ink = new(74, 46, 28);
@@ -40,6 +40,67 @@ internal static class UiBuild
         return image;
     }
 
+    /// <summary>A picture of one fixed tint that lets touches through (the sprite only gives it its shape): a panel, a plate, a glow.</summary>
+    public static Image Tinted(GameObject go, string spriteName, Color tint, bool sliced = true)
+    {
+        var image = Skinned(go, spriteName, tint, sliced);
+        image.color = tint;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A picture kept to its proportions that lets touches through; without the sprite, a plain rectangle of the fallback colour.</summary>
+    public static Image Icon(GameObject go, string spriteName, Color fallback)
+    {
+        var image = Skinned(go, spriteName, fallback, sliced: false);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A picture kept to its proportions that lets touches through, with an untinted sprite (or none yet).</summary>
+    public static Image Picture(GameObject go, string? spriteName = null)
+    {
+        var image = go.AddComponent<Image>();
+        if (spriteName is not null) image.sprite = Resources.LoadSprite(spriteName);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A rectangle of one colour over the object's rect, drawn with the plain mask sprite; it takes touches.</summary>
+    public static Image Fill(GameObject go, Color color)
+    {
+        var image = go.AddComponent<Image>();
+        image.sprite = Resources.LoadSprite("ui/mask_rect");
+        image.color = color;
+        return image;
+    }
+
+    /// <summary>The dark layer over the whole parent that takes every touch, so nothing below reacts.</summary>
+    public static Image ShadeLayer(Transform parent, string name = "Shade")
+    {
+        var image = Stretched(name, parent).AddComponent<Image>();
+        image.color = Shade;
+        return image;
+    }
+
+    /// <summary>Gives a label an outline of the colour, and of the width when one is given.</summary>
+    public static Text Outlined(this Text text, Color color, float? width = null)
+    {
+        text.outlineColor = color;
+        if (width is { } w) text.outlineWidth = w;
+        return text;
+    }
+
+    /// <summary>Lets a label shrink to fit its rect, down to the given size when one is given.</summary>
+    public static Text Fitted(this Text text, float? minFontSize = null)
+    {
+        text.bestFit = true;
+        if (minFontSize is { } min) text.minFontSize = min;
+        return text;
+    }
+
     public static Text Label(GameObject go, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
         var label = go.AddComponent<Text>();
@@ -66,10 +127,7 @@ internal static class UiBuild
         var image = Skinned(go, spriteName, fallback);
         var button = go.AddComponent<Button>();
         var captionGo = Stretched("Caption", go.transform);
-        var text = Label(captionGo, caption, fontSize, Color.White);
-        text.outlineColor = ButtonOutline;
-        text.bestFit = true;
-        text.minFontSize = 28f;
+        var text = Label(captionGo, caption, fontSize, Color.White).Outlined(ButtonOutline).Fitted(28f);
         return (button, image, text);
     }
 }

@@ -54,18 +54,14 @@ public static class CardParametersPopupBuilder
         var window = UiBuild.Stretched(WindowName, root.transform);
         popup.parametersObject = window;
 
-        var shadeGo = UiBuild.Stretched(ShadeName, window.transform);
-        shadeGo.AddComponent<Image>().color = UiBuild.Shade;
-        shadeGo.AddComponent<Button>().onClick.AddListener(popup.Close);
+        UiBuild.ShadeLayer(window.transform, ShadeName).gameObject.AddComponent<Button>().onClick.AddListener(popup.Close);
 
         var sheet = UiBuild.Rect("Sheet", window.transform, SheetPosition, SheetSize);
         UiBuild.Skinned(sheet, "ui/popup_Help", UiBuild.Paper);
         var s = sheet.transform;
 
         var titleGo = UiBuild.Rect("Title", s, TitlePosition, new Vector2(700, 100));
-        var title = UiBuild.LocalizedLabel(titleGo, "Card_Details", "Card details", 64f, UiBuild.TitleInk);
-        title.bestFit = true;
-        title.minFontSize = 30f;
+        UiBuild.LocalizedLabel(titleGo, "Card_Details", "Card details", 64f, UiBuild.TitleInk).Fitted(30f);
 
         var (close, _, closeCaption) = UiBuild.CaptionButton(CloseButtonName, s, CloseButtonPosition, CloseButtonSize, "ui/button_red", new Color(220, 70, 60), "X", 60f);
         closeCaption.minFontSize = 30f;
@@ -86,17 +82,14 @@ public static class CardParametersPopupBuilder
         f.fractionText = Info(s, "Fraction", 430, 52f, UiBuild.TitleInk);
         var frameRow = UiBuild.Rect("FrameRow", s, new Vector2(InfoX, 350), InfoSize);
         var socketGo = UiBuild.Rect("FrameSocket", frameRow.transform, new Vector2(-InfoSize.X / 2 + 32, 0), new Vector2(64, 64));
-        f.socketImage = socketGo.AddComponent<Image>();
-        f.socketImage.preserveAspect = true;
-        f.socketImage.raycastTarget = false;
+        f.socketImage = UiBuild.Picture(socketGo);
         f.frameText = Label(frameRow.transform, "FrameText", new Vector2(40, 0), new Vector2(InfoSize.X - 80, InfoSize.Y), 40f, SoftInk, TextAlignment.MiddleLeft);
 
         (f.hpName, f.hpValue) = NumberRow(s, "Health", 250, "card/forces_health");
         (f.attackName, f.attackValue) = NumberRow(s, "Attack", 160, "card/forces_attack");
 
         var abilitiesGo = UiBuild.Rect("AbilitiesTitle", s, new Vector2(0, AbilitiesTitleY), new Vector2(860, 70));
-        var abilities = UiBuild.LocalizedLabel(abilitiesGo, "Card_Abilities", "Abilities", 48f, UiBuild.TitleInk);
-        abilities.bestFit = true;
+        UiBuild.LocalizedLabel(abilitiesGo, "Card_Abilities", "Abilities", 48f, UiBuild.TitleInk).Fitted();
 
         (f.socket1, f.socket1Image, f.socket1Name, f.socket1Value) = AbilityRow(s, "Socket1", AbilityRowsY[0]);
         (f.socket2, f.socket2Image, f.socket2Name, f.socket2Value) = AbilityRow(s, "Socket2", AbilityRowsY[1]);
@@ -114,9 +107,7 @@ public static class CardParametersPopupBuilder
     private static void BuildSellZone(Transform sheet, CardParametersPopup popup)
     {
         var zone = UiBuild.Rect("SellZone", sheet, SellZonePosition, SellZoneSize);
-        var back = UiBuild.Skinned(zone, "ui/input_field", RowBack);
-        back.color = RowBack;
-        back.raycastTarget = false;
+        UiBuild.Tinted(zone, "ui/input_field", RowBack);
         popup.sellZone = zone;
 
         var priceCaption = Label(zone.transform, "PriceCaption", new Vector2(-250, 30), new Vector2(340, 56), 38f, SoftInk, TextAlignment.MiddleCenter);
@@ -124,9 +115,7 @@ public static class CardParametersPopupBuilder
         priceCaption.gameObject.AddComponent<Localizer>().key = "Card_SellPrice";
 
         var coin = UiBuild.Rect("Coin", zone.transform, new Vector2(-330, -34), new Vector2(76, 76));
-        var coinImage = UiBuild.Skinned(coin, "ui/coin", new Color(250, 200, 60), sliced: false);
-        coinImage.preserveAspect = true;
-        coinImage.raycastTarget = false;
+        UiBuild.Icon(coin, "ui/coin", new Color(250, 200, 60));
         var cost = Label(zone.transform, "CardCost", new Vector2(-176, -34), new Vector2(200, 70), 56f, Ink, TextAlignment.MiddleLeft);
         cost.outlineColor = new Color(255, 240, 200, 200);
         popup.cardCost = cost;
@@ -140,9 +129,7 @@ public static class CardParametersPopupBuilder
     {
         var row = UiBuild.Rect(name + "Row", sheet, new Vector2(InfoX, y), new Vector2(InfoSize.X, 80));
         var icon = UiBuild.Rect("Icon", row.transform, new Vector2(-InfoSize.X / 2 + 36, 0), new Vector2(78, 78));
-        var image = UiBuild.Skinned(icon, badge, new Color(200, 80, 60), sliced: false);
-        image.preserveAspect = true;
-        image.raycastTarget = false;
+        UiBuild.Icon(icon, badge, new Color(200, 80, 60));
         var caption = Label(row.transform, "Name", new Vector2(10, 0), new Vector2(260, 64), 40f, SoftInk, TextAlignment.MiddleLeft);
         var value = Label(row.transform, "Value", new Vector2(InfoSize.X / 2 - 50, 0), new Vector2(100, 70), 56f, Ink, TextAlignment.MiddleRight);
         return (caption, value);
@@ -151,16 +138,12 @@ public static class CardParametersPopupBuilder
     private static (GameObject Row, Image Icon, Text Name, Text Value) AbilityRow(Transform sheet, string name, float y)
     {
         var row = UiBuild.Rect(name, sheet, new Vector2(0, y), AbilityRowSize);
-        var back = UiBuild.Skinned(row, "ui/input_field", RowBack);
-        back.color = RowBack;
-        back.raycastTarget = false;
+        UiBuild.Tinted(row, "ui/input_field", RowBack);
         var iconBack = UiBuild.Rect("IconBack", row.transform, new Vector2(-AbilityRowSize.X / 2 + 70, 0), new Vector2(112, 112));
         var ring = UiBuild.Skinned(iconBack, "card/socket_wooden", new Color(150, 100, 60), sliced: false);
         ring.raycastTarget = false;
         var iconGo = UiBuild.Rect("Icon", row.transform, new Vector2(-AbilityRowSize.X / 2 + 70, 0), new Vector2(84, 84));
-        var icon = iconGo.AddComponent<Image>();
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
+        var icon = UiBuild.Picture(iconGo);
         var text = Label(row.transform, "Description", new Vector2(60, 0), new Vector2(AbilityRowSize.X - 170, AbilityRowSize.Y - 16), 32f, Ink, TextAlignment.MiddleLeft);
         text.bestFit = false;
         text.wrap = true;
@@ -174,9 +157,6 @@ public static class CardParametersPopupBuilder
     private static Text Label(Transform parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, TextAlignment alignment)
     {
         var go = UiBuild.Rect(name, parent, position, size);
-        var text = UiBuild.Label(go, "", fontSize, color, alignment);
-        text.bestFit = true;
-        text.minFontSize = Math.Min(20f, fontSize);
-        return text;
+        return UiBuild.Label(go, "", fontSize, color, alignment).Fitted(Math.Min(20f, fontSize));
     }
 }

@@ -67,9 +67,7 @@ public static class CardsPageBuilder
     private static void BuildDeck(Transform page, CardsPanel panel)
     {
         var zone = UiBuild.Rect(DeckZoneName, page, DeckZonePosition, DeckZoneSize);
-        var back = UiBuild.Skinned(zone, "ui/panel", Panel);
-        back.color = Panel;
-        back.raycastTarget = false;
+        UiBuild.Tinted(zone, "ui/panel", Panel);
         Title(zone.transform, "DeckTitle", DeckTitlePosition, "Cards_Deck", "Deck");
 
         var count = Datas.gameData.DeckCount;
@@ -77,9 +75,7 @@ public static class CardsPageBuilder
         {
             var x = (i - (count - 1) / 2f) * DeckSpacing;
             var socket = UiBuild.Rect("DeckSlot" + i, zone.transform, new Vector2(x, DeckCardsY), CardBuilder.CardSize + new Vector2(16, 16));
-            var socketImage = UiBuild.Skinned(socket, "ui/input_field", Slot);
-            socketImage.color = Slot;
-            socketImage.raycastTarget = false;
+            UiBuild.Tinted(socket, "ui/input_field", Slot);
 
             var card = CardBuilder.Build(zone.transform);
             card.gameObject.name = "DeckCard" + i;
@@ -91,16 +87,12 @@ public static class CardsPageBuilder
     private static void BuildCollection(Transform page, CardsPanel panel)
     {
         var zone = UiBuild.Rect("CollectionZone", page, CollectionZonePosition, CollectionZoneSize);
-        var back = UiBuild.Skinned(zone, "ui/panel", Panel);
-        back.color = Panel;
-        back.raycastTarget = false;
+        UiBuild.Tinted(zone, "ui/panel", Panel);
         Title(zone.transform, "CollectionTitle", CollectionTitlePosition, "Cards_Collection", "Collection");
 
         var hintGo = UiBuild.Rect("DragHint", zone.transform, HintPosition, new Vector2(980, 44));
-        var hint = UiBuild.LocalizedLabel(hintGo, "Cards_DragHint", "Drag a card from your collection onto a deck card to swap them.", 30f, HintInk);
-        hint.bestFit = true;
-        hint.minFontSize = 18f;
-        hint.raycastTarget = false;
+        UiBuild.LocalizedLabel(hintGo, "Cards_DragHint", "Drag a card from your collection onto a deck card to swap them.", 30f, HintInk)
+            .Fitted(18f).raycastTarget = false;
 
         var view = UiBuild.Rect(CollectionViewName, zone.transform, CollectionViewPosition, CollectionViewSize);
         // Catches drags in the gaps between the cards, which scroll the list.
@@ -125,11 +117,8 @@ public static class CardsPageBuilder
         panel.collectionHolder = rect;
 
         var emptyGo = UiBuild.Rect("EmptyCollection", view.transform, new Vector2(0, 40), new Vector2(820, 220));
-        var empty = UiBuild.LocalizedLabel(emptyGo, "Cards_EmptyCollection", "Your collection is empty for now. Craft a new card in the workshop!", 44f, HintInk);
-        empty.outlineColor = Outline;
-        empty.bestFit = true;
-        empty.minFontSize = 24f;
-        empty.raycastTarget = false;
+        UiBuild.LocalizedLabel(emptyGo, "Cards_EmptyCollection", "Your collection is empty for now. Craft a new card in the workshop!", 44f, HintInk)
+            .Outlined(Outline).Fitted(24f).raycastTarget = false;
         panel.emptyCollection = emptyGo;
     }
 
@@ -140,22 +129,14 @@ public static class CardsPageBuilder
         var image = UiBuild.Skinned(ribbon, "ui/button_red", new Color(220, 60, 70));
         image.raycastTarget = false;
         var labelGo = UiBuild.Stretched("Caption", ribbon.transform);
-        var label = UiBuild.LocalizedLabel(labelGo, "Card_New", "New!", 44f, Color.White);
-        label.outlineColor = Outline;
-        label.outlineWidth = 4f;
-        label.bestFit = true;
-        label.minFontSize = 20f;
-        label.raycastTarget = false;
+        UiBuild.LocalizedLabel(labelGo, "Card_New", "New!", 44f, Color.White)
+            .Outlined(Outline, 4f).Fitted(20f).raycastTarget = false;
     }
 
     private static void Title(Transform parent, string name, Vector2 position, string key, string english)
     {
         var go = UiBuild.Rect(name, parent, position, new Vector2(900, 80));
-        var text = UiBuild.LocalizedLabel(go, key, english, 62f, TitleInk);
-        text.outlineColor = Outline;
-        text.outlineWidth = 5f;
-        text.bestFit = true;
-        text.minFontSize = 30f;
-        text.raycastTarget = false;
+        UiBuild.LocalizedLabel(go, key, english, 62f, TitleInk)
+            .Outlined(Outline, 5f).Fitted(30f).raycastTarget = false;
     }
 }

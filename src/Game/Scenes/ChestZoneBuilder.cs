@@ -42,17 +42,11 @@ public static class ChestZoneBuilder
         var go = place.gameObject;
 
         var glowGo = UiBuild.Rect(GlowName, place, ChestPosition, GlowSize);
-        var glow = UiBuild.Skinned(glowGo, "ui/mask_circle", new Color(255, 230, 120), sliced: false);
-        glow.color = new Color(255, 226, 110, 120);
-        glow.raycastTarget = false;
+        UiBuild.Tinted(glowGo, "ui/mask_circle", new Color(255, 226, 110, 120), sliced: false);
         glowGo.SetActive(false);
 
         var titleGo = UiBuild.Rect("Title", place, TitlePosition, new Vector2(440, 56));
-        var title = UiBuild.LocalizedLabel(titleGo, "Home_FreeChest", "Free chest", 44f, Ink);
-        title.outlineColor = Outline;
-        title.outlineWidth = 4f;
-        title.bestFit = true;
-        title.minFontSize = 24f;
+        UiBuild.LocalizedLabel(titleGo, "Home_FreeChest", "Free chest", 44f, Ink).Outlined(Outline, 4f).Fitted(24f);
 
         var chestGo = UiBuild.Rect(ChestButtonName, place, ChestPosition, ChestSize);
         var chestImage = chestGo.AddComponent<Image>();
@@ -61,23 +55,16 @@ public static class ChestZoneBuilder
         var button = chestGo.AddComponent<Button>();
 
         var plate = UiBuild.Rect("Plate", place, PlatePosition, PlateSize);
-        var plateImage = UiBuild.Skinned(plate, "ui/input_field", new Color(60, 40, 90));
-        plateImage.color = new Color(70, 48, 110, 235);
-        plateImage.raycastTarget = false;
+        UiBuild.Tinted(plate, "ui/input_field", new Color(70, 48, 110, 235));
 
         var waiting = UiBuild.Stretched(WaitingName, plate.transform);
-        var caption = UiBuild.LocalizedLabel(UiBuild.Rect("Caption", waiting.transform, new Vector2(-80, 0), new Vector2(180, 56)), "Home_ChestOpensIn", "Opens in:", 28f, new Color(210, 196, 240));
-        caption.bestFit = true;
-        caption.minFontSize = 16f;
+        UiBuild.LocalizedLabel(UiBuild.Rect("Caption", waiting.transform, new Vector2(-80, 0), new Vector2(180, 56)), "Home_ChestOpensIn", "Opens in:", 28f, new Color(210, 196, 240))
+            .Fitted(16f);
         var timerGo = UiBuild.Rect(TimerName, waiting.transform, new Vector2(78, 0), new Vector2(180, 60));
-        var timer = UiBuild.Label(timerGo, "", 38f, Ink);
-        timer.outlineColor = Outline;
+        var timer = UiBuild.Label(timerGo, "", 38f, Ink).Outlined(Outline);
 
         var readyGo = UiBuild.Rect(ReadyName, plate.transform, Vector2.Zero, PlateSize - new Vector2(20, 8));
-        var ready = UiBuild.LocalizedLabel(readyGo, "Home_ChestReady", "Chest ready!", 40f, new Color(150, 255, 120));
-        ready.outlineColor = Outline;
-        ready.bestFit = true;
-        ready.minFontSize = 20f;
+        UiBuild.LocalizedLabel(readyGo, "Home_ChestReady", "Chest ready!", 40f, new Color(150, 255, 120)).Outlined(Outline).Fitted(20f);
         readyGo.SetActive(false);
 
         // The animator goes on first, so it is running when the zone writes "Ready" as it shows.

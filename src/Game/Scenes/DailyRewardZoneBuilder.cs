@@ -45,16 +45,10 @@ public static class DailyRewardZoneBuilder
         foreach (var sprite in PaperSprites) zone.dailyRewardsPapers.Add(Resources.LoadSprite(sprite));
 
         var back = UiBuild.Stretched("Back", place);
-        var backImage = UiBuild.Skinned(back, "ui/panel", new Color(70, 48, 110));
-        backImage.color = new Color(86, 60, 140, 200);
-        backImage.raycastTarget = false;
+        UiBuild.Tinted(back, "ui/panel", new Color(86, 60, 140, 200));
 
         var titleGo = UiBuild.Rect("Title", place, TitlePosition, new Vector2(700, 56));
-        var title = UiBuild.LocalizedLabel(titleGo, "DailyReward_Title", "Daily rewards", 44f, Ink);
-        title.outlineColor = Outline;
-        title.outlineWidth = 4f;
-        title.bestFit = true;
-        title.minFontSize = 24f;
+        UiBuild.LocalizedLabel(titleGo, "DailyReward_Title", "Daily rewards", 44f, Ink).Outlined(Outline, 4f).Fitted(24f);
 
         CsvReader.CheckDailyRewards();
         var count = Math.Min(CsvReader.DailyRewards!.Count, MaxTiles);
@@ -72,38 +66,24 @@ public static class DailyRewardZoneBuilder
         var go = UiBuild.Rect(TileName + day, parent, position, new Vector2(PaperSize.X, 260));
 
         var paperGo = UiBuild.Rect(PaperName, go.transform, PaperPosition, PaperSize);
-        var paper = paperGo.AddComponent<Image>();
-        paper.preserveAspect = true;
-        paper.raycastTarget = false;
+        var paper = UiBuild.Picture(paperGo);
 
         var dayGo = UiBuild.Rect("DayText", paperGo.transform, new Vector2(0, 58), new Vector2(116, 34));
-        var dayText = UiBuild.Label(dayGo, "", 26f, Color.White);
-        dayText.outlineColor = Outline;
-        dayText.bestFit = true;
-        dayText.minFontSize = 14f;
+        var dayText = UiBuild.Label(dayGo, "", 26f, Color.White).Outlined(Outline).Fitted(14f);
 
         var rewardGo = UiBuild.Rect("Reward", paperGo.transform, new Vector2(0, -58), new Vector2(120, 40));
-        var rewardText = UiBuild.Label(rewardGo, "", 32f, new Color(255, 226, 120));
-        rewardText.outlineColor = Outline;
-        rewardText.outlineWidth = 4f;
-        rewardText.bestFit = true;
-        rewardText.minFontSize = 16f;
+        var rewardText = UiBuild.Label(rewardGo, "", 32f, new Color(255, 226, 120)).Outlined(Outline, 4f).Fitted(16f);
 
         var (button, _, caption) = UiBuild.CaptionButton(PickUpName, go.transform, FootPosition, PickUpSize, "ui/button_green", new Color(90, 190, 70), "Collect", 28f);
+
         caption.gameObject.AddComponent<Localizer>().key = "DailyReward_PickUp";
         caption.minFontSize = 14f;
 
         var timerGo = UiBuild.Rect(TimerName, go.transform, FootPosition, new Vector2(140, 50));
-        var timer = UiBuild.Label(timerGo, "", 28f, Ink);
-        timer.outlineColor = Outline;
-        timer.bestFit = true;
-        timer.minFontSize = 14f;
+        var timer = UiBuild.Label(timerGo, "", 28f, Ink).Outlined(Outline).Fitted(14f);
 
         var takenGo = UiBuild.Rect(TakenName, go.transform, FootPosition, new Vector2(140, 50));
-        var taken = UiBuild.LocalizedLabel(takenGo, "DailyReward_Taken", "Collected", 26f, new Color(170, 255, 150));
-        taken.outlineColor = Outline;
-        taken.bestFit = true;
-        taken.minFontSize = 14f;
+        UiBuild.LocalizedLabel(takenGo, "DailyReward_Taken", "Collected", 26f, new Color(170, 255, 150)).Outlined(Outline).Fitted(14f);
 
         var tile = go.AddComponent<DailyReward>();
         tile.paperImage = paper;

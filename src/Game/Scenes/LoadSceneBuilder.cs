@@ -77,34 +77,21 @@ public static class LoadSceneBuilder
     /// <summary>Builds the scene's objects into the scene being loaded and returns its <see cref="LoadScene"/>.</summary>
     public static LoadScene BuildScene()
     {
-        var canvas = Canvas.Create("Canvas");
-        var c = canvas.transform;
+        var c = Canvas.Create("Canvas").transform;
 
-        var background = UiBuild.Stretched("Background", c).AddComponent<Image>();
-        background.sprite = Resources.LoadSprite("ui/background_load");
-        background.color = background.sprite is null ? new Color(70, 44, 140) : Color.White;
+        var logo = BuildBackdrop(c, LogoPosition, LogoSize);
+        UiBuild.Label(UiBuild.Rect("Brand", logo.transform, BrandOffset, BrandSize), Brand, BrandFontSize, RibbonInk)
+            .Outlined(RibbonOutline, 4f).Fitted();
 
-        var logo = UiBuild.Rect("Logo", c, LogoPosition, LogoSize).AddComponent<Image>();
-        logo.sprite = Resources.LoadSprite("ui/logo");
-        logo.preserveAspect = true;
-        logo.raycastTarget = false;
-        var brand = UiBuild.Label(UiBuild.Rect("Brand", logo.transform, BrandOffset, BrandSize), Brand, BrandFontSize, RibbonInk);
-        brand.outlineColor = RibbonOutline;
-        brand.outlineWidth = 4f;
-        brand.bestFit = true;
-
-        var title = UiBuild.LocalizedLabel(UiBuild.Rect("Title", c, TitlePosition, TitleSize), "Load_Title", "Loading", TitleFontSize, Color.White);
-        title.outlineColor = Outline;
-        title.outlineWidth = 5f;
+        UiBuild.LocalizedLabel(UiBuild.Rect("Title", c, TitlePosition, TitleSize), "Load_Title", "Loading", TitleFontSize, Color.White)
+            .Outlined(Outline, 5f);
 
         var (fill, animator) = BuildBar(c);
-        var percent = UiBuild.Label(UiBuild.Rect("Percent", c, PercentPosition, PercentSize), "", PercentFontSize, Color.White);
-        percent.outlineColor = Outline;
-        percent.outlineWidth = 4f;
+        var percent = UiBuild.Label(UiBuild.Rect("Percent", c, PercentPosition, PercentSize), "", PercentFontSize, Color.White)
+            .Outlined(Outline, 4f);
 
-        var step = UiBuild.Label(UiBuild.Rect("Step", c, StepPosition, StepSize), "", StepFontSize, Cream);
-        step.outlineColor = Outline;
-        step.bestFit = true;
+        var step = UiBuild.Label(UiBuild.Rect("Step", c, StepPosition, StepSize), "", StepFontSize, Cream)
+            .Outlined(Outline).Fitted();
 
         var nickname = BuildNicknamePanel();
         PopupBuilder.Build();
@@ -125,6 +112,13 @@ public static class LoadSceneBuilder
         return loadScene;
     }
 
+    /// <summary>The loading screens' backdrop: the background picture and the logo over it; returns the logo.</summary>
+    internal static Image BuildBackdrop(Transform canvas, Vector2 logoPosition, Vector2 logoSize)
+    {
+        UiBuild.Skinned(UiBuild.Stretched("Background", canvas), "ui/background_load", new Color(70, 44, 140), sliced: false);
+        return UiBuild.Picture(UiBuild.Rect("Logo", canvas, logoPosition, logoSize), "ui/logo");
+    }
+
     /// <summary>The bar: its track, the fill image and the coin that rolls along the fill's edge.</summary>
     private static (Image Fill, Animator Animator) BuildBar(Transform parent)
     {
@@ -141,12 +135,7 @@ public static class LoadSceneBuilder
 
         // The coin sits on the fill's left end; the clip rolls it to the right end as "LoadPercent" goes 0 to 1.
         var track = BarSize.X - 2 * BarInset;
-        var coinGo = UiBuild.Rect("Coin", bar.transform, new Vector2(-track / 2f, 0), CoinSize);
-        var coin = coinGo.AddComponent<Image>();
-        coin.sprite = Resources.LoadSprite("ui/coin");
-        coin.color = coin.sprite is null ? new Color(250, 200, 60) : Color.White;
-        coin.preserveAspect = true;
-        coin.raycastTarget = false;
+        UiBuild.Icon(UiBuild.Rect("Coin", bar.transform, new Vector2(-track / 2f, 0), CoinSize), "ui/coin", new Color(250, 200, 60));
 
         var roll = new AnimationClip("Roll", 1f)
             .Offset(new Vector2(track, 0), 0f, 1f, Ease.Linear, "Coin")
@@ -166,20 +155,17 @@ public static class LoadSceneBuilder
         var setter = panel.AddComponent<NicknameSetter>();
 
         // The shade takes every touch, so nothing below the panel reacts while it is open.
-        UiBuild.Stretched("Shade", panel.transform).AddComponent<Image>().color = UiBuild.Shade;
+        UiBuild.ShadeLayer(panel.transform);
 
         var sheet = UiBuild.Rect("Sheet", panel.transform, PanelPosition, PanelSize);
         UiBuild.Skinned(sheet, "ui/panel", UiBuild.Paper);
         var s = sheet.transform;
 
-        var guide = UiBuild.Rect("Guide", s, GuidePosition, GuideSize).AddComponent<Image>();
-        guide.sprite = Resources.LoadSprite("ui/guide");
-        guide.preserveAspect = true;
-        guide.raycastTarget = false;
+        var guide = UiBuild.Picture(UiBuild.Rect("Guide", s, GuidePosition, GuideSize), "ui/guide");
         if (guide.sprite is null) guide.enabled = false;
 
-        var title = UiBuild.LocalizedLabel(UiBuild.Rect("Title", s, PanelTitlePosition, PanelTitleSize), "Nickname_Title", "What's your name?", PanelTitleFontSize, UiBuild.TitleInk);
-        title.bestFit = true;
+        UiBuild.LocalizedLabel(UiBuild.Rect("Title", s, PanelTitlePosition, PanelTitleSize), "Nickname_Title", "What's your name?", PanelTitleFontSize, UiBuild.TitleInk)
+            .Fitted();
         var rules = UiBuild.LocalizedLabel(UiBuild.Rect("Rules", s, RulesPosition, RulesSize), "Nickname_Rules", "3 to 16 characters: Latin letters, digits and hyphens", RulesFontSize, UiBuild.Ink);
         rules.wrap = true;
 
@@ -193,12 +179,11 @@ public static class LoadSceneBuilder
         field.textComponent.wrap = false;
         var placeholderGo = UiBuild.Stretched("Placeholder", fieldGo.transform);
         placeholderGo.transform.Stretch(40, 10, 40, 10);
-        var placeholder = UiBuild.LocalizedLabel(placeholderGo, "Nickname_Placeholder", "Enter a nickname", FieldFontSize, PlaceholderInk);
-        placeholder.bestFit = true;
-        field.placeholder = placeholder;
+        field.placeholder = UiBuild.LocalizedLabel(placeholderGo, "Nickname_Placeholder", "Enter a nickname", FieldFontSize, PlaceholderInk).Fitted();
         setter.inputField = field;
 
         var (confirm, _, caption) = UiBuild.CaptionButton("ConfirmButton", s, ConfirmPosition, ConfirmSize, "ui/button_green", Color.Green, "Done", ConfirmFontSize);
+
         caption.gameObject.AddComponent<Localizer>().key = "Nickname_Confirm";
         confirm.onClick.AddListener(setter.OnSetNicknameButtonPressed);
         setter.confirmButton = confirm;

@@ -93,10 +93,8 @@ public static class MainSceneBuilder
             var canvas = Canvas.Create("MainCanvas");
             var main = canvas.gameObject.AddComponent<MainScene>();
 
-            var background = UiBuild.Stretched("Background", canvas.transform).AddComponent<Image>();
-            background.sprite = Resources.LoadSprite("ui/background_main");
-            background.color = background.sprite is null ? new Color(120, 190, 240) : Color.White;
-            background.raycastTarget = false;
+            UiBuild.Skinned(UiBuild.Stretched("Background", canvas.transform), "ui/background_main", new Color(120, 190, 240), sliced: false)
+                .raycastTarget = false;
 
             var screen = UiBuild.Stretched("Screen", canvas.transform);
             main.canvasGroup = screen.AddComponent<CanvasGroup>();
@@ -164,30 +162,18 @@ public static class MainSceneBuilder
     private static void BuildPlayerPlate(Transform parent, MainScene main)
     {
         var plate = UiBuild.Rect("PlayerZone", parent, PlayerPanelPosition, PlayerPanelSize);
-        var back = UiBuild.Skinned(plate, "ui/input_field", new Color(70, 50, 100));
-        back.color = new Color(92, 66, 150, 235);
-        back.raycastTarget = false;
+        UiBuild.Tinted(plate, "ui/input_field", new Color(92, 66, 150, 235));
 
         var nameGo = UiBuild.Rect(NicknameLabelName, plate.transform, new Vector2(-105, 0), new Vector2(390, 90));
-        var name = UiBuild.Label(nameGo, "", 50f, CounterInk, TextAlignment.MiddleLeft);
-        name.outlineColor = Outline;
-        name.bestFit = true;
-        name.minFontSize = 22f;
+        var name = UiBuild.Label(nameGo, "", 50f, CounterInk, TextAlignment.MiddleLeft).Outlined(Outline).Fitted(22f);
         main.nicknameFields.Add(name);
 
         var ratingBack = UiBuild.Rect("RatingZone", plate.transform, new Vector2(PlayerPanelSize.X / 2 - 110, 0), new Vector2(200, 96));
-        var ratingImage = UiBuild.Skinned(ratingBack, "ui/input_field", new Color(40, 30, 60));
-        ratingImage.color = new Color(60, 42, 96);
-        ratingImage.raycastTarget = false;
+        UiBuild.Tinted(ratingBack, "ui/input_field", new Color(60, 42, 96));
         var trophy = UiBuild.Rect("RatingIcon", ratingBack.transform, new Vector2(-62, 4), new Vector2(92, 92));
-        var trophyImage = UiBuild.Skinned(trophy, "tabs/Rating", new Color(250, 200, 60), sliced: false);
-        trophyImage.preserveAspect = true;
-        trophyImage.raycastTarget = false;
+        UiBuild.Icon(trophy, "tabs/Rating", new Color(250, 200, 60));
         var ratingGo = UiBuild.Rect(RatingLabelName, ratingBack.transform, new Vector2(30, 0), new Vector2(120, 80));
-        var rating = UiBuild.Label(ratingGo, "", 44f, new Color(255, 226, 120));
-        rating.outlineColor = Outline;
-        rating.bestFit = true;
-        rating.minFontSize = 24f;
+        var rating = UiBuild.Label(ratingGo, "", 44f, new Color(255, 226, 120)).Outlined(Outline).Fitted(24f);
         main.ratingFields.Add(rating);
     }
 
@@ -201,26 +187,18 @@ public static class MainSceneBuilder
         var button = go.AddComponent<Button>();
 
         var iconGo = UiBuild.Rect("Icon", go.transform, new Vector2(-CounterSize.X / 2 + 30, 4), new Vector2(124, 124));
-        var iconImage = UiBuild.Skinned(iconGo, icon, new Color(250, 200, 60), sliced: false);
-        iconImage.preserveAspect = true;
-        iconImage.raycastTarget = false;
+        UiBuild.Icon(iconGo, icon, new Color(250, 200, 60));
 
         var captionGo = UiBuild.Rect("Caption", go.transform, new Vector2(-10, 32), new Vector2(260, 36));
-        var captionText = UiBuild.LocalizedLabel(captionGo, captionKey, caption, 26f, new Color(210, 196, 240));
-        captionText.bestFit = true;
-        captionText.minFontSize = 16f;
+        UiBuild.LocalizedLabel(captionGo, captionKey, caption, 26f, new Color(210, 196, 240)).Fitted(16f);
 
         var labelGo = UiBuild.Rect(labelName, go.transform, new Vector2(-10, -10), new Vector2(260, 64));
-        var label = UiBuild.Label(labelGo, "", 50f, CounterInk);
-        label.outlineColor = Outline;
-        label.bestFit = true;
-        label.minFontSize = 26f;
+        var label = UiBuild.Label(labelGo, "", 50f, CounterInk).Outlined(Outline).Fitted(26f);
 
         var plus = UiBuild.Rect("Plus", go.transform, new Vector2(CounterSize.X / 2 - 52, 0), new Vector2(80, 80));
         var plusImage = UiBuild.Skinned(plus, "ui/button_green", new Color(90, 190, 70));
         plusImage.raycastTarget = false;
-        var plusText = UiBuild.Label(UiBuild.Stretched("Caption", plus.transform), "+", 60f, Color.White);
-        plusText.outlineColor = Outline;
+        UiBuild.Label(UiBuild.Stretched("Caption", plus.transform), "+", 60f, Color.White).Outlined(Outline);
         return new Counter(button, label);
     }
 
@@ -231,9 +209,7 @@ public static class MainSceneBuilder
         var bar = UiBuild.Stretched("TabBar", screen);
         var barY = -Canvas.ReferenceSize.Y / 2 + TabBarHeight / 2;
         var backGo = UiBuild.Rect("BarBack", bar.transform, new Vector2(0, barY), new Vector2(Canvas.ReferenceSize.X, TabBarHeight));
-        var back = backGo.AddComponent<Image>();
-        back.sprite = Resources.LoadSprite("ui/mask_rect");
-        back.color = Night;
+        UiBuild.Fill(backGo, Night);
         var edge = UiBuild.Rect("BarEdge", bar.transform, new Vector2(0, barY + TabBarHeight / 2 - 4), new Vector2(Canvas.ReferenceSize.X, 8));
         edge.AddComponent<Image>().color = new Color(255, 210, 90);
 
@@ -258,15 +234,10 @@ public static class MainSceneBuilder
             button.onClick.AddListener(tab.OnTabPressed);
 
             var icon = UiBuild.Rect("Icon", go.transform, new Vector2(0, 22), new Vector2(112, 112));
-            var iconImage = UiBuild.Skinned(icon, "tabs/" + type, Color.White, sliced: false);
-            iconImage.preserveAspect = true;
-            iconImage.raycastTarget = false;
+            UiBuild.Icon(icon, "tabs/" + type, Color.White);
 
             var captionGo = UiBuild.Rect("Caption", go.transform, new Vector2(0, -56), new Vector2(196, 46));
-            var caption = UiBuild.LocalizedLabel(captionGo, "Tab_" + type, type.ToString(), 34f, Color.White);
-            caption.outlineColor = Outline;
-            caption.bestFit = true;
-            caption.minFontSize = 20f;
+            var caption = UiBuild.LocalizedLabel(captionGo, "Tab_" + type, type.ToString(), 34f, Color.White).Outlined(Outline).Fitted(20f);
             tab.caption = caption;
             tab.captionColor = new Color(226, 218, 255);
             tab.selectedCaptionColor = Color.White;

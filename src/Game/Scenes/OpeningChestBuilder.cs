@@ -68,21 +68,13 @@ public static class OpeningChestBuilder
         var holder = UiBuild.Stretched(HolderName, root.transform);
         var h = holder.transform;
 
-        var shade = holder.AddComponent<Image>();
-        shade.sprite = Resources.LoadSprite("ui/mask_rect");
-        shade.color = new Color(14, 10, 30, 215);
+        UiBuild.Fill(holder, new Color(14, 10, 30, 215));
 
         var titleGo = UiBuild.Rect("Title", h, TitlePosition, new Vector2(960, 110));
-        var title = UiBuild.Label(titleGo, "", 84f, Gold);
-        title.outlineColor = Outline;
-        title.outlineWidth = 6f;
-        title.bestFit = true;
-        title.minFontSize = 40f;
+        var title = UiBuild.Label(titleGo, "", 84f, Gold).Outlined(Outline, 6f).Fitted(40f);
 
         var glowGo = UiBuild.Rect(GlowName, h, ChestPosition, GlowSize);
-        var glow = UiBuild.Skinned(glowGo, "ui/mask_circle", new Color(255, 230, 120), sliced: false);
-        glow.color = new Color(255, 222, 120, 90);
-        glow.raycastTarget = false;
+        UiBuild.Tinted(glowGo, "ui/mask_circle", new Color(255, 222, 120, 90), sliced: false);
 
         var chest = UiBuild.Rect(ChestName, h, ChestPosition, ChestSize);
         var hit = chest.AddComponent<Image>();
@@ -94,10 +86,7 @@ public static class OpeningChestBuilder
         opened.gameObject.SetActive(false);
 
         var hintGo = UiBuild.Rect(HintName, h, HintPosition, new Vector2(900, 70));
-        var hint = UiBuild.LocalizedLabel(hintGo, "Chest_TapToOpen", "Tap the chest to open it", 46f, Ink);
-        hint.outlineColor = Outline;
-        hint.bestFit = true;
-        hint.minFontSize = 26f;
+        UiBuild.LocalizedLabel(hintGo, "Chest_TapToOpen", "Tap the chest to open it", 46f, Ink).Outlined(Outline).Fitted(26f);
 
         var counters = UiBuild.Rect("Counters", h, CountersPosition, new Vector2(CounterSpacing * 2, CounterSize.Y + 120));
         var rewards = UiBuild.Stretched(RewardsName, counters.transform);
@@ -105,6 +94,7 @@ public static class OpeningChestBuilder
         var hard = Counter(counters.transform, rewards.transform, HardCounterName, CounterSpacing / 2, "ui/crystal");
 
         var (collect, _, collectCaption) = UiBuild.CaptionButton(CollectButtonName, h, CollectPosition, CollectSize, "ui/button_green", new Color(90, 190, 70), "Collect", 64f);
+
         collectCaption.gameObject.AddComponent<Localizer>().key = "Chest_Take";
         collectCaption.outlineWidth = 5f;
         collect.gameObject.SetActive(false);
@@ -219,11 +209,7 @@ public static class OpeningChestBuilder
 
     private static Image ChestImage(Transform chest, string name)
     {
-        var go = UiBuild.Stretched(name, chest);
-        var image = go.AddComponent<Image>();
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
+        return UiBuild.Picture(UiBuild.Stretched(name, chest));
     }
 
     private readonly record struct CounterLabels(Text Balance, Text Reward);
@@ -231,30 +217,19 @@ public static class OpeningChestBuilder
     private static CounterLabels Counter(Transform parent, Transform rewards, string name, float x, string icon)
     {
         var go = UiBuild.Rect(name, parent, new Vector2(x, -40), CounterSize);
-        var back = UiBuild.Skinned(go, "ui/input_field", new Color(60, 40, 90));
-        back.color = new Color(70, 48, 110, 240);
-        back.raycastTarget = false;
+        UiBuild.Tinted(go, "ui/input_field", new Color(70, 48, 110, 240));
 
         var iconGo = UiBuild.Rect("Icon", go.transform, new Vector2(-CounterSize.X / 2 + 40, 6), new Vector2(150, 150));
-        var iconImage = UiBuild.Skinned(iconGo, icon, new Color(250, 200, 60), sliced: false);
-        iconImage.preserveAspect = true;
-        iconImage.raycastTarget = false;
+        UiBuild.Icon(iconGo, icon, new Color(250, 200, 60));
 
         var balanceGo = UiBuild.Rect("Balance", go.transform, new Vector2(50, 0), new Vector2(280, 90));
-        var balance = UiBuild.Label(balanceGo, "", 60f, Ink);
-        balance.outlineColor = Outline;
-        balance.bestFit = true;
-        balance.minFontSize = 28f;
+        var balance = UiBuild.Label(balanceGo, "", 60f, Ink).Outlined(Outline).Fitted(28f);
 
         // The chest's amount floats above the counter once the chest is open.
         var tag = UiBuild.Rect(name + "Reward", rewards, new Vector2(x, 70), new Vector2(300, 80));
-        var plus = UiBuild.Label(UiBuild.Rect("Plus", tag.transform, new Vector2(-80, 0), new Vector2(60, 80)), "+", 60f, Gold, TextAlignment.MiddleRight);
-        plus.outlineColor = Outline;
+        UiBuild.Label(UiBuild.Rect("Plus", tag.transform, new Vector2(-80, 0), new Vector2(60, 80)), "+", 60f, Gold, TextAlignment.MiddleRight).Outlined(Outline);
         var rewardGo = UiBuild.Rect("Amount", tag.transform, new Vector2(40, 0), new Vector2(180, 80));
-        var reward = UiBuild.Label(rewardGo, "", 60f, Gold, TextAlignment.MiddleLeft);
-        reward.outlineColor = Outline;
-        reward.bestFit = true;
-        reward.minFontSize = 28f;
+        var reward = UiBuild.Label(rewardGo, "", 60f, Gold, TextAlignment.MiddleLeft).Outlined(Outline).Fitted(28f);
         return new CounterLabels(balance, reward);
     }
 }

@@ -41,11 +41,7 @@ public static class RatingBuilder
     {
         var panel = page.gameObject.AddComponent<RatingPanel>();
 
-        var title = UiBuild.LocalizedLabel(UiBuild.Rect("Title", page, TitlePosition, new Vector2(700, 120)), "Rating_Title", "Leaderboard", 86f, Gold);
-        title.outlineColor = Outline;
-        title.outlineWidth = 6f;
-        title.bestFit = true;
-        title.minFontSize = 40f;
+        UiBuild.LocalizedLabel(UiBuild.Rect("Title", page, TitlePosition, new Vector2(700, 120)), "Rating_Title", "Leaderboard", 86f, Gold).Outlined(Outline, 6f).Fitted(40f);
 
         var captions = UiBuild.Rect("Captions", page, CaptionsPosition, new Vector2(RowSize.X, 70));
         Caption(captions.transform, "Rating_Place", "Place", PlaceX, 170);
@@ -53,9 +49,7 @@ public static class RatingBuilder
         Caption(captions.transform, "Rating_Points", "Rating", RatingX, 220);
 
         var view = UiBuild.Rect("ScrollView", page, ViewPosition, ViewSize);
-        var viewBack = view.AddComponent<Image>();
-        viewBack.sprite = Resources.LoadSprite("ui/mask_rect");
-        viewBack.color = new Color(30, 20, 60, 90);
+        UiBuild.Fill(view, new Color(30, 20, 60, 90));
         view.AddComponent<RectMask2D>();
         var scroll = view.AddComponent<ScrollRect>();
         scroll.vertical = true;
@@ -82,8 +76,7 @@ public static class RatingBuilder
             panel.ratingPlaces.Add(row);
         }
 
-        var myCaption = UiBuild.LocalizedLabel(UiBuild.Rect("MyPlaceCaption", page, MyRowCaptionPosition, new Vector2(700, 60)), "Rating_MyPlace", "My place", 44f, CaptionInk);
-        myCaption.outlineColor = Outline;
+        UiBuild.LocalizedLabel(UiBuild.Rect("MyPlaceCaption", page, MyRowCaptionPosition, new Vector2(700, 60)), "Rating_MyPlace", "My place", 44f, CaptionInk).Outlined(Outline);
         panel.myRatingPlace = BuildRow(page, "MyRow", MyRowPosition);
     }
 
@@ -100,9 +93,7 @@ public static class RatingBuilder
         row.normalColor = back.color;
         row.ownColor = OwnTint;
 
-        var place = UiBuild.Label(UiBuild.Rect("Place", go.transform, new Vector2(PlaceX, 0), new Vector2(150, 90)), "", 54f, new Color(150, 70, 20));
-        place.bestFit = true;
-        place.minFontSize = 26f;
+        var place = UiBuild.Label(UiBuild.Rect("Place", go.transform, new Vector2(PlaceX, 0), new Vector2(150, 90)), "", 54f, new Color(150, 70, 20)).Fitted(26f);
         row.positionField = place;
 
         var nameText = UiBuild.Label(UiBuild.Rect("Name", go.transform, new Vector2(NameX, 0), new Vector2(460, 90)), "", 46f, RowInk, TextAlignment.MiddleLeft);
@@ -112,21 +103,14 @@ public static class RatingBuilder
         row.playerNameField = nameText;
 
         var trophy = UiBuild.Rect("Trophy", go.transform, new Vector2(RatingX - 80, 0), new Vector2(70, 70));
-        var trophyImage = UiBuild.Skinned(trophy, "tabs/Rating", Gold, sliced: false);
-        trophyImage.preserveAspect = true;
-        trophyImage.raycastTarget = false;
-        var rating = UiBuild.Label(UiBuild.Rect("Rating", go.transform, new Vector2(RatingX + 40, 0), new Vector2(170, 90)), "", 50f, RowInk);
-        rating.bestFit = true;
-        rating.minFontSize = 24f;
+        UiBuild.Icon(trophy, "tabs/Rating", Gold);
+        var rating = UiBuild.Label(UiBuild.Rect("Rating", go.transform, new Vector2(RatingX + 40, 0), new Vector2(170, 90)), "", 50f, RowInk).Fitted(24f);
         row.playerRatingField = rating;
         return row;
     }
 
     private static void Caption(Transform parent, string key, string english, float x, float width)
     {
-        var text = UiBuild.LocalizedLabel(UiBuild.Rect(key, parent, new Vector2(x, 0), new Vector2(width, 64)), key, english, 40f, CaptionInk);
-        text.outlineColor = Outline;
-        text.bestFit = true;
-        text.minFontSize = 22f;
+        UiBuild.LocalizedLabel(UiBuild.Rect(key, parent, new Vector2(x, 0), new Vector2(width, 64)), key, english, 40f, CaptionInk).Outlined(Outline).Fitted(22f);
     }
 }

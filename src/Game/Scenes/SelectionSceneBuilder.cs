@@ -2,7 +2,6 @@ using System.Numerics;
 using CardGame.Data;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
-using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
 
@@ -37,29 +36,22 @@ public static class SelectionSceneBuilder
 
     public static SelectionScene BuildScene()
     {
-        var canvas = Canvas.Create("Canvas");
-        var c = canvas.transform;
+        var c = Canvas.Create("Canvas").transform;
 
-        var background = UiBuild.Stretched("Background", c).AddComponent<Image>();
-        background.sprite = Resources.LoadSprite("ui/background_load");
-        background.color = background.sprite is null ? new Color(70, 44, 140) : Color.White;
+        LoadSceneBuilder.BuildBackdrop(c, LogoPosition, LogoSize);
 
-        var logo = UiBuild.Rect("Logo", c, LogoPosition, LogoSize).AddComponent<Image>();
-        logo.sprite = Resources.LoadSprite("ui/logo");
-        logo.preserveAspect = true;
-        logo.raycastTarget = false;
-
-        var title = UiBuild.LocalizedLabel(UiBuild.Rect("Title", c, TitlePosition, new Vector2(940, 120)), "Dev_Title", "Developer mode", TitleFontSize, Color.White);
-        title.outlineColor = Outline;
-        title.outlineWidth = 5f;
+        UiBuild.LocalizedLabel(UiBuild.Rect("Title", c, TitlePosition, new Vector2(940, 120)), "Dev_Title", "Developer mode", TitleFontSize, Color.White)
+            .Outlined(Outline, 5f);
 
         var selection = new GameObject("SelectionScene").AddComponent<SelectionScene>();
 
         var (clear, _, clearCaption) = UiBuild.CaptionButton("ClearAllButton", c, ClearButtonPosition, ButtonSize, "ui/button_red", Color.Red, "Delete local data", ButtonFontSize);
+
         clearCaption.gameObject.AddComponent<Localizer>().key = "Dev_DeleteLocalData";
         clear.onClick.AddListener(selection.ClearAll);
 
         var (load, _, loadCaption) = UiBuild.CaptionButton("LoadSceneButton", c, LoadButtonPosition, ButtonSize, "ui/button_green", Color.Green, "Go to loading scene", ButtonFontSize);
+
         loadCaption.gameObject.AddComponent<Localizer>().key = "Dev_GoToLoadScene";
         load.onClick.AddListener(selection.LoadLoadScene);
 

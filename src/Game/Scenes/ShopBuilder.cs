@@ -102,20 +102,12 @@ public static class ShopBuilder
         panel.offerItems.Add(slot);
 
         var glow = UiBuild.Rect("Glow", offer.transform, new Vector2(-250, 10), new Vector2(420, 420));
-        var glowImage = UiBuild.Skinned(glow, "ui/mask_circle", new Color(255, 230, 140), sliced: false);
-        glowImage.color = new Color(255, 214, 90, 150);
-        glowImage.raycastTarget = false;
+        UiBuild.Tinted(glow, "ui/mask_circle", new Color(255, 214, 90, 150), sliced: false);
         var icon = UiBuild.Rect("Icon", offer.transform, new Vector2(-250, 10), new Vector2(400, 400));
-        var iconImage = UiBuild.Skinned(icon, "shop/" + FirstOfferId(), new Color(200, 150, 80), sliced: false);
-        iconImage.preserveAspect = true;
-        iconImage.raycastTarget = false;
+        var iconImage = UiBuild.Icon(icon, "shop/" + FirstOfferId(), new Color(200, 150, 80));
 
-        var title = UiBuild.LocalizedLabel(UiBuild.Rect("Caption", offer.transform, new Vector2(220, 140), new Vector2(500, 110)), "Shop_BestValue", "Best value", 64f, Gold);
-        title.outlineColor = Outline;
-        title.outlineWidth = 5f;
-        title.bestFit = true;
-        var chests = UiBuild.LocalizedLabel(UiBuild.Rect("Chests", offer.transform, new Vector2(220, 30), new Vector2(500, 90)), "Category_CHEST", "Chests", 50f, UiBuild.Ink);
-        chests.bestFit = true;
+        UiBuild.LocalizedLabel(UiBuild.Rect("Caption", offer.transform, new Vector2(220, 140), new Vector2(500, 110)), "Shop_BestValue", "Best value", 64f, Gold).Outlined(Outline, 5f).Fitted();
+        UiBuild.LocalizedLabel(UiBuild.Rect("Chests", offer.transform, new Vector2(220, 30), new Vector2(500, 90)), "Category_CHEST", "Chests", 50f, UiBuild.Ink).Fitted();
 
         // The offer itself is sold on the chest page: the banner leads there.
         var go = CategoryButton(offer.transform, "OfferButton", new Vector2(220, -120), new Vector2(420, 130), "ui/button_green", ShopCategoryType.CHEST, 50f);
@@ -136,17 +128,12 @@ public static class ShopBuilder
             button.onClick.AddListener(category_.OnButtonPressed);
 
             var tileIcon = UiBuild.Rect("Icon", tile.transform, new Vector2(0, 50), new Vector2(270, 270));
-            var tileImage = UiBuild.Skinned(tileIcon, sprite, new Color(200, 150, 80), sliced: false);
-            tileImage.preserveAspect = true;
-            tileImage.raycastTarget = false;
+            UiBuild.Icon(tileIcon, sprite, new Color(200, 150, 80));
 
             var captionBack = UiBuild.Rect("CaptionBack", tile.transform, new Vector2(0, -160), new Vector2(280, 100));
             var captionImage = UiBuild.Skinned(captionBack, "ui/button_blue", new Color(70, 120, 220));
             captionImage.raycastTarget = false;
-            var caption = UiBuild.Label(UiBuild.Stretched("Caption", captionBack.transform), category.ToString(), 44f, Color.White);
-            caption.outlineColor = UiBuild.ButtonOutline;
-            caption.bestFit = true;
-            caption.minFontSize = 24f;
+            var caption = UiBuild.Label(UiBuild.Stretched("Caption", captionBack.transform), category.ToString(), 44f, Color.White).Outlined(UiBuild.ButtonOutline).Fitted(24f);
             category_.categoryTextField = caption;
 
             if (category == ShopCategoryType.HARD) panel.hardCoinsButton = category_;
@@ -194,26 +181,18 @@ public static class ShopBuilder
         slot.countFormat = countFormat;
 
         var glow = UiBuild.Rect("Glow", go.transform, new Vector2(0, 80), new Vector2(250, 250));
-        var glowImage = UiBuild.Skinned(glow, "ui/mask_circle", new Color(255, 230, 140), sliced: false);
-        glowImage.color = new Color(255, 226, 140, 110);
-        glowImage.raycastTarget = false;
+        UiBuild.Tinted(glow, "ui/mask_circle", new Color(255, 226, 140, 110), sliced: false);
         var icon = UiBuild.Rect("Icon", go.transform, new Vector2(0, 80), new Vector2(260, 210));
-        var iconImage = icon.AddComponent<Image>();
-        iconImage.preserveAspect = true;
-        iconImage.raycastTarget = false;
+        var iconImage = UiBuild.Picture(icon);
         slot.itemField = iconImage;
 
         var count = UiBuild.Rect("Count", go.transform, new Vector2(currencyIcon is null ? 0 : 30, -60), new Vector2(300, 70));
-        var countText = UiBuild.Label(count, "", 54f, UiBuild.TitleInk);
-        countText.bestFit = true;
-        countText.minFontSize = 28f;
+        var countText = UiBuild.Label(count, "", 54f, UiBuild.TitleInk).Fitted(28f);
         slot.countItem = countText;
         if (currencyIcon is not null)
         {
             var currency = UiBuild.Rect("CurrencyIcon", go.transform, new Vector2(-130, -60), new Vector2(76, 76));
-            var currencyImage = UiBuild.Skinned(currency, currencyIcon, Gold, sliced: false);
-            currencyImage.preserveAspect = true;
-            currencyImage.raycastTarget = false;
+            UiBuild.Icon(currency, currencyIcon, Gold);
         }
 
         var (button, _, caption) = UiBuild.CaptionButton("BuyButton", go.transform, new Vector2(0, -148), new Vector2(360, 104), "ui/button_green", new Color(90, 190, 70), "", 50f);
@@ -221,9 +200,7 @@ public static class ShopBuilder
         caption.transform.Stretch(left: 20);
         slot.itemCost = caption;
         var priceIcon = UiBuild.Rect("PriceIcon", button.transform, new Vector2(-120, 2), new Vector2(70, 70));
-        var priceImage = UiBuild.Skinned(priceIcon, "ui/crystal", Gold, sliced: false);
-        priceImage.preserveAspect = true;
-        priceImage.raycastTarget = false;
+        UiBuild.Icon(priceIcon, "ui/crystal", Gold);
         slot.crystalPriceIcon = priceIcon;
         return slot;
     }
@@ -288,12 +265,7 @@ public static class ShopBuilder
     private static Text Title(Transform parent, string key, string english)
     {
         var go = UiBuild.Rect("Title", parent, TitlePosition, TitleSize);
-        var text = UiBuild.LocalizedLabel(go, key, english, 86f, Gold);
-        text.outlineColor = Outline;
-        text.outlineWidth = 6f;
-        text.bestFit = true;
-        text.minFontSize = 40f;
-        return text;
+        return UiBuild.LocalizedLabel(go, key, english, 86f, Gold).Outlined(Outline, 6f).Fitted(40f);
     }
 
     private static ShopCategoryObject CategoryButton(Transform parent, string name, Vector2 position, Vector2 size, string sprite, ShopCategoryType category, float fontSize)
@@ -310,9 +282,7 @@ public static class ShopBuilder
     private static GameObject Shade(Transform parent, string name)
     {
         var holder = UiBuild.Stretched(name, parent);
-        var shade = holder.AddComponent<Image>();
-        shade.sprite = Resources.LoadSprite("ui/mask_rect");
-        shade.color = UiBuild.Shade;
+        UiBuild.Fill(holder, UiBuild.Shade);
         return holder;
     }
 
@@ -320,25 +290,18 @@ public static class ShopBuilder
     {
         var sheet = UiBuild.Rect("Sheet", parent, new Vector2(0, 40), size);
         UiBuild.Skinned(sheet, "ui/popup_Help", UiBuild.Paper);
-        var title = UiBuild.LocalizedLabel(UiBuild.Rect("Title", sheet.transform, new Vector2(0, size.Y / 2 - 110), new Vector2(size.X - 160, 110)), titleKey, english, 64f, UiBuild.TitleInk);
-        title.bestFit = true;
-        title.minFontSize = 30f;
+        UiBuild.LocalizedLabel(UiBuild.Rect("Title", sheet.transform, new Vector2(0, size.Y / 2 - 110), new Vector2(size.X - 160, 110)), titleKey, english, 64f, UiBuild.TitleInk).Fitted(30f);
         return sheet.transform;
     }
 
     private static void Icon(Transform parent, string sprite, Vector2 position, float size)
     {
         var go = UiBuild.Rect("Icon", parent, position, new Vector2(size, size));
-        var image = UiBuild.Skinned(go, sprite, Gold, sliced: false);
-        image.preserveAspect = true;
-        image.raycastTarget = false;
+        UiBuild.Icon(go, sprite, Gold);
     }
 
     private static Text Number(Transform parent, string name, Vector2 position, float fontSize, Color color)
     {
-        var text = UiBuild.Label(UiBuild.Rect(name, parent, position, new Vector2(240, 100)), "0", fontSize, color);
-        text.bestFit = true;
-        text.minFontSize = 26f;
-        return text;
+        return UiBuild.Label(UiBuild.Rect(name, parent, position, new Vector2(240, 100)), "0", fontSize, color).Fitted(26f);
     }
 }

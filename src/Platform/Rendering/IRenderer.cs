@@ -29,4 +29,14 @@ public interface IRenderer
     void PushClip(Vector2 center, Vector2 size);
 
     void PopClip();
+
+    /// <summary>
+    /// Starts a layer: the draws up to the matching <see cref="EndCachedLayer"/> make one picture
+    /// that the renderer may keep under <paramref name="key"/> and show again, unchanged, while the
+    /// same draws come in. Returns false when the renderer takes the draws one by one, as it does by
+    /// default and inside another layer; only after true is <see cref="EndCachedLayer"/> called.
+    /// </summary>
+    bool BeginCachedLayer(object key) => false;
+
+    void EndCachedLayer() { }
 }

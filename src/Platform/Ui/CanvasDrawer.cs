@@ -5,7 +5,8 @@ namespace CardGame.Platform.Ui;
 
 /// <summary>
 /// Walks the loaded scenes in draw order: canvases by sorting order, then hierarchy order, parents
-/// before children. The event system hit-tests the same order backwards.
+/// before children. The event system hit-tests the same order backwards. A subtree under a
+/// <see cref="RenderCache"/> is drawn inside one cached layer of the renderer.
 /// </summary>
 internal static class CanvasDrawer
 {
@@ -27,12 +28,15 @@ internal static class CanvasDrawer
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
         RectMask2D? mask = null;
+        RenderCache? cache = null;
         foreach (var c in go.Components)
         {
             if (c is CanvasGroup group && group.enabled) alpha *= group.alpha;
             else if (c is RectMask2D m && m.enabled) mask = m;
+            else if (c is RenderCache r && r.enabled) cache = r;
         }
         if (alpha <= 0.001f) return;
+        var layered = cache is not null && renderer.BeginCachedLayer(cache);
         foreach (var c in go.Components)
         {
             if (c is Graphic g && g.enabled && !g.IsDestroyed) g.Draw(renderer, alpha);
@@ -44,6 +48,7 @@ internal static class CanvasDrawer
         }
         for (var i = 0; i < t.Children.Count; i++) DrawTree(t.Children[i], renderer, alpha);
         if (mask is not null) renderer.PopClip();
+        if (layered) renderer.EndCachedLayer();
     }
 
     /// <summary>Every graphic that can take the pointer, in draw order, with the masks above it.</summary>

@@ -1,8 +1,11 @@
 namespace CardGame.Desktop.Tests.Support;
 
-/// <summary>Writes a 16-bit mono WAV tone for sound tests.</summary>
+/// <summary>Writes 16-bit mono WAV files for sound tests.</summary>
 public static class WavWriter
 {
+    /// <summary>A well-formed WAV with no samples at all.</summary>
+    public static void Empty(string path, int rate = 44100) => Tone(path, 0f, rate);
+
     public static void Tone(string path, float seconds, int rate = 22050)
     {
         var samples = (int)(seconds * rate);

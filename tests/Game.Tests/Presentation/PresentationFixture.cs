@@ -4,7 +4,6 @@ using CardGame.Platform.Analytics;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Input;
-using CardGame.Platform.Localization;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
 using CardGame.Presentation;
@@ -187,15 +186,7 @@ public abstract class PresentationFixture : IDisposable
         return host;
     }
 
-    private static void ResetStatics()
-    {
-        SoundEngine.Reset();
-        LocalizationManager.Reset();
-        MyAnalyticsManager.Reset();
-        Popup.currentPopup = null;
-        Settings.settings = null;
-        SoundManager.volume = SoundManager.DefaultVolume;
-    }
+    private static void ResetStatics() => PresentationStatics.Reset();
 
     public virtual void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardGame.Battle;
 using CardGame.Data;
+using CardGame.Game.Tests.Presentation;
 using CardGame.Platform.Analytics;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Backend;
@@ -192,11 +193,6 @@ public abstract class GameStartFixture : GameTestBase
         LoadChecker.LoadSteps = new OrderedDictionary<LoadStepType, bool>();
         DataManager.DM = null;
         BattleHelper.StatsUpdated = false;
-        SoundEngine.Reset();
-        LocalizationManager.Reset();
-        MyAnalyticsManager.Reset();
-        Popup.currentPopup = null;
-        Settings.settings = null;
-        SoundManager.volume = SoundManager.DefaultVolume;
+        PresentationStatics.Reset();
     }
 }

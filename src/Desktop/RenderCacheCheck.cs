@@ -1,0 +1,250 @@
+using System.Numerics;
+using CardGame.Data;
+using CardGame.Desktop.Fonts;
+using CardGame.Desktop.Rendering;
+using CardGame.Platform.Core;
+using CardGame.Platform.Rendering;
+using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
+using CardGame.Presentation;
+
+namespace CardGame.Desktop;
+
+/// <summary>
+/// The "--render-cache-check DIR" mode, for the window test of cached layers: a screen of cards in
+/// the ways a card can be placed (plain, half hidden by a mask, turned and off the pixel grid,
+/// with a clip of its own, faded; and a marked banner too wide to cache) is saved drawn directly and
+/// drawn from the cache, then again right
+/// after a change to two of the cards. Each saved frame's layer counts are printed as
+/// "NAME: N layers, M drawn again". Then the plain card moves by fractions of a pixel for a few
+/// frames ("moving" counts the layers drawn again over all of them) and comes to rest ("rested",
+/// then "direct2" for comparison). Then the window is resized ("resized", "direct3"), and last
+/// the cards are hidden until the cache lets their pictures go; the layers and pages it still
+/// holds are printed as "hidden: N layers kept, M pages".
+/// <code>
+/// CardGame --render-cache-check DIR    writes DIR/NAME.png for each of the frames above
+/// </code>
+/// </summary>
+public static class RenderCacheCheck
+{
+    public const string Flag = "--render-cache-check";
+
+    public static readonly Color Background = new(40, 60, 90);
+
+    public static readonly string[] Frames = ["direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "resized", "direct3"];
+
+    /// <summary>The plain card's move per frame while "moving": a fraction of a pixel.</summary>
+    public static readonly Vector2 Step = new(0.3f, -0.7f);
+    public const int MovingFrames = 6;
+
+    /// <summary>The window's size after it is resized.</summary>
+    public const int ResizedWidth = 720;
+    public const int ResizedHeight = 800;
+
+    /// <summary>Where the cards stand on the canvas, in order: plain, masked, turned, clipped inside, faded.</summary>
+    public static readonly Vector2[] CardPositions =
+    [
+        new(-270, 520), new(270, 520), new(-270.37f, -60.6f), new(270, -60), new(0, -640),
+    ];
+
+    public const float CardScale = 0.8f;
+    public const float TurnedDegrees = 12f;
+
+    /// <summary>The mask over the second card: its left half.</summary>
+    public static readonly Vector2 MaskCenter = new(270 - 60, 520);
+    public static readonly Vector2 MaskSize = new(120, 600);
+
+    public const int ChangedHealth = 37;
+
+    /// <summary>A banner this wide (canvas units) is wider than any cached picture may be.</summary>
+    public const float BannerWidth = 20000;
+
+    public static int Run(string directory)
+    {
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            Console.Error.WriteLine($"The render cache check needs a window: {problem}.");
+            return ExitCodes.NoDisplay;
+        }
+
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "cardgame-cache-check-" + Environment.ProcessId);
+        try
+        {
+            Directory.CreateDirectory(directory);
+            using var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, 0, out var failure);
+            if (window is null)
+            {
+                Console.Error.WriteLine($"The render cache check can't open its window: {failure}.");
+                return ExitCodes.NoDisplay;
+            }
+
+            using var font = RaylibFont.Load(HostResources.FontPath);
+            using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
+            using var host = new GameHost(new GameHostOptions
+            {
+                Renderer = renderer,
+                Clock = SystemClock.Instance,
+                DataDirectory = dataDirectory,
+                ClearColor = Background,
+            });
+            RandomSource.Seed(11);
+            var catalogue = SpriteCollectionBuilder.Load();
+            var cards = new List<Card>();
+            host.SceneManager.Register("CacheCheck", _ => cards.AddRange(Build(catalogue)));
+            host.SceneManager.LoadScene("CacheCheck");
+
+            void Cached(bool on)
+            {
+                foreach (var cache in host.FindObjects<RenderCache>()) cache.enabled = on;
+            }
+
+            bool Frame(string name)
+            {
+                renderer.CaptureNextFrame(Path.Combine(directory, name + ".png"));
+                host.Step(1f / 60f);
+                Console.WriteLine($"{name}: {renderer.LastFrameLayers} layers, {renderer.LastFrameLayersRendered} drawn again");
+                return renderer.CaptureError is null;
+            }
+
+            for (var i = 0; i < 3; i++) host.Step(1f / 60f);
+            Cached(false);
+            host.Step(1f / 60f);
+            if (!Frame(Frames[0])) return ExitCodes.Failed;
+            Cached(true);
+            host.Step(1f / 60f);
+            if (!Frame(Frames[1])) return ExitCodes.Failed;
+
+            // A new number on the plain card, the cover on the turned one: seen in the very next frame.
+            cards[0].Health = ChangedHealth;
+            cards[2].ActivateCover(true);
+            if (!Frame(Frames[2])) return ExitCodes.Failed;
+            Cached(false);
+            if (!Frame(Frames[3])) return ExitCodes.Failed;
+
+            Cached(true);
+            host.Step(1f / 60f);
+            var drawnWhileMoving = 0;
+            for (var i = 0; i < MovingFrames; i++)
+            {
+                cards[0].transform.anchoredPosition += Step;
+                if (i == MovingFrames - 1) renderer.CaptureNextFrame(Path.Combine(directory, Frames[4] + ".png"));
+                host.Step(1f / 60f);
+                drawnWhileMoving += renderer.LastFrameLayersRendered;
+            }
+            Console.WriteLine($"{Frames[4]}: {renderer.LastFrameLayers} layers, {drawnWhileMoving} drawn again");
+            if (!Frame(Frames[5])) return ExitCodes.Failed;
+            Cached(false);
+            if (!Frame(Frames[6])) return ExitCodes.Failed;
+
+            Cached(true);
+            Raylib_cs.Raylib.SetWindowSize(ResizedWidth, ResizedHeight);
+            for (var i = 0; i < 60 && (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) != (ResizedWidth, ResizedHeight); i++) host.Step(1f / 60f);
+            host.Step(1f / 60f);
+            if (!Frame(Frames[7])) return ExitCodes.Failed;
+            Cached(false);
+            if (!Frame(Frames[8])) return ExitCodes.Failed;
+
+            Cached(true);
+            foreach (var cache in host.FindObjects<RenderCache>()) cache.gameObject.SetActive(false);
+            for (var i = 0; i < 300; i++) host.Step(1f / 60f);
+            Console.WriteLine($"hidden: {renderer.CachedLayerCount} layers kept, {renderer.LayerPageCount} pages");
+            return ExitCodes.Ok;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "The render cache check failed");
+            return ExitCodes.Failed;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            try
+            {
+                Directory.Delete(dataDirectory, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static List<Card> Build(SpriteCollection catalogue)
+    {
+        var canvas = Canvas.Create("Canvas");
+        var cards = new List<Card>();
+        for (var i = 0; i < CardPositions.Length; i++)
+        {
+            Transform parent = canvas.transform;
+            if (i == 1)
+            {
+                var mask = new GameObject("Mask", canvas.transform);
+                mask.transform.anchoredPosition = MaskCenter;
+                mask.transform.sizeDelta = MaskSize;
+                mask.AddComponent<RectMask2D>();
+                parent = mask.transform;
+            }
+
+            var card = CardBuilder.Build(parent);
+            var world = CardPositions[i] - (i == 1 ? MaskCenter : Vector2.Zero);
+            card.transform.anchoredPosition = world;
+            card.transform.localScale = new Vector3(CardScale, CardScale, 1);
+            card.SetData(Record(catalogue, i), catalogue, PlayerType.Me, false);
+            cards.Add(card);
+        }
+
+        cards[2].transform.localRotation = TurnedDegrees;
+
+        // A clip of the card's own: a striped band seen only through a window in the picture.
+        var window = new GameObject("Window", cards[3].transform);
+        window.transform.sizeDelta = new Vector2(120, 80);
+        window.transform.anchoredPosition = new Vector2(0, 60);
+        window.AddComponent<RectMask2D>();
+        for (var s = 0; s < 6; s++)
+        {
+            var stripe = new GameObject("Stripe", window.transform).AddComponent<Image>();
+            stripe.transform.sizeDelta = new Vector2(40, 200);
+            stripe.transform.anchoredPosition = new Vector2(-100 + s * 40, 0);
+            stripe.color = s % 2 == 0 ? new Color(250, 220, 60) : new Color(60, 40, 200, 200);
+        }
+
+        cards[4].gameObject.AddComponent<CanvasGroup>().alpha = 0.6f;
+
+        // Too wide for a picture of its own (most of it off the screen): drawn directly, clip included.
+        var banner = new GameObject("Banner", canvas.transform).AddComponent<Image>();
+        banner.transform.sizeDelta = new Vector2(BannerWidth, 60);
+        banner.transform.anchoredPosition = new Vector2(0, -880);
+        banner.color = new Color(200, 90, 60);
+        banner.gameObject.AddComponent<RenderCache>();
+        var slot = new GameObject("Slot", banner.transform);
+        slot.transform.sizeDelta = new Vector2(200, 40);
+        slot.AddComponent<RectMask2D>();
+        for (var s = 0; s < 4; s++)
+        {
+            var stripe = new GameObject("Stripe", slot.transform).AddComponent<Image>();
+            stripe.transform.sizeDelta = new Vector2(70, 100);
+            stripe.transform.anchoredPosition = new Vector2(-105 + s * 70, 0);
+            stripe.color = s % 2 == 0 ? Color.White : new Color(20, 20, 20, 160);
+        }
+        return cards;
+    }
+
+    private static CardData Record(SpriteCollection catalogue, int index)
+    {
+        var kind = (CharacterType)(index % 3);
+        var abilities = new List<AbilityData>();
+        for (var a = 0; a < 1 + index % 2; a++) abilities.Add(new AbilityData { AbilityType = AbilityType.Attack1 + a * 4 + index % 4, Values = [1, 1] });
+        return new CardData
+        {
+            UID = $"cache_check_{index}",
+            CharacterType = kind,
+            CharacterID = catalogue.GetCharacter(kind, "")?.Name ?? "",
+            FrameType = (FrameType)(index % 2),
+            Level = 1,
+            Attack = 3 + index,
+            Health = 5 + index * 2,
+            AbilityDatas = abilities,
+        };
+    }
+}

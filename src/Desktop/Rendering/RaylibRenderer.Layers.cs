@@ -1,0 +1,565 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace CardGame.Desktop.Rendering;
+
+/// <summary>
+/// Cached layers. The draws between <see cref="BeginCachedLayer"/> and <see cref="EndCachedLayer"/>
+/// are collected on their own and compared with the ones the layer's picture was made from, each
+/// list relative to the corner of its bounds. While they match, the layer costs one quad: its
+/// picture, kept on an atlas page (a render texture that holds many layers' pictures, so a screen
+/// of cards is one GPU draw call). When anything differs (a number, a picture, a tint, a turn) the
+/// picture is drawn again from those draws before it is shown, in the same frame.
+/// <para>
+/// The picture covers the draws' screen bounds in window pixels, in the window's own orientation,
+/// and is copied pixel for pixel, so it looks as the draws would. It holds premultiplied colour
+/// (the colour blended as usual, the alpha by "one, one minus source alpha") and is drawn with
+/// premultiplied blending: stacking is associative that way, so the result matches the draws
+/// blended one by one onto the screen, up to 8-bit rounding. A layer that only moved is the same
+/// picture shown further; moved by a fraction of a pixel it is shown at the nearest pixel while it
+/// keeps moving, and drawn again where it is once it rests. Clips inside a layer clip within its
+/// picture; the clips around a layer clip its quad. Pictures of layers not drawn for a while are
+/// freed, and all of them when the window changes size.
+/// </para>
+/// </summary>
+internal sealed unsafe partial class RaylibRenderer
+{
+    /// <summary>Pixels around the draws' bounds, for edges that bilinear sampling bleeds into.</summary>
+    private const int LayerPadding = 2;
+
+    /// <summary>Larger layers are drawn directly.</summary>
+    private const int MaxLayerPixels = 4096;
+
+    /// <summary>A layer not drawn for this many frames loses its picture.</summary>
+    private const int LayerKeepFrames = 180;
+
+    private const int LayerSweepFrames = 60;
+
+    /// <summary>Pages are square, at most this many pixels a side (larger layers get a page of their own size).</summary>
+    private const int MaxPageSide = 4096;
+
+    /// <summary>With this many pages full, further layers are drawn directly.</summary>
+    private const int MaxPages = 8;
+
+    /// <summary>Positions closer than this (in pixels, and in canvas units for sizes) count as equal.</summary>
+    private const float Tolerance = 0.01f;
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    /// <summary>The clip a layer starts with: none, so a layer's picture does not depend on the clips around it.</summary>
+    private static readonly (int X, int Y, int Width, int Height) Unclipped = (-(1 << 28), -(1 << 28), 1 << 29, 1 << 29);
+
+    private readonly Dictionary<object, CachedLayer> _layers = new(ReferenceEqualityComparer.Instance);
+    private CachedLayer? _recording;
+    private Command[] _mainCommands = [];
+    private int _mainCount;
+    private int _layerClipBase;
+    private readonly List<LayerPage> _pages = new();
+    private readonly List<CachedLayer> _changed = new();
+    private readonly List<CachedLayer> _onPage = new();
+    private Command[] _moved = new Command[256];
+    private readonly List<object> _stale = new();
+    private long _frame;
+    private (int Width, int Height) _layerWindow;
+    private bool _premultiplied;
+    private int _frameLayers;
+    private int _frameLayersRendered;
+
+    /// <summary>Cached layers shown in the last frame (diagnostics and benchmarks).</summary>
+    public int LastFrameLayers { get; private set; }
+
+    /// <summary>Of those, the layers whose picture had to be drawn again.</summary>
+    public int LastFrameLayersRendered { get; private set; }
+
+    /// <summary>Layers the renderer keeps now.</summary>
+    public int CachedLayerCount => _layers.Count;
+
+    /// <summary>Render textures that hold the layers' pictures now.</summary>
+    public int LayerPageCount => _pages.Count;
+
+    public bool BeginCachedLayer(object key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_recording is not null) return false;
+        if (!_layers.TryGetValue(key, out var layer))
+        {
+            layer = new CachedLayer();
+            _layers[key] = layer;
+        }
+        // Drawn twice in a frame: the first quad may still wait for the picture, so keep it.
+        else if (layer.LastFrame == _frame) return false;
+        layer.LastFrame = _frame;
+        _recording = layer;
+        (_mainCommands, _mainCount) = (_commands, _count);
+        (_commands, _count) = (layer.Recorded, 0);
+        _clips.Push(Unclipped);
+        _layerClipBase = _clips.Count;
+        return true;
+    }
+
+    public void EndCachedLayer()
+    {
+        if (_recording is not { } layer) return;
+        _recording = null;
+        layer.Recorded = _commands;
+        var count = _count;
+        (_commands, _count) = (_mainCommands, _mainCount);
+        _mainCommands = [];
+        while (_clips.Count >= _layerClipBase) _clips.Pop();
+
+        var recorded = layer.Recorded;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < count; i++)
+        {
+            ref var c = ref recorded[i];
+            if (c.Kind == CommandKind.Clip) continue;
+            x0 = Math.Min(x0, c.X0);
+            y0 = Math.Min(y0, c.Y0);
+            x1 = Math.Max(x1, c.X1);
+            y1 = Math.Max(y1, c.Y1);
+        }
+        if (x0 > x1 || y0 > y1) return; // nothing drawn
+
+        var left = (int)MathF.Floor(x0) - LayerPadding;
+        var top = (int)MathF.Floor(y0) - LayerPadding;
+        var width = (int)MathF.Ceiling(x1) + LayerPadding - left;
+        var height = (int)MathF.Ceiling(y1) + LayerPadding - top;
+
+        // The draws are compared relative to their bounds' corner, so a layer that only moved is
+        // still the same picture, shown that many pixels further. Moved by a fraction of a pixel, it
+        // is shown at the nearest pixel while it keeps moving, and drawn again once it is at rest.
+        var corner = new Vector2(x0, y0);
+        var same = layer.HasPicture && SameDraws(recorded, count, corner, layer.Shown, layer.ShownCount, layer.ShownCorner);
+        var shift = Vector2.Zero;
+        if (same)
+        {
+            var moved = corner - layer.ShownCorner;
+            shift = new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y));
+            if (!Near(moved, shift) && Near(corner, layer.LastCorner)) same = false;
+        }
+        layer.LastCorner = corner;
+        if (!same)
+        {
+            if (width > MaxLayerPixels || height > MaxLayerPixels || !EnsurePlace(layer, width, height))
+            {
+                layer.Free();
+                Replay(recorded, count);
+                return;
+            }
+            (layer.Shown, layer.Recorded) = (layer.Recorded, layer.Shown);
+            layer.ShownCount = count;
+            layer.ShownClips = false;
+            for (var i = 0; i < count && !layer.ShownClips; i++) layer.ShownClips = recorded[i].Kind == CommandKind.Clip;
+            (layer.ShownX, layer.ShownY, layer.Width, layer.Height) = (left, top, width, height);
+            layer.ShownCorner = corner;
+            shift = Vector2.Zero;
+            layer.HasPicture = true;
+            layer.Dirty = true;
+        }
+
+        ref var quad = ref Add();
+        quad.Kind = CommandKind.Layer;
+        quad.TextureId = layer.Page!.Target.Texture.Id;
+        quad.Layer = layer;
+        var (qx, qy) = (layer.ShownX + (int)shift.X, layer.ShownY + (int)shift.Y);
+        quad.Dest = new Rectangle(qx, qy, layer.Width, layer.Height);
+        (quad.X0, quad.Y0, quad.X1, quad.Y1) = (qx, qy, qx + layer.Width, qy + layer.Height);
+        if (!Visible(in quad))
+        {
+            _count--;
+            quad.Layer = null;
+            return;
+        }
+        _frameLayers++;
+    }
+
+    private void BeginLayersFrame()
+    {
+        if (_recording is not null)
+        {
+            // A layer left open by a draw that failed: its draws are dropped.
+            _recording = null;
+            (_commands, _count) = (_mainCommands, 0);
+            _mainCommands = [];
+        }
+        _frame++;
+        _frameLayers = 0;
+        _frameLayersRendered = 0;
+        var window = (_viewport.WindowWidth, _viewport.WindowHeight);
+        if (window != _layerWindow)
+        {
+            // Every picture was made at the old scale.
+            DropLayers();
+            _layerWindow = window;
+            return;
+        }
+        if (_frame % LayerSweepFrames != 0) return;
+        _stale.Clear();
+        foreach (var (key, layer) in _layers)
+            if (_frame - layer.LastFrame > LayerKeepFrames) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            _layers[key].Free();
+            _layers.Remove(key);
+        }
+        _stale.Clear();
+        for (var i = _pages.Count - 1; i >= 0; i--)
+        {
+            if (_pages[i].Packer.Count > 0) continue;
+            _pages[i].Unload();
+            _pages.RemoveAt(i);
+        }
+    }
+
+    private void EndLayersFrame()
+    {
+        LastFrameLayers = _frameLayers;
+        LastFrameLayersRendered = _frameLayersRendered;
+    }
+
+    private void DropLayers()
+    {
+        foreach (var layer in _layers.Values) layer.Free();
+        _layers.Clear();
+        foreach (var page in _pages) page.Unload();
+        _pages.Clear();
+    }
+
+    /// <summary>Inside a layer, clips become commands: the rectangle now on top of the stack, or none at the layer's base.</summary>
+    private void AddClipCommand()
+    {
+        var (x, y, w, h) = _clips.Peek();
+        ref var c = ref Add();
+        c.Kind = CommandKind.Clip;
+        c.NoClip = _clips.Count == _layerClipBase;
+        (c.X0, c.Y0, c.X1, c.Y1) = (x, y, x + w, y + h);
+    }
+
+    /// <summary>
+    /// A place on a page for the layer's picture: its current place while the picture fits and is
+    /// not much smaller, else a new one on the first page with room, else on a new page.
+    /// </summary>
+    private bool EnsurePlace(CachedLayer layer, int width, int height)
+    {
+        if (layer.Page is not null)
+        {
+            var p = layer.Place;
+            if (p.Width >= width && p.Height >= height && p.Width * p.Height <= 2 * width * height + 1024) return true;
+            layer.Free();
+        }
+        foreach (var page in _pages)
+        {
+            if (!page.Packer.TryPlace(width, height, out var place)) continue;
+            (layer.Page, layer.Place) = (page, place);
+            return true;
+        }
+        if (_pages.Count >= MaxPages) return false;
+        var side = PageSide();
+        var created = LayerPage.Create(Math.Max(side, RoundUp(width)), Math.Max(side, RoundUp(height)));
+        if (created is null || !created.Packer.TryPlace(width, height, out var first))
+        {
+            created?.Unload();
+            return false;
+        }
+        _pages.Add(created);
+        (layer.Page, layer.Place) = (created, first);
+        return true;
+
+        static int RoundUp(int n) => (n + 31) & ~31;
+    }
+
+    /// <summary>Pages hold about a window's worth of pixels: a screen of cards fits on one.</summary>
+    private int PageSide()
+    {
+        var side = 1024;
+        while (side < MaxPageSide && side < Math.Max(_viewport.WindowWidth, _viewport.WindowHeight)) side *= 2;
+        return side;
+    }
+
+    /// <summary>Draws a layer's collected draws straight into the frame, for a layer that can have no picture.</summary>
+    private void Replay(Command[] list, int count)
+    {
+        var clipped = false;
+        for (var i = 0; i < count; i++)
+        {
+            ref var c = ref list[i];
+            if (c.Kind == CommandKind.Clip)
+            {
+                Flush();
+                if (clipped) _clips.Pop();
+                clipped = !c.NoClip;
+                if (clipped)
+                {
+                    var parent = _clips.Peek();
+                    var x0 = Math.Max(parent.X, (int)c.X0);
+                    var y0 = Math.Max(parent.Y, (int)c.Y0);
+                    var x1 = Math.Min(parent.X + parent.Width, (int)c.X1);
+                    var y1 = Math.Min(parent.Y + parent.Height, (int)c.Y1);
+                    _clips.Push((x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
+                }
+                ApplyClip();
+                continue;
+            }
+            ref var d = ref Add();
+            d = c;
+            if (!Visible(in d)) _count--;
+        }
+        if (!clipped) return;
+        Flush();
+        _clips.Pop();
+        ApplyClip();
+    }
+
+    /// <summary>
+    /// Draws again the pictures of the layers about to be shown whose draws changed, page by page:
+    /// their places are cleared, then their draws, moved onto their places, go to the GPU together,
+    /// regrouped by texture like a frame's (places don't overlap, and every draw stays inside its
+    /// bounds). A layer with clips of its own is drawn on its own, clip by clip.
+    /// </summary>
+    private void RenderChangedLayers()
+    {
+        _changed.Clear();
+        for (var i = 0; i < _count; i++)
+        {
+            ref var c = ref _commands[i];
+            if (c.Kind == CommandKind.Layer && c.Layer is { Dirty: true } layer) _changed.Add(layer);
+        }
+        if (_changed.Count == 0) return;
+        Raylib.EndScissorMode();
+        while (_changed.Count > 0)
+        {
+            var page = _changed[0].Page!;
+            _onPage.Clear();
+            for (var i = 0; i < _changed.Count; i++)
+            {
+                if (_changed[i].Page != page) continue;
+                _onPage.Add(_changed[i]);
+                _changed.RemoveAt(i--);
+            }
+
+            Raylib.BeginTextureMode(page.Target);
+            foreach (var layer in _onPage)
+            {
+                Raylib.BeginScissorMode(layer.Place.X, layer.Place.Y, layer.Place.Width, layer.Place.Height);
+                Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            }
+            Raylib.EndScissorMode();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+
+            var moved = 0;
+            foreach (var layer in _onPage)
+                if (!layer.ShownClips) moved = MoveOntoPlace(layer, moved);
+            ExecuteRange(_moved, 0, moved);
+            foreach (var layer in _onPage)
+                if (layer.ShownClips) RenderClipped(layer, MoveOntoPlace(layer, moved), moved);
+
+            foreach (var layer in _onPage)
+            {
+                layer.Dirty = false;
+                _frameLayersRendered++;
+            }
+            Raylib.EndScissorMode();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Raylib.EndTextureMode();
+        }
+        Array.Clear(_moved);
+        _onPage.Clear();
+        ApplyClip();
+    }
+
+    /// <summary>Copies the layer's draws after the first <paramref name="at"/> of the moved list, moved from the screen onto its place; returns the new count.</summary>
+    private int MoveOntoPlace(CachedLayer layer, int at)
+    {
+        var offset = new Vector2(layer.Place.X - layer.ShownX, layer.Place.Y - layer.ShownY);
+        if (_moved.Length < at + layer.ShownCount) Array.Resize(ref _moved, Math.Max(_moved.Length * 2, at + layer.ShownCount));
+        for (var i = 0; i < layer.ShownCount; i++)
+        {
+            ref var c = ref _moved[at + i];
+            c = layer.Shown[i];
+            c.Position += offset;
+            c.Dest.X += offset.X;
+            c.Dest.Y += offset.Y;
+            c.X0 += offset.X;
+            c.X1 += offset.X;
+            c.Y0 += offset.Y;
+            c.Y1 += offset.Y;
+        }
+        return at + layer.ShownCount;
+    }
+
+    /// <summary>A layer's moved draws from <paramref name="from"/> to <paramref name="to"/>, clip by clip, never outside its place.</summary>
+    private void RenderClipped(CachedLayer layer, int to, int from)
+    {
+        var place = layer.Place;
+        Raylib.BeginScissorMode(place.X, place.Y, place.Width, place.Height);
+        var start = from;
+        for (var i = from; i < to; i++)
+        {
+            ref var clip = ref _moved[i];
+            if (clip.Kind != CommandKind.Clip) continue;
+            ExecuteRange(_moved, start, i);
+            start = i + 1;
+            if (clip.NoClip)
+            {
+                Raylib.BeginScissorMode(place.X, place.Y, place.Width, place.Height);
+                continue;
+            }
+            var x0 = Math.Max(place.X, (int)clip.X0);
+            var y0 = Math.Max(place.Y, (int)clip.Y0);
+            var x1 = Math.Min(place.X + place.Width, (int)clip.X1);
+            var y1 = Math.Min(place.Y + place.Height, (int)clip.Y1);
+            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        ExecuteRange(_moved, start, to);
+    }
+
+    private void ExecuteRange(Command[] list, int from, int to)
+    {
+        if (to <= from) return;
+        _batcher.Clear();
+        for (var i = from; i < to; i++)
+        {
+            ref var c = ref list[i];
+            _batcher.Add(c.TextureId, c.X0, c.Y0, c.X1, c.Y1);
+        }
+        _batcher.Order(_order);
+        foreach (var k in _order) Execute(in list[from + k]);
+        _frameBatches += _batcher.RunCount;
+    }
+
+    private static void DrawLayer(in Command c)
+    {
+        var layer = c.Layer!;
+        if (layer.Page is not { } page) return;
+        var texture = page.Target.Texture;
+        // Render textures are stored bottom row first: the place's top row is counted from the end.
+        var source = new Rectangle(layer.Place.X, texture.Height - layer.Place.Y - layer.Height, layer.Width, -layer.Height);
+        Raylib.DrawTexturePro(texture, source, c.Dest, Vector2.Zero, 0, RlColor.White);
+    }
+
+    private void UsePremultipliedBlend(bool premultiplied)
+    {
+        if (premultiplied == _premultiplied) return;
+        Rlgl.SetBlendMode(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
+        _premultiplied = premultiplied;
+    }
+
+    /// <summary>True when two lists of draws are the same, each taken relative to its own origin.</summary>
+    private static bool SameDraws(Command[] a, int countA, Vector2 originA, Command[] b, int countB, Vector2 originB)
+    {
+        if (countA != countB) return false;
+        for (var i = 0; i < countA; i++)
+            if (!SameDraw(in a[i], originA, in b[i], originB)) return false;
+        return true;
+    }
+
+    private static bool SameDraw(in Command a, Vector2 oa, in Command b, Vector2 ob)
+    {
+        if (a.Kind != b.Kind) return false;
+        if (!Near(a.X0 - oa.X, b.X0 - ob.X) || !Near(a.Y0 - oa.Y, b.Y0 - ob.Y)
+            || !Near(a.X1 - oa.X, b.X1 - ob.X) || !Near(a.Y1 - oa.Y, b.Y1 - ob.Y)) return false;
+        if (a.Kind == CommandKind.Clip) return a.NoClip == b.NoClip;
+        if (!Near(a.Position - oa, b.Position - ob) || !SameColor(a.Tint, b.Tint) || !Near(a.Rotation, b.Rotation)) return false;
+        if (a.Kind == CommandKind.Text)
+        {
+            return ReferenceEquals(a.Text, b.Text) && a.Horizontal == b.Horizontal && Near(a.FontSize, b.FontSize)
+                && Near(a.Top, b.Top) && Near(a.HalfWidth, b.HalfWidth) && Near(a.OutlineWidth, b.OutlineWidth)
+                && SameColor(a.Outline, b.Outline);
+        }
+        return a.TextureId == b.TextureId && ReferenceEquals(a.Source, b.Source)
+            && Near(a.Dest.Width, b.Dest.Width) && Near(a.Dest.Height, b.Dest.Height)
+            && Near(a.Origin, b.Origin) && Near(a.Size, b.Size) && Near(a.Pivot, b.Pivot)
+            && a.FlipX == b.FlipX && a.FlipY == b.FlipY && Near(a.Fill, b.Fill) && a.Method == b.Method
+            && a.Border == b.Border;
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= Tolerance;
+
+    private static bool Near(Vector2 a, Vector2 b) => Near(a.X, b.X) && Near(a.Y, b.Y);
+
+    private static bool SameColor(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>One cached layer: the draws its picture shows, where they were, and where the picture is.</summary>
+    private sealed class CachedLayer
+    {
+        /// <summary>The draws the picture shows (or will show, while <see cref="Dirty"/>), in screen pixels.</summary>
+        public Command[] Shown = new Command[32];
+        public int ShownCount;
+
+        /// <summary>This frame's draws, compared with <see cref="Shown"/>.</summary>
+        public Command[] Recorded = new Command[32];
+
+        /// <summary>Screen pixel of the picture's top-left corner when <see cref="Shown"/> was taken, and the picture's size.</summary>
+        public int ShownX, ShownY, Width, Height;
+
+        /// <summary>Top-left corner of the draws' bounds when <see cref="Shown"/> was taken, and in the last frame.</summary>
+        public Vector2 ShownCorner, LastCorner = new(float.NaN);
+
+        /// <summary>Whether <see cref="Shown"/> has clips of its own.</summary>
+        public bool ShownClips;
+
+        public bool HasPicture;
+        public bool Dirty;
+        public long LastFrame = -1;
+
+        public LayerPage? Page;
+        public AtlasPacker.Place Place;
+
+        public void Free()
+        {
+            Page?.Packer.Release(Place);
+            Page = null;
+            Place = default;
+            HasPicture = false;
+        }
+    }
+
+    /// <summary>A render texture that holds the pictures of many layers, so their quads go to the GPU in one draw call.</summary>
+    private sealed class LayerPage
+    {
+        private LayerPage(RenderTexture2D target)
+        {
+            Target = target;
+            Packer = new AtlasPacker(target.Texture.Width, target.Texture.Height);
+        }
+
+        public RenderTexture2D Target { get; }
+
+        public AtlasPacker Packer { get; }
+
+        /// <summary>A colour-only render texture (2D layers need no depth), or null when GL gives none.</summary>
+        public static LayerPage? Create(int width, int height)
+        {
+            var fbo = Rlgl.LoadFramebuffer();
+            if (fbo == 0) return null;
+            var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (texture == 0)
+            {
+                Rlgl.UnloadFramebuffer(fbo);
+                return null;
+            }
+            Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            var target = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            };
+            if (!Rlgl.FramebufferComplete(fbo))
+            {
+                Raylib.UnloadRenderTexture(target);
+                return null;
+            }
+            // Pictures are copied pixel for pixel, and never sampled across into a neighbour's place.
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            return new LayerPage(target);
+        }
+
+        public void Unload() => Raylib.UnloadRenderTexture(Target);
+    }
+}

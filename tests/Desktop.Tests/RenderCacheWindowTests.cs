@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using CardGame.Desktop.Tests.Support;
+
+namespace CardGame.Desktop.Tests;
+
+/// <summary>
+/// Cards drawn from their cached layers against the same cards drawn piece by piece, in a real
+/// window: plain, half hidden by a mask, turned off the pixel grid, with a clip of their own,
+/// faded; a change to two of them, seen in the very next frame; a resized window; and the
+/// pictures let go once the cards are hidden.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed partial class RenderCacheWindowTests : IDisposable
+{
+    /// <summary>Per channel: 8-bit rounding of the premultiplied picture, and nothing more.</summary>
+    private const int Tolerance = 3;
+
+    private readonly XServer _x;
+    private readonly TempDirectory _dir = new();
+
+    public RenderCacheWindowTests(XServer x) => _x = x;
+
+    public void Dispose() => _dir.Dispose();
+
+    [WindowFact]
+    public void Cached_cards_look_as_drawn_directly_and_show_a_change_in_the_next_frame()
+    {
+        var folder = _dir.File("frames");
+        var run = GameProcess.Run([RenderCacheCheck.Flag, folder], GameProcess.OnDisplay(_x.Display), TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+
+        var counts = LayerLine().Matches(run.Output).ToDictionary(m => m.Groups[1].Value, m => (Layers: int.Parse(m.Groups[2].Value), Drawn: int.Parse(m.Groups[3].Value)));
+        var cards = RenderCacheCheck.CardPositions.Length;
+        Assert.Equal((0, 0), counts["direct0"]);
+        // The second cached frame is the cache's own: every card shown from its kept picture.
+        Assert.Equal((cards, 0), counts["cached0"]);
+        // The changed frame draws exactly the two changed cards again.
+        Assert.Equal((cards, 2), counts["changed"]);
+
+        var frames = RenderCacheCheck.Frames.ToDictionary(f => f, f => PngImage.Load(Path.Combine(folder, f + ".png")));
+        AssertAlike(frames["direct0"], frames["cached0"], "the cached frame");
+        AssertAlike(frames["direct1"], frames["changed"], "the frame right after the change");
+        // A card moving by fractions of a pixel is shown from its picture at the nearest pixel, and
+        // drawn again once it stops, exactly where it is.
+        Assert.Equal((cards, 0), counts["moving"]);
+        Assert.Equal((cards, 1), counts["rested"]);
+        AssertAlike(frames["direct2"], frames["rested"], "the card at rest after moving");
+        AssertNear(frames["direct2"], frames["moving"], "the moving card");
+
+        // After a resize the pictures are made again at the window's new scale.
+        Assert.Equal((RenderCacheCheck.ResizedWidth, RenderCacheCheck.ResizedHeight), (frames["resized"].Width, frames["resized"].Height));
+        Assert.Equal(cards, counts["resized"].Layers);
+        AssertAlike(frames["direct3"], frames["resized"], "the resized window");
+        // Cards hidden for a while give their pictures back.
+        Assert.Contains("hidden: 0 layers kept, 0 pages", run.Output);
+
+        // The change itself is there: the plain card's health number and the turned card's cover.
+        var health = Screen(RenderCacheCheck.CardPositions[0] + new Vector2(100, -152) * RenderCacheCheck.CardScale);
+        Assert.True(Differing(frames["cached0"], frames["changed"], health, 20) > 40, "the new health number is not shown");
+        var turned = Screen(RenderCacheCheck.CardPositions[2]);
+        Assert.True(Differing(frames["cached0"], frames["changed"], turned, 40) > 2000, "the cover is not shown");
+    }
+
+    /// <summary>Window pixel of a canvas point in the 540×960 window (half a pixel per unit, y down).</summary>
+    private static (int X, int Y) Screen(Vector2 canvas) => ((int)(270 + canvas.X / 2), (int)(480 - canvas.Y / 2));
+
+    private static void AssertAlike(PngImage expected, PngImage actual, string what)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        var worst = 0;
+        var at = (0, 0);
+        var over = 0;
+        for (var y = 0; y < expected.Height; y++)
+        for (var x = 0; x < expected.Width; x++)
+        {
+            var d = Difference(expected[x, y], actual[x, y]);
+            if (d > Tolerance) over++;
+            if (d > worst) (worst, at) = (d, (x, y));
+        }
+
+        Assert.True(over == 0, $"{what}: {over} pixels differ by more than {Tolerance} per channel from drawing directly, the most by {worst} at {at}");
+    }
+
+    /// <summary>Each pixel matches one of the other picture's within a pixel of it: a picture off by less than a pixel.</summary>
+    private static void AssertNear(PngImage expected, PngImage actual, string what)
+    {
+        var over = 0;
+        for (var y = 1; y < expected.Height - 1; y++)
+        for (var x = 1; x < expected.Width - 1; x++)
+        {
+            var best = int.MaxValue;
+            for (var dy = -1; dy <= 1; dy++)
+            for (var dx = -1; dx <= 1; dx++)
+                best = Math.Min(best, Difference(expected[x + dx, y + dy], actual[x, y]));
+            if (best > 24) over++;
+        }
+
+        Assert.True(over < 200, $"{what}: {over} pixels match nothing within a pixel of them");
+    }
+
+    private static int Differing(PngImage a, PngImage b, (int X, int Y) center, int radius)
+    {
+        var n = 0;
+        for (var y = center.Y - radius; y <= center.Y + radius; y++)
+        for (var x = center.X - radius; x <= center.X + radius; x++)
+            if (Difference(a[x, y], b[x, y]) > 30) n++;
+        return n;
+    }
+
+    private static int Difference((byte R, byte G, byte B, byte A) p, (byte R, byte G, byte B, byte A) q) =>
+        Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+
+    [GeneratedRegex(@"^(\w+): (\d+) layers, (\d+) drawn again", RegexOptions.Multiline)]
+    private static partial Regex LayerLine();
+}
