@@ -77,12 +77,12 @@ public static class TutorialBattleBuilder
         Passive(UiBuild.Skinned(hand, "ui/hand", new Color(255, 224, 190), sliced: false));
         tutorial.tutorialHand = Hidden(hand);
 
-        var win = UiBuild.Rect("WinButton", root.transform, WinButtonPosition, BattleSceneBuilder.ButtonSize);
-        win.AddComponent<Image>().color = Color.Clear;
-        var button = win.AddComponent<Button>();
-        button.pressFeedback = false;
-        button.onClick.AddListener(tutorial.WinButton);
-        tutorial.winButton = Hidden(win);
+        // Drawn like the result's Continue right under it, so the way on stays lit above the dim.
+        var (win, _, caption) = UiBuild.CaptionButton("WinButton", root.transform, WinButtonPosition, BattleSceneBuilder.ButtonSize,
+            "ui/button_green", new Color(90, 190, 70), "Continue", 56f);
+        caption.gameObject.AddComponent<Localizer>().key = "Button_Continue";
+        win.onClick.AddListener(tutorial.WinButton);
+        tutorial.winButton = Hidden(win.gameObject);
         return tutorial;
     }
 
