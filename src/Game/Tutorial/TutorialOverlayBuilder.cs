@@ -152,6 +152,7 @@ public static class TutorialOverlayBuilder
         manager.craftCharacterGM = Hidden(stationGlow);
         var holder = UiBuild.Rect("CraftCharacterHolder", root.transform, CraftStationPosition, CraftPageBuilder.StationCharacterSize);
         holder.transform.localScale = new Vector3(CraftPageBuilder.StationCharacterScale, CraftPageBuilder.StationCharacterScale, 1f);
+        holder.AddComponent<CanvasGroup>().blocksRaycasts = false; // a tap on the copy still reaches the blocker
         manager.craftCharacterHolder = holder.transform;
         manager.tutorialCraftCharacter = Hidden(holder);
         var processGlow = UiBuild.Rect("CraftAnim", root.transform, CraftTimePosition, CraftPageBuilder.ValueBoxSize + new Vector2(70, 70));
