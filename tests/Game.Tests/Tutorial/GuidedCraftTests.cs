@@ -216,7 +216,8 @@ public sealed class GuidedCraftTests : CraftPageFixture
         Assert.Equal(Text("TutorialStep6_Text"), Speech);
         Assert.True(tutorial.buttonCards!.activeSelf);
         Assert.False(tutorial.buttonCraftNextStep.activeSelf);
-        Assert.DoesNotContain(LogSink.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("craft", StringComparison.OrdinalIgnoreCase));
+        Assert.Empty(Errors);
+        Assert.DoesNotContain(LogSink.Entries, e => e.Message.Contains("guided craft", StringComparison.Ordinal) || e.Message.Contains("not available", StringComparison.Ordinal));
     }
 
     [Theory]
