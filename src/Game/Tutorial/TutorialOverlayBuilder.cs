@@ -134,16 +134,16 @@ public static class TutorialOverlayBuilder
         });
 
         // The guided craft's buttons lie over the Craft page's own: 01 and 03 over the right action,
-        // 02 over the left one; the captions sit above them. Its half of the manager drives them.
+        // 02 over the left one; the captions sit below them, clear of the hand that points from above. Its half of the manager drives them.
         var actionSize = CraftPageBuilder.ActionButtonSize;
         manager.buttonCraft01 = OverlayButton("ButtonCraft01", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraft02 = OverlayButton("ButtonCraft02", root.transform, CraftLeftActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraft03 = OverlayButton("ButtonCraft03", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraftNextStep = OverlayButton("ButtonCraftNextStep", root.transform, CraftNextPosition, CraftPageBuilder.NextButtonSize, buttons.CraftButtonNextStep);
-        var captionLift = new Vector2(0, actionSize.Y / 2 + 50);
-        manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, CraftLeftActionPosition + captionLift);
-        manager.tutorialRightText = Caption("TutorialRightText", root.transform, CraftRightActionPosition + captionLift);
-        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform, new Vector2(0, CraftRightActionPosition.Y - actionSize.Y / 2 - 50));
+        var captionDrop = new Vector2(0, -actionSize.Y / 2 - 45);
+        manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, CraftLeftActionPosition + captionDrop);
+        manager.tutorialRightText = Caption("TutorialRightText", root.transform, CraftRightActionPosition + captionDrop);
+        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform, CraftRightActionPosition + captionDrop);
 
         // The station character is drawn again over its place on the map, lit above the dimming;
         // the glow behind it is the "GM" light, and the process light rings the craft timer.
@@ -216,9 +216,12 @@ public static class TutorialOverlayBuilder
 
     private static Text Caption(string name, Transform root, Vector2 position)
     {
-        var go = UiBuild.Rect(name, root, position, new Vector2(420, 90));
+        var go = UiBuild.Rect(name, root, position, new Vector2(300, 80));
         var label = UiBuild.Label(go, "", 40f, Color.White);
         label.outlineColor = UiBuild.ButtonOutline;
+        label.bestFit = true;
+        label.minFontSize = 22f;
+        label.raycastTarget = false;
         return label;
     }
 
