@@ -140,7 +140,8 @@ public sealed class GuidedCraftTests : CraftPageFixture
         RunFor(3.35f);
         Assert.Equal(CraftStep.Step3_Character, Stored.craftStep);
         Assert.Equal(Text("TutorialCraftStep7_Text"), Speech);
-        Assert.Equal(1, tutorial.craftCharacterHolder!.childCount);
+        Assert.Equal(CraftStep.Step3_Character.ToString(), tutorial.craftCharacterHolder!.GetChild(0).gameObject.name);
+        Assert.Equal(1, tutorial.craftCharacterHolder.childCount);
 
         // Artist: draw, erase, draw again.
         Tap(tutorial.buttonCraft03!);
@@ -160,6 +161,7 @@ public sealed class GuidedCraftTests : CraftPageFixture
         Tap(tutorial.buttonCraftNextStep!);
         RunFor(3.55f);
         Assert.Equal(CraftStep.Step4_Forces, Stored.craftStep);
+        Assert.Equal(CraftStep.Step4_Forces.ToString(), tutorial.craftCharacterHolder.GetChild(0).gameObject.name);
 
         // Fortune teller: one attack, the cost explained, move on.
         Assert.Equal(12, tutorial.TutorialState);
@@ -182,12 +184,15 @@ public sealed class GuidedCraftTests : CraftPageFixture
         Tap(tutorial.buttonCraftNextStep!);
         RunFor(3.55f);
         Assert.Equal(CraftStep.Step5_Sockets, Stored.craftStep);
+        Assert.Equal(CraftStep.Step5_Sockets.ToString(), tutorial.craftCharacterHolder.GetChild(0).gameObject.name);
+        Assert.Equal(1, tutorial.craftCharacterHolder.childCount);
 
         // Blacksmith: one socket, then the craft starts and is paid.
         RunFor(2.05f);
         TapOverlay();
         Assert.Equal(Text("TutorialCraftStep18_Text"), Speech);
         Assert.Equal(Text(CraftButton.AddKey), tutorial.tutorialRightText!.text);
+        Assert.NotEqual(CraftButton.AddKey, tutorial.tutorialRightText.text);
         Tap(tutorial.buttonCraft03!);
         Assert.Equal(1, Stored.cardData.AbilityCount);
         RunFor(4.05f);
