@@ -133,6 +133,8 @@ public sealed class GuidedCraftTests : CraftPageFixture
         RunFor(1.05f);
         TapOverlay();
         Assert.Equal(9, tutorial.TutorialState);
+        TapOverlay(); // step 9 takes no taps
+        Assert.Equal(Text("TutorialCraftStep5_Text"), Speech);
         Tap(tutorial.buttonCraft03!);
         Assert.Equal(FrameType.Gold, Stored.cardData.FrameType);
         RunFor(5.05f);
@@ -150,6 +152,8 @@ public sealed class GuidedCraftTests : CraftPageFixture
         Assert.Equal(10, tutorial.TutorialState);
         TapOverlay();
         Assert.Equal(Text("TutorialCraftStep9_Text"), Speech);
+        TapOverlay(); // nor does step 11
+        Assert.Equal((11, Text("TutorialCraftStep9_Text")), (tutorial.TutorialState, Speech));
         Tap(tutorial.buttonCraft02!);
         Assert.False(Stored.installed);
         RunFor(2.05f);
@@ -335,29 +339,29 @@ public sealed class GuidedCraftTests : CraftPageFixture
         Assert.True(tutorial.tutorialHand!.activeSelf);
     }
 
-    public static TheoryData<int, string, int, int> Restores => new()
+    public static TheoryData<int, string, int, int, string> Restores => new()
     {
-        // stored, speech, main step, sub-step
-        { 0, "TutorialCraftStep0_Text", 7, 1 },
-        { 1, "TutorialCraftStep2_Text", 6, 2 },
-        { 2, "TutorialCraftStep3_Text", 6, 3 },
-        { 3, "TutorialCraftStep4_Text", 8, 4 },
-        { 4, "TutorialCraftStep6_Text", 6, 5 },
-        { 5, "TutorialCraftStep7_Text", 6, 6 },
-        { 6, "TutorialCraftStep8_Text", 10, 7 },
-        { 7, "TutorialCraftStep10_Text", 6, 8 },
-        { 8, "TutorialCraftStep12_Text", 12, 9 },
-        { 9, "TutorialCraftStep14_Text", 13, 11 },
-        { 10, "TutorialCraftStep17_Text", 15, 12 },
-        { 11, "TutorialCraftStep18_Text", 6, 12 },
-        { 12, "TutorialCraftStep19_Text", 6, 13 },
-        { 14, "TutorialCraftStep8_Text", 11, 15 },
-        { 13, "TutorialCraftStep0_Text", 6, 0 },
+        // stored, speech, main step, sub-step, the craft overlay button shown ("" none)
+        { 0, "TutorialCraftStep0_Text", 7, 1, "" },
+        { 1, "TutorialCraftStep2_Text", 6, 2, "ButtonCraft02" },
+        { 2, "TutorialCraftStep3_Text", 6, 3, "ButtonCraftNextStep" },
+        { 3, "TutorialCraftStep4_Text", 8, 4, "" },
+        { 4, "TutorialCraftStep6_Text", 6, 5, "ButtonCraftNextStep" },
+        { 5, "TutorialCraftStep7_Text", 6, 6, "ButtonCraft03" },
+        { 6, "TutorialCraftStep8_Text", 10, 7, "" },
+        { 7, "TutorialCraftStep10_Text", 6, 8, "ButtonCraftNextStep" },
+        { 8, "TutorialCraftStep12_Text", 12, 9, "" },
+        { 9, "TutorialCraftStep14_Text", 13, 11, "" },
+        { 10, "TutorialCraftStep17_Text", 15, 12, "" },
+        { 11, "TutorialCraftStep18_Text", 6, 12, "ButtonCraft03" },
+        { 12, "TutorialCraftStep19_Text", 6, 13, "ButtonCraftNextStep" },
+        { 14, "TutorialCraftStep8_Text", 11, 15, "ButtonCraft03" },
+        { 13, "TutorialCraftStep0_Text", 6, 0, "" },
     };
 
     [Theory]
     [MemberData(nameof(Restores))]
-    public void The_craft_entry_restores_the_screen_of_the_stored_sub_step(int stored, string speech, int main, int subStep)
+    public void The_craft_entry_restores_the_screen_of_the_stored_sub_step(int stored, string speech, int main, int subStep, string button)
     {
         var tutorial = RestoreAt(stored);
 
@@ -366,6 +370,9 @@ public sealed class GuidedCraftTests : CraftPageFixture
         Assert.Equal(subStep, tutorial.craftTutorialState);
         Assert.Equal(stored, TutorialProgress.CraftStep);
         Assert.False(tutorial.buttonCraft!.activeSelf);
+        var shown = new[] { tutorial.buttonCraft01!, tutorial.buttonCraft02!, tutorial.buttonCraft03!, tutorial.buttonCraftNextStep! }
+            .Where(b => b.activeSelf).Select(b => b.name).ToArray();
+        Assert.Equal(button.Length == 0 ? [] : [button], shown);
     }
 
     [Fact]
