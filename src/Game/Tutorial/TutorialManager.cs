@@ -15,8 +15,7 @@ namespace CardGame.Tutorial;
 /// the lock is lifted by delayed calls of <see cref="OnTupFalse"/>, which nothing cancels.
 /// </summary>
 /// <remarks>
-/// The guided craft (steps 7 to 17) lives in the craft half of this class; until it is present the
-/// craft overlay buttons do nothing.
+/// The guided craft (steps 7 to 17) lives in the craft half of this class, TutorialManager.Craft.cs.
 /// </remarks>
 public sealed partial class TutorialManager : Component, IPointerClickHandler
 {

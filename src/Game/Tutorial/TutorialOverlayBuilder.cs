@@ -32,13 +32,50 @@ public static class TutorialOverlayBuilder
     public static readonly Vector2 CardsTabPosition = TabPosition(TabType.Cards);
     public static readonly Vector2 BattleButtonPosition = MainSceneBuilder.BattleButtonPosition + new Vector2(0, PageCentreY);
 
-    /// <summary>The highlight glows 1 to 8: the craft station buttons, the craft's next-step button, the Cards page's deck and collection.</summary>
+    /// <summary>The Craft page's controls in canvas coordinates: the two action buttons, the next-step button and the cost box.</summary>
+    public static readonly Vector2 CraftLeftActionPosition = new(-CraftPageBuilder.ActionButtonX, CraftPageBuilder.CardPosition.Y + PageCentreY);
+    public static readonly Vector2 CraftRightActionPosition = new(CraftPageBuilder.ActionButtonX, CraftPageBuilder.CardPosition.Y + PageCentreY);
+    public static readonly Vector2 CraftNextPosition = new(0, CraftPageBuilder.BottomY + PageCentreY);
+    public static readonly Vector2 CraftCostPosition = new(-CraftPageBuilder.ValueBoxX, CraftPageBuilder.BottomY + PageCentreY);
+    public static readonly Vector2 CraftTimePosition = new(CraftPageBuilder.ValueBoxX, CraftPageBuilder.BottomY + PageCentreY);
+
+    /// <summary>Where the station character stands on the Craft page's map, in canvas coordinates.</summary>
+    public static readonly Vector2 CraftStationPosition =
+        CraftPageBuilder.MapViewPosition + new Vector2(0, PageCentreY) + CraftPageBuilder.StationCharacterPosition;
+
+    /// <summary>
+    /// The guide's heights during the guided craft: low, with the bubble between the action buttons
+    /// and the next-step button; high, with the bubble over the path of the map; and beside the card
+    /// being crafted.
+    /// </summary>
+    public const float CraftGuideLow = -780f;
+    public const float CraftGuideHigh = 430f;
+    public const float CraftGuideProcess = 217f;
+
+    /// <summary>Hand poses of the guided craft: the fingertip on the control (the hand points up at rotation 0).</summary>
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnRightAction =
+        (CraftRightActionPosition + new Vector2(0, 105), 180f, new Vector3(-1, 1, 1));
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnLeftAction =
+        (CraftLeftActionPosition + new Vector2(0, 105), 180f, Vector3.One);
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnNext =
+        (CraftNextPosition + new Vector2(-225, 20), -100f, new Vector3(-1, 1, 0));
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnSpeedUp =
+        (CraftNextPosition + new Vector2(-225, 20), -100f, new Vector3(-1, 1, 1));
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnCost =
+        (CraftCostPosition + new Vector2(0, 140), 180f, Vector3.One);
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnStation =
+        (CraftStationPosition + new Vector2(-40, -250), 15f, Vector3.One);
+
+    /// <summary>
+    /// The highlight glows 1 to 8: the craft's two action buttons, its next-step button and the
+    /// cost-and-time strip, then the Cards page's deck and collection.
+    /// </summary>
     private static readonly (string Sprite, Vector2 Position, Vector2 Size)[] Glows =
     [
-        ("ui/mask_circle", new(-300, -620), new(360, 360)),
-        ("ui/mask_circle", new(300, -620), new(360, 360)),
-        ("ui/mask_rect", new(0, -720), new(640, 240)),
-        ("ui/mask_circle", new(0, -720), new(420, 420)),
+        ("ui/mask_rect", CraftLeftActionPosition, CraftPageBuilder.ActionButtonSize + new Vector2(60, 60)),
+        ("ui/mask_rect", CraftRightActionPosition, CraftPageBuilder.ActionButtonSize + new Vector2(60, 60)),
+        ("ui/mask_rect", CraftNextPosition, CraftPageBuilder.NextButtonSize + new Vector2(60, 60)),
+        ("ui/mask_rect", CraftNextPosition, new Vector2(1060, 190)),
         ("ui/mask_rect", new(0, 430), new(1040, 560)),
         ("ui/mask_rect", new(0, -300), new(1040, 780)),
         ("ui/mask_rect", new(0, 430), new(1040, 560)),
@@ -96,20 +133,31 @@ public static class TutorialOverlayBuilder
             PressRealBattleButton();
         });
 
-        // The guided craft's buttons and captions; its own half of the manager drives them.
-        manager.buttonCraft01 = OverlayButton("ButtonCraft01", root.transform, Glows[0].Position, new Vector2(260, 260), buttons.CraftButton01);
-        manager.buttonCraft02 = OverlayButton("ButtonCraft02", root.transform, Glows[1].Position, new Vector2(260, 260), buttons.CraftButton01);
-        manager.buttonCraft03 = OverlayButton("ButtonCraft03", root.transform, Glows[1].Position, new Vector2(260, 260), buttons.CraftButton01);
-        manager.buttonCraftNextStep = OverlayButton("ButtonCraftNextStep", root.transform, Glows[2].Position, new Vector2(560, 180), buttons.CraftButtonNextStep);
-        manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, Glows[0].Position + new Vector2(0, 200));
-        manager.tutorialRightText = Caption("TutorialRightText", root.transform, Glows[1].Position + new Vector2(0, 200));
-        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform, new Vector2(0, -380));
-        var holder = UiBuild.Rect("CraftCharacterHolder", root.transform, new Vector2(0, -150), new Vector2(420, 520));
+        // The guided craft's buttons lie over the Craft page's own: 01 and 03 over the right action,
+        // 02 over the left one; the captions sit below them, clear of the hand that points from above. Its half of the manager drives them.
+        var actionSize = CraftPageBuilder.ActionButtonSize;
+        manager.buttonCraft01 = OverlayButton("ButtonCraft01", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
+        manager.buttonCraft02 = OverlayButton("ButtonCraft02", root.transform, CraftLeftActionPosition, actionSize, buttons.CraftButton01);
+        manager.buttonCraft03 = OverlayButton("ButtonCraft03", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
+        manager.buttonCraftNextStep = OverlayButton("ButtonCraftNextStep", root.transform, CraftNextPosition, CraftPageBuilder.NextButtonSize, buttons.CraftButtonNextStep);
+        var captionDrop = new Vector2(0, -actionSize.Y / 2 - 45);
+        manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, CraftLeftActionPosition + captionDrop);
+        manager.tutorialRightText = Caption("TutorialRightText", root.transform, CraftRightActionPosition + captionDrop);
+        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform, CraftRightActionPosition + captionDrop);
+
+        // The station character is drawn again over its place on the map, lit above the dimming;
+        // the glow behind it is the "GM" light, and the process light rings the craft timer.
+        var stationGlow = UiBuild.Rect("CraftCharacterGM", root.transform, CraftStationPosition, CraftPageBuilder.StationCharacterSize * 0.9f);
+        Passive(UiBuild.Skinned(stationGlow, "ui/mask_circle", Glow, sliced: false)).color = Glow;
+        manager.craftCharacterGM = Hidden(stationGlow);
+        var holder = UiBuild.Rect("CraftCharacterHolder", root.transform, CraftStationPosition, CraftPageBuilder.StationCharacterSize);
+        holder.transform.localScale = new Vector3(CraftPageBuilder.StationCharacterScale, CraftPageBuilder.StationCharacterScale, 1f);
+        holder.AddComponent<CanvasGroup>().blocksRaycasts = false; // a tap on the copy still reaches the blocker
         manager.craftCharacterHolder = holder.transform;
-        manager.tutorialCraftCharacter = holder;
-        manager.craftCharacterGM = Hidden(UiBuild.Rect("CraftCharacterGM", root.transform, new Vector2(0, -150), new Vector2(420, 520)));
-        manager.craftAnim = Hidden(UiBuild.Rect("CraftAnim", root.transform, new Vector2(0, -380), new Vector2(600, 300)));
-        holder.SetActive(false);
+        manager.tutorialCraftCharacter = Hidden(holder);
+        var processGlow = UiBuild.Rect("CraftAnim", root.transform, CraftTimePosition, CraftPageBuilder.ValueBoxSize + new Vector2(70, 70));
+        Passive(UiBuild.Skinned(processGlow, "ui/mask_rect", Glow)).color = Glow;
+        manager.craftAnim = Hidden(processGlow);
 
         BuildCharacter(root.transform, manager);
         var hand = UiBuild.Rect("TutorialHand", root.transform, Vector2.Zero, HandSize);
@@ -168,9 +216,12 @@ public static class TutorialOverlayBuilder
 
     private static Text Caption(string name, Transform root, Vector2 position)
     {
-        var go = UiBuild.Rect(name, root, position, new Vector2(420, 90));
+        var go = UiBuild.Rect(name, root, position, new Vector2(300, 80));
         var label = UiBuild.Label(go, "", 40f, Color.White);
         label.outlineColor = UiBuild.ButtonOutline;
+        label.bestFit = true;
+        label.minFontSize = 22f;
+        label.raycastTarget = false;
         return label;
     }
 
