@@ -118,6 +118,6 @@ public class CaptureCameraTests : HostFixture
         var canvas = Canvas.Create("main");
         new GameObject("picture", canvas.transform).AddComponent<Image>().material = material;
         Step();
-        Assert.Same(material, Assert.Single(Renderer.MaterialsDrawn));
+        Assert.Same(material, Assert.Single(Renderer.LastFrameMaterials));
     }
 }

@@ -38,12 +38,15 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>The size of the last off-screen picture and the canvas rectangle it showed.</summary>
     public (int Width, int Height, Vector2 Center, Vector2 Size) LastCapture { get; private set; }
 
-    /// <summary>Materials of the sprites drawn, in draw order, since the start (tests read what a shader was given).</summary>
-    public List<Material> MaterialsDrawn { get; } = new();
+    /// <summary>Materials of the sprites drawn in the last frame, in draw order (tests read what a shader was given).</summary>
+    public List<Material> LastFrameMaterials { get; } = new();
+
+    private readonly List<Material> _currentMaterials = new();
 
     public void BeginFrame(Color clear)
     {
         _currentTexts.Clear();
+        _currentMaterials.Clear();
     }
 
     public void EndFrame()
@@ -51,17 +54,19 @@ public sealed class HeadlessRenderer : IRenderer
         Frames++;
         LastFrameTexts.Clear();
         LastFrameTexts.AddRange(_currentTexts);
+        LastFrameMaterials.Clear();
+        LastFrameMaterials.AddRange(_currentMaterials);
     }
 
     public void DrawSprite(in SpriteDraw draw)
     {
-        if (draw.Material is { } material) MaterialsDrawn.Add(material);
         if (_captureSprites is not null)
         {
             _captureSprites.Add(draw.Sprite?.Name ?? "(rect)");
             return;
         }
         SpritesDrawn++;
+        if (draw.Material is { } material) _currentMaterials.Add(material);
     }
 
     public void DrawText(in TextDraw draw)
