@@ -6,6 +6,7 @@ public static class Program
     {
         if (args is ["--card-gallery", var galleryFile, ..]) return CardGallery.Run(galleryFile);
         if (args is [RenderCacheCheck.Flag, var cacheCheckDirectory, ..]) return RenderCacheCheck.Run(cacheCheckDirectory);
+        if (args is [CaptureCheck.Flag, var captureCheckDirectory, ..]) return CaptureCheck.Run(captureCheckDirectory);
         if (args.Contains(SoundCheck.Flag)) return SoundCheck.Run(args);
         if (args.Contains(GenerateOpponentsCommand.Name)) return GenerateOpponentsCommand.Run(args);
         if (args.Contains(PresentationShowcase.Flag)) return PresentationShowcase.Run(args);

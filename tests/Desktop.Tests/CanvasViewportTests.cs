@@ -54,4 +54,22 @@ public sealed class CanvasViewportTests
         var view = new CanvasViewport(Canvas, 0, 0);
         Assert.True(float.IsFinite(view.Scale) && view.Scale > 0);
     }
+
+    [Theory]
+    // An off-screen picture of 330×462 pixels showing the 330×462 units around (40, -20).
+    [InlineData(40f, -20f, 165f, 231f)]       // the view's centre is the picture's centre
+    [InlineData(-125f, 211f, 0f, 0f)]         // its top-left corner
+    [InlineData(205f, -251f, 330f, 462f)]     // its bottom-right corner
+    public void An_off_screen_view_maps_its_own_rectangle_onto_the_picture(float cx, float cy, float sx, float sy)
+    {
+        var view = new CanvasViewport(new Vector2(330, 462), 330, 462, new Vector2(40, -20));
+        Assert.Equal(1f, view.Scale, 4);
+        var screen = view.ToScreen(new Vector2(cx, cy));
+        Assert.Equal(sx, screen.X, 2);
+        Assert.Equal(sy, screen.Y, 2);
+        var back = view.ToCanvas(screen);
+        Assert.Equal(cx, back.X, 2);
+        Assert.Equal(cy, back.Y, 2);
+        Assert.Equal((0, 0, 330, 462), view.CanvasPixels);
+    }
 }

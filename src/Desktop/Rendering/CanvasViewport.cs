@@ -9,7 +9,14 @@ namespace CardGame.Desktop.Rendering;
 internal readonly struct CanvasViewport
 {
     public CanvasViewport(Vector2 canvasSize, int windowWidth, int windowHeight)
+        : this(canvasSize, windowWidth, windowHeight, Vector2.Zero)
     {
+    }
+
+    /// <summary>A viewport onto the canvas rectangle of that size around <paramref name="center"/> (an off-screen picture's view).</summary>
+    public CanvasViewport(Vector2 canvasSize, int windowWidth, int windowHeight, Vector2 center)
+    {
+        Center = center;
         CanvasSize = canvasSize;
         WindowWidth = Math.Max(1, windowWidth);
         WindowHeight = Math.Max(1, windowHeight);
@@ -18,6 +25,9 @@ internal readonly struct CanvasViewport
     }
 
     public Vector2 CanvasSize { get; }
+
+    /// <summary>The canvas point shown at the middle of the viewport: the origin on screen.</summary>
+    public Vector2 Center { get; }
 
     public int WindowWidth { get; }
 
@@ -30,10 +40,10 @@ internal readonly struct CanvasViewport
     public Vector2 Offset { get; }
 
     public Vector2 ToScreen(Vector2 canvas) =>
-        new(Offset.X + (canvas.X + CanvasSize.X / 2f) * Scale, Offset.Y + (CanvasSize.Y / 2f - canvas.Y) * Scale);
+        new(Offset.X + (canvas.X - Center.X + CanvasSize.X / 2f) * Scale, Offset.Y + (CanvasSize.Y / 2f - canvas.Y + Center.Y) * Scale);
 
     public Vector2 ToCanvas(Vector2 screen) =>
-        new((screen.X - Offset.X) / Scale - CanvasSize.X / 2f, CanvasSize.Y / 2f - (screen.Y - Offset.Y) / Scale);
+        new((screen.X - Offset.X) / Scale - CanvasSize.X / 2f + Center.X, CanvasSize.Y / 2f - (screen.Y - Offset.Y) / Scale + Center.Y);
 
     /// <summary>Screen rectangle (left, top, width, height) of a canvas rectangle given by centre and size.</summary>
     public (float X, float Y, float Width, float Height) ToScreenRect(Vector2 center, Vector2 size)

@@ -84,7 +84,8 @@ internal sealed unsafe partial class RaylibRenderer
     public bool BeginCachedLayer(object key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_recording is not null) return false;
+        // An off-screen picture is drawn once, straight from its parts.
+        if (_recording is not null || _capturing) return false;
         if (!_layers.TryGetValue(key, out var layer))
         {
             layer = new CachedLayer();
@@ -475,7 +476,7 @@ internal sealed unsafe partial class RaylibRenderer
             && Near(a.Dest.Width, b.Dest.Width) && Near(a.Dest.Height, b.Dest.Height)
             && Near(a.Origin, b.Origin) && Near(a.Size, b.Size) && Near(a.Pivot, b.Pivot)
             && a.FlipX == b.FlipX && a.FlipY == b.FlipY && Near(a.Fill, b.Fill) && a.Method == b.Method
-            && a.Border == b.Border;
+            && a.Border == b.Border && ReferenceEquals(a.Material, b.Material) && a.MaterialVersion == b.MaterialVersion;
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) <= Tolerance;

@@ -3,6 +3,7 @@ using CardGame.Desktop.Fonts;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using Raylib_cs;
+using Material = CardGame.Platform.Rendering.Material;
 using Color = CardGame.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
@@ -147,6 +148,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         c.Dest = new Rectangle(at.X, at.Y, w, h);
         c.Size = size;
         c.Pivot = draw.Pivot;
+        c.Material = draw.Material;
+        c.MaterialVersion = draw.Material?.version ?? 0;
 
         if (texture is null)
         {
@@ -257,6 +260,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _byPath.Clear();
         _fromMemory.Clear();
         DropLayers();
+        UnloadShaders();
     }
 
     private ref Command Add()
@@ -323,6 +327,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _commands[i].Text = null;
             _commands[i].Source = null;
             _commands[i].Layer = null;
+            _commands[i].Material = null;
         }
         _count = 0;
     }
@@ -330,6 +335,16 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void Execute(in Command c)
     {
         UsePremultipliedBlend(c.Kind == CommandKind.Layer);
+        if (c.Material is not null && ShaderOf(c.Material) is { } shader)
+        {
+            ExecuteWithShader(in c, shader);
+            return;
+        }
+        ExecutePlain(in c);
+    }
+
+    private void ExecutePlain(in Command c)
+    {
         switch (c.Kind)
         {
             case CommandKind.Rect:
@@ -657,6 +672,10 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         public CachedLayer? Layer;
         public bool NoClip;
+
+        /// <summary>The image's material and its parameters' version when drawn, so a kept layer sees a new value.</summary>
+        public Material? Material;
+        public int MaterialVersion;
     }
 
     private readonly record struct TextKey(string Text, float FontSize, float Width, bool Wrap);

@@ -39,4 +39,15 @@ public interface IRenderer
     bool BeginCachedLayer(object key) => false;
 
     void EndCachedLayer() { }
+
+    /// <summary>
+    /// Draws off screen: the draws that <paramref name="draw"/> makes on this renderer go to a picture
+    /// of <paramref name="width"/>×<paramref name="height"/> pixels over a transparent background,
+    /// which shows the canvas rectangle of <paramref name="center"/> and <paramref name="size"/>.
+    /// Returns the picture's RGBA pixels, rows from the top, colour not multiplied by alpha. Meant for
+    /// single moments: the pixels are read back at once. By default nothing is drawn and the picture
+    /// is blank.
+    /// </summary>
+    byte[] RenderToPixels(int width, int height, Vector2 center, Vector2 size, Action<IRenderer> draw) =>
+        new byte[RenderTexture.ByteCount(width, height)];
 }

@@ -31,6 +31,12 @@ public sealed class Sprite
     /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero means a plain stretch.</summary>
     public (int Left, int Bottom, int Right, int Top) Border { get; init; }
 
+    /// <summary>
+    /// The picture's own origin as a fraction of its size, (0, 0) at the lower left; the centre
+    /// unless set. Images place pictures by their rect's pivot, not by this.
+    /// </summary>
+    public System.Numerics.Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
+
     /// <summary>Renderer-owned cache of the loaded texture.</summary>
     public object? RendererHandle { get; set; }
 

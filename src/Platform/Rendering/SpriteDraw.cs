@@ -17,4 +17,7 @@ public struct SpriteDraw
     public float FillAmount; // 0..1, 1 draws all
     public FillMethod FillMethod;
     public bool PreserveAspect;
+
+    /// <summary>The shader and parameters to draw with; null draws the sprite as it is.</summary>
+    public Material? Material;
 }

@@ -6,7 +6,8 @@ namespace CardGame.Platform.Ui;
 /// <summary>
 /// Walks the loaded scenes in draw order: canvases by sorting order, then hierarchy order, parents
 /// before children. The event system hit-tests the same order backwards. A subtree under a
-/// <see cref="RenderCache"/> is drawn inside one cached layer of the renderer.
+/// <see cref="RenderCache"/> is drawn inside one cached layer of the renderer. An object with a
+/// <see cref="CaptureCamera"/> is left out: only its camera draws it.
 /// </summary>
 internal static class CanvasDrawer
 {
@@ -20,13 +21,28 @@ internal static class CanvasDrawer
 
     public static void Draw(GameHost host, IRenderer renderer)
     {
-        foreach (var root in OrderedRoots(host)) DrawTree(root, renderer, 1f);
+        foreach (var root in OrderedRoots(host)) DrawTree(root, renderer, 1f, false);
     }
 
-    private static void DrawTree(Transform t, IRenderer renderer, float alpha)
+    /// <summary>Draws one subtree as the screen would, for a capture camera; the subtree's own camera does not hide it.</summary>
+    public static void DrawSubtree(Transform root, IRenderer renderer)
+    {
+        if (root.IsDestroyed || !root.gameObject.activeInHierarchy) return;
+        DrawTree(root, renderer, 1f, true);
+    }
+
+    private static bool OffScreen(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is CaptureCamera { enabled: true }) return true;
+        return false;
+    }
+
+    private static void DrawTree(Transform t, IRenderer renderer, float alpha, bool start)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
+        if (!start && OffScreen(go)) return;
         RectMask2D? mask = null;
         RenderCache? cache = null;
         foreach (var c in go.Components)
@@ -46,7 +62,7 @@ internal static class CanvasDrawer
             var (center, size) = mask.WorldRect();
             renderer.PushClip(center, size);
         }
-        for (var i = 0; i < t.Children.Count; i++) DrawTree(t.Children[i], renderer, alpha);
+        for (var i = 0; i < t.Children.Count; i++) DrawTree(t.Children[i], renderer, alpha, false);
         if (mask is not null) renderer.PopClip();
         if (layered) renderer.EndCachedLayer();
     }
@@ -60,7 +76,7 @@ internal static class CanvasDrawer
     private static void Collect(Transform t, List<(Graphic, bool)> into, System.Numerics.Vector2 world, bool clipped, bool blocked)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed) return;
+        if (!go.activeSelf || go.IsDestroyed || OffScreen(go)) return;
         foreach (var c in go.Components)
         {
             if (c is CanvasGroup group && group.enabled && !group.blocksRaycasts) blocked = true;

@@ -21,6 +21,9 @@ public class Image : Graphic
 
     public bool preserveAspect { get; set; }
 
+    /// <summary>Draws the picture through this material's shader; null draws it plainly.</summary>
+    public Material? material { get; set; }
+
     /// <summary>Sets the rect to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {
@@ -43,6 +46,7 @@ public class Image : Graphic
             FillAmount = type == ImageType.Filled ? _fillAmount : 1f,
             FillMethod = fillMethod,
             PreserveAspect = preserveAspect,
+            Material = material,
         };
         renderer.DrawSprite(draw);
     }
