@@ -42,34 +42,9 @@ public static class CaptureCheck
 
     public static int Run(string directory)
     {
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
-        {
-            Console.Error.WriteLine($"The capture check needs a window: {problem}.");
-            return ExitCodes.NoDisplay;
-        }
-
-        var console = new ConsoleLogSink();
-        Log.AddSink(console);
-        var dataDirectory = Path.Combine(Path.GetTempPath(), "cardgame-capture-check-" + Environment.ProcessId);
-        try
+        return CheckWindow.Run("The capture check", "capture-check", GameWindow.DefaultWidth, GameWindow.DefaultHeight, Background, (renderer, host) =>
         {
             Directory.CreateDirectory(directory);
-            using var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, 0, out var failure);
-            if (window is null)
-            {
-                Console.Error.WriteLine($"The capture check can't open its window: {failure}.");
-                return ExitCodes.NoDisplay;
-            }
-
-            using var font = RaylibFont.Load(HostResources.FontPath);
-            using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
-            using var host = new GameHost(new GameHostOptions
-            {
-                Renderer = renderer,
-                Clock = SystemClock.Instance,
-                DataDirectory = dataDirectory,
-                ClearColor = Background,
-            });
             RandomSource.Seed(5);
             Datas.spriteCollection = SpriteCollectionBuilder.Load();
             TwistingCardImage? twisting = null;
@@ -108,23 +83,7 @@ public static class CaptureCheck
             host.Step(1f / 60f);
             if (!Frame(Frames[3])) return ExitCodes.Failed;
             return ExitCodes.Ok;
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "The capture check failed");
-            return ExitCodes.Failed;
-        }
-        finally
-        {
-            Log.RemoveSink(console);
-            try
-            {
-                Directory.Delete(dataDirectory, true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
+        });
     }
 
     private static TwistingCardImage Build(SpriteCollection catalogue)

@@ -61,33 +61,8 @@ public static class CardGallery
     /// <summary>Saves the sheet to <paramref name="file"/>; 0 on success, 2 without a display, 1 on failure.</summary>
     public static int Run(string file)
     {
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        return CheckWindow.Run("The card gallery", "gallery", TileWidth, TileHeight, Background, (renderer, host) =>
         {
-            Console.Error.WriteLine($"The card gallery needs a window: {problem}.");
-            return ExitCodes.NoDisplay;
-        }
-
-        var console = new ConsoleLogSink();
-        Log.AddSink(console);
-        var dataDirectory = Path.Combine(Path.GetTempPath(), "cardgame-gallery-" + Environment.ProcessId);
-        try
-        {
-            using var window = GameWindow.Open(TileWidth, TileHeight, 0, out var failure);
-            if (window is null)
-            {
-                Console.Error.WriteLine($"The card gallery can't open its window: {failure}.");
-                return ExitCodes.NoDisplay;
-            }
-
-            using var font = RaylibFont.Load(HostResources.FontPath);
-            using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
-            using var host = new GameHost(new GameHostOptions
-            {
-                Renderer = renderer,
-                Clock = SystemClock.Instance,
-                DataDirectory = dataDirectory,
-                ClearColor = Background,
-            });
             var catalogue = SpriteCollectionBuilder.Load();
             RectTransform? sheet = null;
             var height = 0;
@@ -100,23 +75,7 @@ public static class CardGallery
             // Let the animated character breathe a little and every Start run.
             for (var i = 0; i < 20; i++) host.Step(1f / 30f);
             return Save(host, renderer, sheet!, height, file);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "The card gallery failed");
-            return ExitCodes.Failed;
-        }
-        finally
-        {
-            Log.RemoveSink(console);
-            try
-            {
-                Directory.Delete(dataDirectory, true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
+        });
     }
 
     /// <summary>

@@ -61,34 +61,9 @@ public static class RenderCacheCheck
 
     public static int Run(string directory)
     {
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
-        {
-            Console.Error.WriteLine($"The render cache check needs a window: {problem}.");
-            return ExitCodes.NoDisplay;
-        }
-
-        var console = new ConsoleLogSink();
-        Log.AddSink(console);
-        var dataDirectory = Path.Combine(Path.GetTempPath(), "cardgame-cache-check-" + Environment.ProcessId);
-        try
+        return CheckWindow.Run("The render cache check", "cache-check", GameWindow.DefaultWidth, GameWindow.DefaultHeight, Background, (renderer, host) =>
         {
             Directory.CreateDirectory(directory);
-            using var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, 0, out var failure);
-            if (window is null)
-            {
-                Console.Error.WriteLine($"The render cache check can't open its window: {failure}.");
-                return ExitCodes.NoDisplay;
-            }
-
-            using var font = RaylibFont.Load(HostResources.FontPath);
-            using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
-            using var host = new GameHost(new GameHostOptions
-            {
-                Renderer = renderer,
-                Clock = SystemClock.Instance,
-                DataDirectory = dataDirectory,
-                ClearColor = Background,
-            });
             RandomSource.Seed(11);
             var catalogue = SpriteCollectionBuilder.Load();
             var cards = new List<Card>();
@@ -151,23 +126,7 @@ public static class RenderCacheCheck
             for (var i = 0; i < 300; i++) host.Step(1f / 60f);
             Console.WriteLine($"hidden: {renderer.CachedLayerCount} layers kept, {renderer.LayerPageCount} pages");
             return ExitCodes.Ok;
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "The render cache check failed");
-            return ExitCodes.Failed;
-        }
-        finally
-        {
-            Log.RemoveSink(console);
-            try
-            {
-                Directory.Delete(dataDirectory, true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
+        });
     }
 
     private static List<Card> Build(SpriteCollection catalogue)
