@@ -354,7 +354,10 @@ public static class CraftPageBuilder
         var controller = new AnimatorController("CraftMap");
         controller.AddFloat(CraftMap.CraftStepParameter);
         var travel = StationSpacing / CraftMap.StationSpan;
-        controller.AddState("Map", new AnimationClip("Map", 1f).Offset(new Vector2(-travel, 0), 0f, 1f, path: "Map"))
+        // The slide starts from station 1 itself, not from wherever the map stood when the animator
+        // started over: after a finished craft the page comes back at station 1 from station 5.
+        var clip = new AnimationClip("Map", 1f).Offset(Vector2.Zero, 0f, 0f, path: "Map").Offset(new Vector2(-travel, 0), 0f, 1f, path: "Map");
+        controller.AddState("Map", clip)
             .WithTimeParameter(CraftMap.CraftStepParameter).AsDefault();
         return controller;
     }

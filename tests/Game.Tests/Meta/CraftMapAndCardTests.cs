@@ -93,6 +93,25 @@ public sealed class CraftMapAndCardTests : CraftPageFixture
     }
 
     [Fact]
+    public void After_a_craft_finished_at_the_last_station_the_map_stands_at_the_first_one_again()
+    {
+        StoreCraft(CraftStep.Step5_Sockets, level: 2);
+        MainScene.PlayerSoftCoins = 100000;
+        MainScene.PlayerHardCoins = 100000;
+        OpenCraft();
+
+        Press(Next);
+        Assert.Equal(CraftStep.CraftProcess, Stored.craftStep);
+        Press(Next, settle: 2f);
+        Assert.Equal(CraftStep.Step1_WoodenFrame, Stored.craftStep);
+
+        var mapImage = Map.transform.Find("Map")!;
+        var view = Page(TabType.Craft).transform.Find(CraftPageBuilder.SettingScreenName + "/" + CraftPageBuilder.MapViewName)!;
+        var station1 = mapImage.position.X - CraftPageBuilder.MapSize.X / 2 + CraftPageBuilder.FirstStationX;
+        Assert.Equal(view.position.X, station1, 0);
+    }
+
+    [Fact]
     public void Two_quick_taps_on_a_station_character_play_its_hop_once()
     {
         StoreCraft(CraftStep.Step2_GoldFrame);
