@@ -135,6 +135,9 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
         await BattleHelper.SendReady();
         await BattleHelper.SendBattleData();
         battleCards.opponentDeck.battleableCard?.gameObject.SetActive(false);
+        // Last round's own fight card goes too, so the fight zone is empty while the player
+        // chooses; the choice shows it again with the new card.
+        battleCards.myDeck.battleableCard?.gameObject.SetActive(false);
         StartTimer(true);
         blockZone?.SetActive(false);
         greenArea?.SetActive(true);

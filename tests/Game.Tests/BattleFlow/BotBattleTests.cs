@@ -72,6 +72,29 @@ public sealed class BotBattleTests : BattleFlowFixture
     }
 
     [Fact]
+    public void Each_new_round_starts_with_an_empty_fight_zone_and_the_tap_brings_the_chosen_card_into_it()
+    {
+        // The own cards survive the first fight and the opponent's fall, so both outcomes of a card are seen.
+        StoreOpponent(Weak());
+        EnterBattleFromHome();
+        WaitForChoice();
+        Assert.False(Cards.myDeck.battleableCard!.gameObject.activeSelf);
+        Assert.False(Cards.opponentDeck.battleableCard!.gameObject.activeSelf);
+
+        Tap(Cards.myDeck.cards[0].gameObject);
+        Assert.True(Cards.myDeck.battleableCard.gameObject.activeSelf);
+        RunUntil(() => !Manager.Choosing, "the fight", 5f);
+        WaitForChoice();
+
+        Assert.False(Cards.myDeck.battleableCard.gameObject.activeSelf);
+        Assert.False(Cards.opponentDeck.battleableCard.gameObject.activeSelf);
+        var chosen = Cards.myDeck.cards.First(c => c.gameObject.activeInHierarchy);
+        Tap(chosen.gameObject);
+        Assert.True(Cards.myDeck.battleableCard.gameObject.activeSelf);
+        Assert.Equal(chosen.CardData.UID, Cards.myDeck.battleableCard.card!.CardData.UID);
+    }
+
+    [Fact]
     public void A_tap_stops_the_countdown_and_a_second_tap_in_the_round_counts_nothing()
     {
         StoreOpponent(Weak());
