@@ -209,7 +209,8 @@ public static class MainSceneBuilder
         var bar = UiBuild.Stretched("TabBar", screen);
         var barY = -Canvas.ReferenceSize.Y / 2 + TabBarHeight / 2;
         var backGo = UiBuild.Rect("BarBack", bar.transform, new Vector2(0, barY), new Vector2(Canvas.ReferenceSize.X, TabBarHeight));
-        UiBuild.Fill(backGo, Night);
+        // A plain rectangle: the rounded panel sprite would let the page show at the screen's corners.
+        backGo.AddComponent<Image>().color = Night;
         var edge = UiBuild.Rect("BarEdge", bar.transform, new Vector2(0, barY + TabBarHeight / 2 - 4), new Vector2(Canvas.ReferenceSize.X, 8));
         edge.AddComponent<Image>().color = new Color(255, 210, 90);
 
@@ -236,7 +237,8 @@ public static class MainSceneBuilder
             var icon = UiBuild.Rect("Icon", go.transform, new Vector2(0, 22), new Vector2(112, 112));
             UiBuild.Icon(icon, "tabs/" + type, Color.White);
 
-            var captionGo = UiBuild.Rect("Caption", go.transform, new Vector2(0, -56), new Vector2(196, 46));
+            // Narrower than the tab so that a long caption ("Мастерская") stays inside the rounded face.
+            var captionGo = UiBuild.Rect("Caption", go.transform, new Vector2(0, -56), new Vector2(TabSize.X - 20, 46));
             var caption = UiBuild.LocalizedLabel(captionGo, "Tab_" + type, type.ToString(), 34f, Color.White).Outlined(Outline).Fitted(20f);
             tab.caption = caption;
             tab.captionColor = new Color(226, 218, 255);

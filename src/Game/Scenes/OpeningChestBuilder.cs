@@ -68,7 +68,8 @@ public static class OpeningChestBuilder
         var holder = UiBuild.Stretched(HolderName, root.transform);
         var h = holder.transform;
 
-        UiBuild.Fill(holder, new Color(14, 10, 30, 215));
+        // The veil reaches every edge of the screen (the rounded panel sprite would leave a bright rim).
+        holder.AddComponent<Image>().color = new Color(14, 10, 30, 215);
 
         var titleGo = UiBuild.Rect("Title", h, TitlePosition, new Vector2(960, 110));
         var title = UiBuild.Label(titleGo, "", 84f, Gold).Outlined(Outline, 6f).Fitted(40f);

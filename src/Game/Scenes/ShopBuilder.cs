@@ -282,7 +282,7 @@ public static class ShopBuilder
     private static GameObject Shade(Transform parent, string name)
     {
         var holder = UiBuild.Stretched(name, parent);
-        UiBuild.Fill(holder, UiBuild.Shade);
+        holder.AddComponent<Image>().color = UiBuild.Shade;
         return holder;
     }
 
