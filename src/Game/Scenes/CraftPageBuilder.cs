@@ -190,8 +190,10 @@ public static class CraftPageBuilder
         name.bestFit = true;
         name.minFontSize = 20f;
         panel.craftCharacterName = name;
-        var textGo = UiBuild.Rect("Text", description.transform, new Vector2(0, -12), DescriptionSize - new Vector2(70, 80));
-        var text = UiBuild.Label(textGo, "", 29f, Ink);
+        // The words keep clear of the name plate and the box's rim, with room for the five lines of
+        // the forces station's next level in Russian.
+        var textGo = UiBuild.Rect("Text", description.transform, new Vector2(0, -18), DescriptionSize - new Vector2(70, 74));
+        var text = UiBuild.Label(textGo, "", 27f, Ink);
         element.textField = text;
         panel.craftCharacterDescription = element;
     }
