@@ -27,7 +27,7 @@ public static class ChestZoneBuilder
     public static readonly Vector2 ChestSize = new(290, 290);
     public static readonly Vector2 GlowSize = new(400, 400);
     public static readonly Vector2 PlatePosition = new(0, -132);
-    public static readonly Vector2 PlateSize = new(360, 72);
+    public static readonly Vector2 PlateSize = new(440, 72);
 
     /// <summary>The chest pictured by the free chest.</summary>
     public const ChestType PictureType = ChestType.NORMAL;
@@ -58,9 +58,11 @@ public static class ChestZoneBuilder
         UiBuild.Tinted(plate, "ui/input_field", new Color(70, 48, 110, 235));
 
         var waiting = UiBuild.Stretched(WaitingName, plate.transform);
-        UiBuild.LocalizedLabel(UiBuild.Rect("Caption", waiting.transform, new Vector2(-80, 0), new Vector2(180, 56)), "Home_ChestOpensIn", "Opens in:", 28f, new Color(210, 196, 240))
+        // The caption and the timer each have their own half of the plate, so that the Russian
+        // "Откроется через:" shrinks within its half instead of running under the time.
+        UiBuild.LocalizedLabel(UiBuild.Rect("Caption", waiting.transform, new Vector2(-110, 0), new Vector2(200, 56)), "Home_ChestOpensIn", "Opens in:", 28f, new Color(210, 196, 240))
             .Fitted(16f);
-        var timerGo = UiBuild.Rect(TimerName, waiting.transform, new Vector2(78, 0), new Vector2(180, 60));
+        var timerGo = UiBuild.Rect(TimerName, waiting.transform, new Vector2(105, 0), new Vector2(190, 60));
         var timer = UiBuild.Label(timerGo, "", 38f, Ink).Outlined(Outline);
 
         var readyGo = UiBuild.Rect(ReadyName, plate.transform, Vector2.Zero, PlateSize - new Vector2(20, 8));

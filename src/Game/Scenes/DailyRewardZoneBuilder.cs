@@ -78,6 +78,8 @@ public static class DailyRewardZoneBuilder
 
         caption.gameObject.AddComponent<Localizer>().key = "DailyReward_PickUp";
         caption.minFontSize = 14f;
+        // The pill's rounded ends take part of its width: "Забрать" keeps clear of them.
+        caption.rectTransform.Stretch(left: 14, right: 14);
 
         var timerGo = UiBuild.Rect(TimerName, go.transform, FootPosition, new Vector2(140, 50));
         var timer = UiBuild.Label(timerGo, "", 28f, Ink).Outlined(Outline).Fitted(14f);
