@@ -127,6 +127,9 @@ internal static class UiBuild
         var image = Skinned(go, spriteName, fallback);
         var button = go.AddComponent<Button>();
         var captionGo = Stretched("Caption", go.transform);
+        // A long caption shrinks before it reaches the button's rounded ends.
+        var inset = Math.Min(20f, size.X * 0.06f);
+        captionGo.transform.Stretch(left: inset, right: inset);
         var text = Label(captionGo, caption, fontSize, Color.White).Outlined(ButtonOutline).Fitted(28f);
         return (button, image, text);
     }

@@ -334,7 +334,7 @@ public static class CraftPageBuilder
     private static CraftButton BuildButton(Transform parent, CraftPanel panel, CraftButton.CraftButtonType type, Vector2 position, Vector2 size, string sprite, Color fallback)
     {
         var (button, image, caption) = UiBuild.CaptionButton("Craft" + type + "Button", parent, position, size, sprite, fallback, "", 44f);
-        caption.transform.Stretch(18, 12, 18, 12);
+        caption.transform.Stretch(28, 12, 28, 12);
         caption.outlineWidth = 4f;
         var element = button.gameObject.AddComponent<UiElement>();
         element.button = button;

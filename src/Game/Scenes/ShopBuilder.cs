@@ -133,7 +133,9 @@ public static class ShopBuilder
             var captionBack = UiBuild.Rect("CaptionBack", tile.transform, new Vector2(0, -160), new Vector2(280, 100));
             var captionImage = UiBuild.Skinned(captionBack, "ui/button_blue", new Color(70, 120, 220));
             captionImage.raycastTarget = false;
-            var caption = UiBuild.Label(UiBuild.Stretched("Caption", captionBack.transform), category.ToString(), 44f, Color.White).Outlined(UiBuild.ButtonOutline).Fitted(24f);
+            var captionGo = UiBuild.Stretched("Caption", captionBack.transform);
+            captionGo.transform.Stretch(left: 32, right: 32);
+            var caption = UiBuild.Label(captionGo, category.ToString(), 44f, Color.White).Outlined(UiBuild.ButtonOutline).Fitted(24f);
             category_.categoryTextField = caption;
 
             if (category == ShopCategoryType.HARD) panel.hardCoinsButton = category_;
