@@ -17,7 +17,7 @@ namespace CardGame.Tutorial;
 /// <remarks>
 /// The guided craft (steps 7 to 17) lives in the craft half of this class, TutorialManager.Craft.cs.
 /// </remarks>
-public sealed partial class TutorialManager : Component, IPointerClickHandler
+public sealed partial class TutorialManager : Component, IPointerClickHandler, ICardsTutorial
 {
     /// <summary>The guide's x; only its height changes.</summary>
     public const float CharacterX = 15f;
@@ -76,7 +76,12 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
     /// <summary>A live overlay is in the scene (collection cards may then be dragged from under their covers).</summary>
     public static bool IsActive => instance && instance!.isActiveAndEnabled;
 
-    public override void Awake() => instance = this;
+    /// <summary>Wakes as the scene's overlay and tells the Cards screen that a tutorial is present.</summary>
+    public override void Awake()
+    {
+        instance = this;
+        MoveableCard.tutorialManager = this;
+    }
 
     public override void Start() => LoadTutorialState();
 
@@ -298,6 +303,9 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
         tutorialState = TutorialProgress.BattleStep;
         TutorialProgress.StoreMainStep(TutorialProgress.BattleStep);
     }
+
+    /// <summary>The Cards screen's report of a swap at step 22; the hook runs on without being awaited.</summary>
+    void ICardsTutorial.CardChange() => CardChange().Forget();
 
     /// <summary>
     /// What the Cards screen calls after a collection card went into the deck: the tutorial moves on

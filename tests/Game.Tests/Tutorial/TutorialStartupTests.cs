@@ -1,5 +1,9 @@
+using System.Numerics;
 using CardGame.Game.Tests.Scenes;
+using CardGame.Meta;
+using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Presentation;
 using CardGame.Scenes;
 using CardGame.Tutorial;
 
@@ -26,6 +30,42 @@ public sealed class TutorialStartupTests : GameStartFixture
         Assert.Equal(overlay, TutorialManager.IsActive);
         if (overlay) Assert.Equal(step, TutorialManager.instance!.TutorialState);
     }
+
+    [Fact]
+    public void A_new_player_crafts_the_first_card_and_swapping_it_into_the_deck_leads_on_to_the_battle()
+    {
+        StartWithFake();
+        Step(BarFrames + 2);
+        EnterNickname("First-Run");
+        Assert.True(StepUntil(() => ActiveScene == MainSceneBuilder.Name, 20));
+        var tutorial = TutorialManager.instance!;
+
+        // The player presses whichever overlay button the tutorial shows, and otherwise taps the overlay.
+        for (var i = 0; i < 400 && tutorial.TutorialState != TutorialProgress.CardSwapStep; i++)
+        {
+            Step(40);
+            var button = new[] { tutorial.buttonCraft, tutorial.buttonCraft01, tutorial.buttonCraft02, tutorial.buttonCraft03,
+                tutorial.buttonCraftNextStep, tutorial.buttonCards }.FirstOrDefault(b => b!.activeInHierarchy);
+            Tap(button ?? tutorial.blockAll!);
+        }
+
+        Assert.Equal(TutorialProgress.CardSwapStep, tutorial.TutorialState);
+        var panel = Find<CardsPanel>();
+        Assert.True(panel.gameObject.activeInHierarchy);
+        var crafted = panel.collectionHolder!.EnumerateChildren().Single(t => t.gameObject.activeSelf && !t.gameObject.IsBeingDestroyed);
+        var uid = crafted.GetComponent<Card>()!.cardData.UID;
+        Input.Drag(At(crafted), At(panel.deck[1]), steps: 6);
+        Step(10);
+        Assert.Equal(uid, MyData.Deck[1].UID);
+
+        Step(70);
+        Assert.Equal(TutorialProgress.BattleStep, tutorial.TutorialState);
+        Assert.Equal(TutorialProgress.BattleStep, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.True(tutorial.buttonBattle!.activeInHierarchy);
+        Assert.True(tutorial.blockAll!.activeInHierarchy);
+    }
+
+    private static Vector2 At(Component c) => new(c.transform.position.X, c.transform.position.Y);
 
     public override void Dispose()
     {
