@@ -128,7 +128,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
                 break;
             case TutorialProgress.CraftEntryStep:
                 Speech("TutorialStep5_Text");
-                ShowHand(3, -530, 150);
+                Pose(TutorialOverlayBuilder.HandOnCraftTab, show: true);
                 Show(buttonCraft);
                 ShowMask(0);
                 Lock();
@@ -136,7 +136,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
                 break;
             case TutorialProgress.CardsStep:
                 Speech("TutorialStep6_Text");
-                ShowHand(65, -604, -150, new Vector3(-1, 1, 1));
+                Pose(TutorialOverlayBuilder.HandOnCardsTabRestored, show: true);
                 SetCharacterHeight(-80);
                 Show(buttonCards);
                 Hide(buttonCraftNextStep);
@@ -146,7 +146,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
                 break;
             case TutorialProgress.BattleStep:
                 Speech("TutorialStep12_Text");
-                ShowHand(-152, -513, -150, new Vector3(-1, 1, 1));
+                Pose(TutorialOverlayBuilder.HandOnBattleRestored, show: true);
                 SetCharacterHeight(-80);
                 Show(buttonBattle);
                 Hide(buttonCraftNextStep);
@@ -192,7 +192,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
             case 5:
                 Lock();
                 Speech("TutorialStep5_Text");
-                ShowHand(3, -530, 150);
+                Pose(TutorialOverlayBuilder.HandOnCraftTab, show: true);
                 Show(buttonCraft);
                 tutorialState = TutorialProgress.CraftEntryStep;
                 TutorialProgress.StoreMainStep(TutorialProgress.CraftEntryStep);
@@ -206,7 +206,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
                 Speech("TutorialStep8_Text");
                 Hide(buttonCards);
                 SetHand(0, 30, 0);
-                SetCharacterHeight(-490);
+                SetCharacterHeight(TutorialOverlayBuilder.CardsGuide, bubbleBelow: true);
                 HideMask(5);
                 HideMask(6);
                 ShowMask(7);
@@ -259,8 +259,9 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
         HideMask(0);
         ShowMask(5);
         ShowMask(6);
-        ShowHand(0, -425, 0);
-        SetCharacterHeight(590);
+        var (deck, pointUp) = TutorialOverlayBuilder.HandOnDeck;
+        ShowHand(deck.X, deck.Y, pointUp);
+        SetCharacterHeight(TutorialOverlayBuilder.CardsGuide, bubbleBelow: true);
         tutorialState = 19;
     }
 
@@ -271,7 +272,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
         Hide(buttonBattle);
         Show(buttonBattleOn);
         Show(tutorialHand);
-        SetHand(254, 122, 160, Vector3.One);
+        Pose(TutorialOverlayBuilder.HandOnBattle);
         SetCharacterHeight(590);
         tutorialState = TutorialProgress.BattleStep;
         Lock();
@@ -297,7 +298,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
         Release(2f);
         HideMask(8);
         ShowMask(0);
-        SetHand(137, -593, 160, Vector3.One);
+        Pose(TutorialOverlayBuilder.HandOnBattle);
         SetCharacterHeight(-80);
         Show(buttonBattle);
         tutorialState = TutorialProgress.BattleStep;
@@ -374,12 +375,15 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
     /// <summary>Shows the speech of a key.</summary>
     public void Speech(string key) => tutorialMapText!.text = Localizator.GetTranslation(key);
 
-    /// <summary>Puts the guide at (15, y) and the speech bubble on the side that stays on screen.</summary>
-    public void SetCharacterHeight(float y)
+    /// <summary>
+    /// Puts the guide at (15, y) and the speech bubble on the side that stays on screen, or below the
+    /// guide when asked, where the page keeps free room under it.
+    /// </summary>
+    public void SetCharacterHeight(float y, bool bubbleBelow = false)
     {
         tutorialCharacter!.transform.localPosition = new Vector3(CharacterX, y, 0);
         if (speechBubble)
-            speechBubble!.anchoredPosition = y > TutorialOverlayBuilder.BubbleFlipHeight
+            speechBubble!.anchoredPosition = bubbleBelow || y > TutorialOverlayBuilder.BubbleFlipHeight
                 ? TutorialOverlayBuilder.BubbleBelow
                 : TutorialOverlayBuilder.BubbleAbove;
     }

@@ -45,12 +45,12 @@ public static class TutorialOverlayBuilder
 
     /// <summary>
     /// The guide's heights during the guided craft: low, with the bubble between the action buttons
-    /// and the next-step button; high, with the bubble over the path of the map; and beside the card
-    /// being crafted.
+    /// and the next-step button; high, with the bubble over the path of the map; and while the card is
+    /// being crafted, low again, so that the card under craft stays in view above the bubble.
     /// </summary>
     public const float CraftGuideLow = -780f;
     public const float CraftGuideHigh = 430f;
-    public const float CraftGuideProcess = 217f;
+    public const float CraftGuideProcess = CraftGuideLow;
 
     /// <summary>Hand poses of the guided craft: the fingertip on the control (the hand points up at rotation 0).</summary>
     public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnRightAction =
@@ -65,6 +65,34 @@ public static class TutorialOverlayBuilder
         (CraftCostPosition + new Vector2(0, 140), 180f, Vector3.One);
     public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnStation =
         (CraftStationPosition + new Vector2(-40, -250), 15f, Vector3.One);
+
+    /// <summary>
+    /// The guide on the Cards page: in the collection's first row, beside the new card, with the bubble
+    /// below it over the empty part of the collection, so that the deck and the new card stay in view.
+    /// </summary>
+    public const float CardsGuide = -190f;
+
+    /// <summary>How far the hand's centre stands back from its fingertip.</summary>
+    public const float HandReach = 100f;
+
+    /// <summary>
+    /// Hand poses of the main line: the fingertip on the tab or button the speech asks for. A step
+    /// restored after a restart points from a little further down or from the other side.
+    /// </summary>
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnCraftTab =
+        Pointing(CraftTabPosition + new Vector2(0, 30), 150f, Vector3.One);
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnCardsTab =
+        Pointing(CardsTabPosition + new Vector2(0, 30), -150f, new Vector3(-1, 1, 1));
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnCardsTabRestored =
+        Pointing(CardsTabPosition + new Vector2(0, 4), -150f, new Vector3(-1, 1, 1));
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnBattle =
+        Pointing(BattleButtonPosition + new Vector2(150, 40), 160f, Vector3.One);
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnBattleRestored =
+        Pointing(BattleButtonPosition + new Vector2(-150, 40), -150f, new Vector3(-1, 1, 1));
+
+    /// <summary>The hand under the middle deck card, pointing up at it (its scale is left as it was).</summary>
+    public static readonly (Vector2 Position, float Rotation) HandOnDeck =
+        (new Vector2(0, CardsPageBuilder.DeckZonePosition.Y + CardsPageBuilder.DeckCardsY - CardBuilder.CardSize.Y / 2 + 40 + PageCentreY - HandReach), 0f);
 
     /// <summary>
     /// The highlight glows 1 to 8: the craft's two action buttons, its next-step button and the
@@ -134,7 +162,8 @@ public static class TutorialOverlayBuilder
         });
 
         // The guided craft's buttons lie over the Craft page's own: 01 and 03 over the right action,
-        // 02 over the left one; the captions sit below them, clear of the hand that points from above. Its half of the manager drives them.
+        // 02 over the left one; the side captions sit below them, clear of the hand that points from above,
+        // and the centre one over the greeting. Its half of the manager drives them.
         var actionSize = CraftPageBuilder.ActionButtonSize;
         manager.buttonCraft01 = OverlayButton("ButtonCraft01", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraft02 = OverlayButton("ButtonCraft02", root.transform, CraftLeftActionPosition, actionSize, buttons.CraftButton01);
@@ -143,7 +172,8 @@ public static class TutorialOverlayBuilder
         var captionDrop = new Vector2(0, -actionSize.Y / 2 - 45);
         manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, CraftLeftActionPosition + captionDrop);
         manager.tutorialRightText = Caption("TutorialRightText", root.transform, CraftRightActionPosition + captionDrop);
-        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform, CraftRightActionPosition + captionDrop);
+        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform,
+            new Vector2(0, CraftPageBuilder.CardPosition.Y + CraftPageBuilder.GreetingSize.Y / 2 + 40 + PageCentreY));
 
         // The station character is drawn again over its place on the map, lit above the dimming;
         // the glow behind it is the "GM" light, and the process light rings the craft timer.
@@ -223,6 +253,14 @@ public static class TutorialOverlayBuilder
         label.minFontSize = 22f;
         label.raycastTarget = false;
         return label;
+    }
+
+    /// <summary>The pose whose fingertip lies on the target: the hand points up at rotation 0 and turns anticlockwise.</summary>
+    private static (Vector2 Position, float Rotation, Vector3 Scale) Pointing(Vector2 target, float rotation, Vector3 scale)
+    {
+        var radians = rotation * MathF.PI / 180f;
+        var towardTip = new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
+        return (target - towardTip * HandReach, rotation, scale);
     }
 
     /// <summary>The start-battle press also starts the search, as the Home page's own battle button does.</summary>
