@@ -103,8 +103,8 @@ internal static class CraftMapArt
         WoodcutterSite(c, StationX(1));
         GoldsmithSite(c, StationX(2));
         PainterSite(c, StationX(3));
-        ForgeSite(c, StationX(4));
-        TowerSite(c, StationX(5));
+        TowerSite(c, StationX(4));
+        ForgeSite(c, StationX(5));
 
         // scenery at both ends
         for (int i = 0; i < 5; i++)
