@@ -162,14 +162,15 @@ public static class TutorialOverlayBuilder
         });
 
         // The guided craft's buttons lie over the Craft page's own: 01 and 03 over the right action,
-        // 02 over the left one; the side captions sit below them, clear of the hand that points from above,
-        // and the centre one over the greeting. Its half of the manager drives them.
+        // 02 over the left one; the side captions sit on their lower edges, clear of the hand that points
+        // from above and of the speech of a guide standing low, and the centre one over the greeting. Its
+        // half of the manager drives them.
         var actionSize = CraftPageBuilder.ActionButtonSize;
         manager.buttonCraft01 = OverlayButton("ButtonCraft01", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraft02 = OverlayButton("ButtonCraft02", root.transform, CraftLeftActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraft03 = OverlayButton("ButtonCraft03", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraftNextStep = OverlayButton("ButtonCraftNextStep", root.transform, CraftNextPosition, CraftPageBuilder.NextButtonSize, buttons.CraftButtonNextStep);
-        var captionDrop = new Vector2(0, -actionSize.Y / 2 - 45);
+        var captionDrop = new Vector2(0, -actionSize.Y / 2 + 5);
         manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, CraftLeftActionPosition + captionDrop);
         manager.tutorialRightText = Caption("TutorialRightText", root.transform, CraftRightActionPosition + captionDrop);
         manager.tutorialCentrText = Caption("TutorialCentrText", root.transform,
@@ -190,6 +191,8 @@ public static class TutorialOverlayBuilder
         manager.craftAnim = Hidden(processGlow);
 
         BuildCharacter(root.transform, manager);
+        foreach (var caption in new[] { manager.tutorialLeftText, manager.tutorialRightText, manager.tutorialCentrText })
+            caption!.transform.SetAsLastSibling(); // above the speech bubble, whose top margin they may reach
         var hand = UiBuild.Rect("TutorialHand", root.transform, Vector2.Zero, HandSize);
         Passive(UiBuild.Skinned(hand, "ui/hand", new Color(255, 224, 190), sliced: false));
         manager.tutorialHand = Hidden(hand);
@@ -246,7 +249,7 @@ public static class TutorialOverlayBuilder
 
     private static Text Caption(string name, Transform root, Vector2 position)
     {
-        var go = UiBuild.Rect(name, root, position, new Vector2(300, 80));
+        var go = UiBuild.Rect(name, root, position, new Vector2(300, 50));
         var label = UiBuild.Label(go, "", 40f, Color.White);
         label.outlineColor = UiBuild.ButtonOutline;
         label.bestFit = true;
