@@ -24,6 +24,26 @@ public static class TutorialOverlayBuilder
     public static readonly Vector2 BubbleBelow = new(0, -330);
     public const float BubbleFlipHeight = 200f;
     public static readonly Vector2 BubbleSize = new(900, 250);
+
+    /// <summary>
+    /// The speech inside the bubble: its font size and its margins (left, bottom, right, top), the
+    /// bottom one keeping room for the tap hint. Four lines of the longest texts fit.
+    /// </summary>
+    public const float SpeechFontSize = 38f;
+    public static readonly (float Left, float Bottom, float Right, float Top) SpeechMargins = (50, 54, 50, 14);
+
+    /// <summary>The area the speech wraps in.</summary>
+    public static Vector2 SpeechTextSize =>
+        BubbleSize - new Vector2(SpeechMargins.Left + SpeechMargins.Right, SpeechMargins.Bottom + SpeechMargins.Top);
+
+    /// <summary>Fills a speech bubble with its wrapped speech label.</summary>
+    public static Text SpeechLabel(Transform bubble)
+    {
+        var textGo = UiBuild.Stretched("TutorialMapText", bubble);
+        var (left, bottom, right, top) = SpeechMargins;
+        textGo.transform.Stretch(left: left, bottom: bottom, right: right, top: top);
+        return UiBuild.Label(textGo, "", SpeechFontSize, UiBuild.Ink);
+    }
     public static readonly Vector2 CharacterSize = new(300, 366);
     public static readonly Vector2 HandSize = new(150, 188);
 
@@ -212,9 +232,7 @@ public static class TutorialOverlayBuilder
 
         var bubble = UiBuild.Rect("SpeechBubble", character.transform, BubbleAbove, BubbleSize);
         Passive(UiBuild.Skinned(bubble, "craft/textZone", UiBuild.Paper));
-        var textGo = UiBuild.Stretched("TutorialMapText", bubble.transform);
-        textGo.transform.Stretch(left: 50, bottom: 62, right: 50, top: 24);
-        var text = UiBuild.Label(textGo, "", 42f, UiBuild.Ink);
+        var text = SpeechLabel(bubble.transform);
 
         var hint = UiBuild.Rect("TapHint", bubble.transform, new Vector2(0, -BubbleSize.Y / 2f + 36), new Vector2(420, 44));
         UiBuild.LocalizedLabel(hint, "Tutorial_TapToContinue", "Tap to continue", 28f, UiBuild.TitleInk);
