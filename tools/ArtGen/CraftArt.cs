@@ -15,6 +15,7 @@ internal static class CraftArt
         jobs.Add(new("craft/Step1_WoodenFrame", StationWidth, StationHeight, (c, r) => Woodcutter(c)));
         jobs.Add(new("craft/Step2_GoldFrame", StationWidth, StationHeight, (c, r) => Goldsmith(c)));
         jobs.Add(new("craft/Step3_Character", StationWidth, StationHeight, (c, r) => Painter(c)));
+        // Station 4 is the Fortune Teller, who foretells the card's strength; station 5 the Blacksmith, who forges its sockets.
         jobs.Add(new("craft/Step4_Forces", StationWidth, StationHeight, (c, r) => Wizard(c)));
         jobs.Add(new("craft/Step5_Sockets", StationWidth, StationHeight, (c, r) => Blacksmith(c)));
         jobs.Add(new("craft/cardMan", 200, 260, (c, r) => CardMan(c)));

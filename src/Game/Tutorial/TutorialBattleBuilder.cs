@@ -93,9 +93,7 @@ public static class TutorialBattleBuilder
 
         var bubble = UiBuild.Rect("SpeechBubble", character.transform, TutorialOverlayBuilder.BubbleAbove, TutorialOverlayBuilder.BubbleSize);
         Passive(UiBuild.Skinned(bubble, "craft/textZone", UiBuild.Paper));
-        var textGo = UiBuild.Stretched("TutorialMapText", bubble.transform);
-        textGo.transform.Stretch(left: 50, bottom: 62, right: 50, top: 24);
-        var text = UiBuild.Label(textGo, "", 42f, UiBuild.Ink);
+        var text = TutorialOverlayBuilder.SpeechLabel(bubble.transform);
 
         var hint = UiBuild.Rect("TapHint", bubble.transform, new Vector2(0, -TutorialOverlayBuilder.BubbleSize.Y / 2f + 36), new Vector2(420, 44));
         UiBuild.LocalizedLabel(hint, "Tutorial_TapToContinue", "Tap to continue", 28f, UiBuild.TitleInk);

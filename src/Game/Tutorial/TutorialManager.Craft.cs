@@ -474,7 +474,7 @@ public sealed partial class TutorialManager
         Show(buttonCards);
         Hide(buttonCraftNextStep);
         Hide(craftAnim);
-        ShowHand(65, -578, -150, new Vector3(-1, 1, 1));
+        Pose(HandOnCardsTab, show: true);
         tutorialState = TutorialProgress.CardsStep;
         Lock();
         Release(1f);

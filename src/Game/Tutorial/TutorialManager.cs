@@ -17,7 +17,7 @@ namespace CardGame.Tutorial;
 /// <remarks>
 /// The guided craft (steps 7 to 17) lives in the craft half of this class, TutorialManager.Craft.cs.
 /// </remarks>
-public sealed partial class TutorialManager : Component, IPointerClickHandler
+public sealed partial class TutorialManager : Component, IPointerClickHandler, ICardsTutorial
 {
     /// <summary>The guide's x; only its height changes.</summary>
     public const float CharacterX = 15f;
@@ -76,7 +76,12 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
     /// <summary>A live overlay is in the scene (collection cards may then be dragged from under their covers).</summary>
     public static bool IsActive => instance && instance!.isActiveAndEnabled;
 
-    public override void Awake() => instance = this;
+    /// <summary>Wakes as the scene's overlay and tells the Cards screen that a tutorial is present.</summary>
+    public override void Awake()
+    {
+        instance = this;
+        MoveableCard.tutorialManager = this;
+    }
 
     public override void Start() => LoadTutorialState();
 
@@ -123,7 +128,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
                 break;
             case TutorialProgress.CraftEntryStep:
                 Speech("TutorialStep5_Text");
-                ShowHand(3, -530, 150);
+                Pose(TutorialOverlayBuilder.HandOnCraftTab, show: true);
                 Show(buttonCraft);
                 ShowMask(0);
                 Lock();
@@ -131,7 +136,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
                 break;
             case TutorialProgress.CardsStep:
                 Speech("TutorialStep6_Text");
-                ShowHand(65, -604, -150, new Vector3(-1, 1, 1));
+                Pose(TutorialOverlayBuilder.HandOnCardsTabRestored, show: true);
                 SetCharacterHeight(-80);
                 Show(buttonCards);
                 Hide(buttonCraftNextStep);
@@ -141,7 +146,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
                 break;
             case TutorialProgress.BattleStep:
                 Speech("TutorialStep12_Text");
-                ShowHand(-152, -513, -150, new Vector3(-1, 1, 1));
+                Pose(TutorialOverlayBuilder.HandOnBattleRestored, show: true);
                 SetCharacterHeight(-80);
                 Show(buttonBattle);
                 Hide(buttonCraftNextStep);
@@ -187,7 +192,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
             case 5:
                 Lock();
                 Speech("TutorialStep5_Text");
-                ShowHand(3, -530, 150);
+                Pose(TutorialOverlayBuilder.HandOnCraftTab, show: true);
                 Show(buttonCraft);
                 tutorialState = TutorialProgress.CraftEntryStep;
                 TutorialProgress.StoreMainStep(TutorialProgress.CraftEntryStep);
@@ -201,7 +206,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
                 Speech("TutorialStep8_Text");
                 Hide(buttonCards);
                 SetHand(0, 30, 0);
-                SetCharacterHeight(-490);
+                SetCharacterHeight(TutorialOverlayBuilder.CardsGuide, bubbleBelow: true);
                 HideMask(5);
                 HideMask(6);
                 ShowMask(7);
@@ -254,8 +259,9 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
         HideMask(0);
         ShowMask(5);
         ShowMask(6);
-        ShowHand(0, -425, 0);
-        SetCharacterHeight(590);
+        var (deck, pointUp) = TutorialOverlayBuilder.HandOnDeck;
+        ShowHand(deck.X, deck.Y, pointUp);
+        SetCharacterHeight(TutorialOverlayBuilder.CardsGuide, bubbleBelow: true);
         tutorialState = 19;
     }
 
@@ -266,7 +272,7 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
         Hide(buttonBattle);
         Show(buttonBattleOn);
         Show(tutorialHand);
-        SetHand(254, 122, 160, Vector3.One);
+        Pose(TutorialOverlayBuilder.HandOnBattle);
         SetCharacterHeight(590);
         tutorialState = TutorialProgress.BattleStep;
         Lock();
@@ -292,12 +298,15 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
         Release(2f);
         HideMask(8);
         ShowMask(0);
-        SetHand(137, -593, 160, Vector3.One);
+        Pose(TutorialOverlayBuilder.HandOnBattle);
         SetCharacterHeight(-80);
         Show(buttonBattle);
         tutorialState = TutorialProgress.BattleStep;
         TutorialProgress.StoreMainStep(TutorialProgress.BattleStep);
     }
+
+    /// <summary>The Cards screen's report of a swap at step 22; the hook runs on without being awaited.</summary>
+    void ICardsTutorial.CardChange() => CardChange().Forget();
 
     /// <summary>
     /// What the Cards screen calls after a collection card went into the deck: the tutorial moves on
@@ -366,12 +375,15 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler
     /// <summary>Shows the speech of a key.</summary>
     public void Speech(string key) => tutorialMapText!.text = Localizator.GetTranslation(key);
 
-    /// <summary>Puts the guide at (15, y) and the speech bubble on the side that stays on screen.</summary>
-    public void SetCharacterHeight(float y)
+    /// <summary>
+    /// Puts the guide at (15, y) and the speech bubble on the side that stays on screen, or below the
+    /// guide when asked, where the page keeps free room under it.
+    /// </summary>
+    public void SetCharacterHeight(float y, bool bubbleBelow = false)
     {
         tutorialCharacter!.transform.localPosition = new Vector3(CharacterX, y, 0);
         if (speechBubble)
-            speechBubble!.anchoredPosition = y > TutorialOverlayBuilder.BubbleFlipHeight
+            speechBubble!.anchoredPosition = bubbleBelow || y > TutorialOverlayBuilder.BubbleFlipHeight
                 ? TutorialOverlayBuilder.BubbleBelow
                 : TutorialOverlayBuilder.BubbleAbove;
     }

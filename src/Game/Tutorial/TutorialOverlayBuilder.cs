@@ -24,6 +24,26 @@ public static class TutorialOverlayBuilder
     public static readonly Vector2 BubbleBelow = new(0, -330);
     public const float BubbleFlipHeight = 200f;
     public static readonly Vector2 BubbleSize = new(900, 250);
+
+    /// <summary>
+    /// The speech inside the bubble: its font size and its margins (left, bottom, right, top), the
+    /// bottom one keeping room for the tap hint. Four lines of the longest texts fit.
+    /// </summary>
+    public const float SpeechFontSize = 38f;
+    public static readonly (float Left, float Bottom, float Right, float Top) SpeechMargins = (50, 54, 50, 14);
+
+    /// <summary>The area the speech wraps in.</summary>
+    public static Vector2 SpeechTextSize =>
+        BubbleSize - new Vector2(SpeechMargins.Left + SpeechMargins.Right, SpeechMargins.Bottom + SpeechMargins.Top);
+
+    /// <summary>Fills a speech bubble with its wrapped speech label.</summary>
+    public static Text SpeechLabel(Transform bubble)
+    {
+        var textGo = UiBuild.Stretched("TutorialMapText", bubble);
+        var (left, bottom, right, top) = SpeechMargins;
+        textGo.transform.Stretch(left: left, bottom: bottom, right: right, top: top);
+        return UiBuild.Label(textGo, "", SpeechFontSize, UiBuild.Ink);
+    }
     public static readonly Vector2 CharacterSize = new(300, 366);
     public static readonly Vector2 HandSize = new(150, 188);
 
@@ -45,12 +65,12 @@ public static class TutorialOverlayBuilder
 
     /// <summary>
     /// The guide's heights during the guided craft: low, with the bubble between the action buttons
-    /// and the next-step button; high, with the bubble over the path of the map; and beside the card
-    /// being crafted.
+    /// and the next-step button; high, with the bubble over the path of the map; and while the card is
+    /// being crafted, low again, so that the card under craft stays in view above the bubble.
     /// </summary>
     public const float CraftGuideLow = -780f;
     public const float CraftGuideHigh = 430f;
-    public const float CraftGuideProcess = 217f;
+    public const float CraftGuideProcess = CraftGuideLow;
 
     /// <summary>Hand poses of the guided craft: the fingertip on the control (the hand points up at rotation 0).</summary>
     public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnRightAction =
@@ -65,6 +85,34 @@ public static class TutorialOverlayBuilder
         (CraftCostPosition + new Vector2(0, 140), 180f, Vector3.One);
     public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnStation =
         (CraftStationPosition + new Vector2(-40, -250), 15f, Vector3.One);
+
+    /// <summary>
+    /// The guide on the Cards page: in the collection's first row, beside the new card, with the bubble
+    /// below it over the empty part of the collection, so that the deck and the new card stay in view.
+    /// </summary>
+    public const float CardsGuide = -190f;
+
+    /// <summary>How far the hand's centre stands back from its fingertip.</summary>
+    public const float HandReach = 100f;
+
+    /// <summary>
+    /// Hand poses of the main line: the fingertip on the tab or button the speech asks for. A step
+    /// restored after a restart points from a little further down or from the other side.
+    /// </summary>
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnCraftTab =
+        Pointing(CraftTabPosition + new Vector2(0, 30), 150f, Vector3.One);
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnCardsTab =
+        Pointing(CardsTabPosition + new Vector2(0, 30), -150f, new Vector3(-1, 1, 1));
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnCardsTabRestored =
+        Pointing(CardsTabPosition + new Vector2(0, 4), -150f, new Vector3(-1, 1, 1));
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnBattle =
+        Pointing(BattleButtonPosition + new Vector2(150, 40), 160f, Vector3.One);
+    public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnBattleRestored =
+        Pointing(BattleButtonPosition + new Vector2(-150, 40), -150f, new Vector3(-1, 1, 1));
+
+    /// <summary>The hand under the middle deck card, pointing up at it (its scale is left as it was).</summary>
+    public static readonly (Vector2 Position, float Rotation) HandOnDeck =
+        (new Vector2(0, CardsPageBuilder.DeckZonePosition.Y + CardsPageBuilder.DeckCardsY - CardBuilder.CardSize.Y / 2 + 40 + PageCentreY - HandReach), 0f);
 
     /// <summary>
     /// The highlight glows 1 to 8: the craft's two action buttons, its next-step button and the
@@ -134,16 +182,19 @@ public static class TutorialOverlayBuilder
         });
 
         // The guided craft's buttons lie over the Craft page's own: 01 and 03 over the right action,
-        // 02 over the left one; the captions sit below them, clear of the hand that points from above. Its half of the manager drives them.
+        // 02 over the left one; the side captions sit on their lower edges, clear of the hand that points
+        // from above and of the speech of a guide standing low, and the centre one over the greeting. Its
+        // half of the manager drives them.
         var actionSize = CraftPageBuilder.ActionButtonSize;
         manager.buttonCraft01 = OverlayButton("ButtonCraft01", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraft02 = OverlayButton("ButtonCraft02", root.transform, CraftLeftActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraft03 = OverlayButton("ButtonCraft03", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraftNextStep = OverlayButton("ButtonCraftNextStep", root.transform, CraftNextPosition, CraftPageBuilder.NextButtonSize, buttons.CraftButtonNextStep);
-        var captionDrop = new Vector2(0, -actionSize.Y / 2 - 45);
+        var captionDrop = new Vector2(0, -actionSize.Y / 2 + 5);
         manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, CraftLeftActionPosition + captionDrop);
         manager.tutorialRightText = Caption("TutorialRightText", root.transform, CraftRightActionPosition + captionDrop);
-        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform, CraftRightActionPosition + captionDrop);
+        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform,
+            new Vector2(0, CraftPageBuilder.CardPosition.Y + CraftPageBuilder.GreetingSize.Y / 2 + 40 + PageCentreY));
 
         // The station character is drawn again over its place on the map, lit above the dimming;
         // the glow behind it is the "GM" light, and the process light rings the craft timer.
@@ -160,6 +211,8 @@ public static class TutorialOverlayBuilder
         manager.craftAnim = Hidden(processGlow);
 
         BuildCharacter(root.transform, manager);
+        foreach (var caption in new[] { manager.tutorialLeftText, manager.tutorialRightText, manager.tutorialCentrText })
+            caption!.transform.SetAsLastSibling(); // above the speech bubble, whose top margin they may reach
         var hand = UiBuild.Rect("TutorialHand", root.transform, Vector2.Zero, HandSize);
         Passive(UiBuild.Skinned(hand, "ui/hand", new Color(255, 224, 190), sliced: false));
         manager.tutorialHand = Hidden(hand);
@@ -179,9 +232,7 @@ public static class TutorialOverlayBuilder
 
         var bubble = UiBuild.Rect("SpeechBubble", character.transform, BubbleAbove, BubbleSize);
         Passive(UiBuild.Skinned(bubble, "craft/textZone", UiBuild.Paper));
-        var textGo = UiBuild.Stretched("TutorialMapText", bubble.transform);
-        textGo.transform.Stretch(left: 50, bottom: 62, right: 50, top: 24);
-        var text = UiBuild.Label(textGo, "", 42f, UiBuild.Ink);
+        var text = SpeechLabel(bubble.transform);
 
         var hint = UiBuild.Rect("TapHint", bubble.transform, new Vector2(0, -BubbleSize.Y / 2f + 36), new Vector2(420, 44));
         UiBuild.LocalizedLabel(hint, "Tutorial_TapToContinue", "Tap to continue", 28f, UiBuild.TitleInk);
@@ -216,13 +267,21 @@ public static class TutorialOverlayBuilder
 
     private static Text Caption(string name, Transform root, Vector2 position)
     {
-        var go = UiBuild.Rect(name, root, position, new Vector2(300, 80));
+        var go = UiBuild.Rect(name, root, position, new Vector2(300, 50));
         var label = UiBuild.Label(go, "", 40f, Color.White);
         label.outlineColor = UiBuild.ButtonOutline;
         label.bestFit = true;
         label.minFontSize = 22f;
         label.raycastTarget = false;
         return label;
+    }
+
+    /// <summary>The pose whose fingertip lies on the target: the hand points up at rotation 0 and turns anticlockwise.</summary>
+    private static (Vector2 Position, float Rotation, Vector3 Scale) Pointing(Vector2 target, float rotation, Vector3 scale)
+    {
+        var radians = rotation * MathF.PI / 180f;
+        var towardTip = new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
+        return (target - towardTip * HandReach, rotation, scale);
     }
 
     /// <summary>The start-battle press also starts the search, as the Home page's own battle button does.</summary>

@@ -42,6 +42,22 @@ public abstract class TutorialFixture : MainSceneFixture
         return (new Vector2(p.X, p.Y), Normalised(hand.localEulerAngles.Z), hand.localScale);
     }
 
+    /// <summary>Where the hand's fingertip lies: the hand points up at rotation 0 and turns anticlockwise.</summary>
+    protected static Vector2 Fingertip()
+    {
+        var (position, rotation, _) = HandPose();
+        var radians = rotation * MathF.PI / 180f;
+        return position + new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * TutorialOverlayBuilder.HandReach;
+    }
+
+    /// <summary>The shown hand's fingertip lies on the control (the overlay's hit area over it, or any screen object).</summary>
+    protected static void AssertHandOn(GameObject control)
+    {
+        Assert.True(Tutorial.tutorialHand!.activeSelf, "The hand is hidden.");
+        var tip = Fingertip();
+        Assert.True(((RectTransform)control.transform).ContainsWorldPoint(tip), $"The hand points at {tip}, off {control.name}.");
+    }
+
     protected static float CharacterHeight => Tutorial.tutorialCharacter!.transform.localPosition.Y;
 
     protected static bool[] MasksShown => Tutorial.tutMask.Select(m => m!.activeSelf).ToArray();

@@ -63,8 +63,9 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(6, Preferences.GetInt(TutorialProgress.TutorialStateKey));
         Assert.True(Store.SaveCount > saves);
         Assert.True(Tutorial.buttonCraft!.activeSelf);
-        Assert.Equal((new Vector2(3, -530), 150f, Vector3.One), HandPose());
-        Assert.True(Tutorial.tutorialHand!.activeSelf);
+        Assert.Equal(TutorialOverlayBuilder.HandOnCraftTab, HandPose());
+        AssertHandOn(Tutorial.buttonCraft!);
+        AssertHandOn(TabButton(TabType.Craft).gameObject);
 
         // Locked with no release: taps stay ignored.
         RunFor(5f);
@@ -88,24 +89,24 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(Text("TutorialStep0_Text"), Speech);
     }
 
-    public static TheoryData<int, string, float, float, float, float, string> Restored => new()
+    public static TheoryData<int, string, string, string> Restored => new()
     {
-        // stored step, speech, hand x, y, rotation, scale x, shown button
-        { 6, "TutorialStep5_Text", 3, -530, 150, 1, "ButtonCraft" },
-        { 18, "TutorialStep6_Text", 65, -604, -150, -1, "ButtonCards" },
-        { 23, "TutorialStep12_Text", -152, -513, -150, -1, "ButtonBattle" },
+        // stored step, speech, hand pose, shown button
+        { 6, "TutorialStep5_Text", nameof(TutorialOverlayBuilder.HandOnCraftTab), "ButtonCraft" },
+        { 18, "TutorialStep6_Text", nameof(TutorialOverlayBuilder.HandOnCardsTabRestored), "ButtonCards" },
+        { 23, "TutorialStep12_Text", nameof(TutorialOverlayBuilder.HandOnBattleRestored), "ButtonBattle" },
     };
 
     [Theory]
     [MemberData(nameof(Restored))]
-    public void A_stored_step_restores_its_own_screen(int stored, string speech, float x, float y, float rotation, float scaleX, string button)
+    public void A_stored_step_restores_its_own_screen(int stored, string speech, string pose, string button)
     {
         var tutorial = OpenAt(stored);
 
         Assert.Equal(stored, tutorial.TutorialState);
         Assert.Equal(Text(speech), Speech);
-        Assert.Equal((new Vector2(x, y), rotation, new Vector3(scaleX, 1, 1)), HandPose());
-        Assert.True(tutorial.tutorialHand!.activeSelf);
+        Assert.Equal(typeof(TutorialOverlayBuilder).GetField(pose)!.GetValue(null), HandPose());
+        AssertHandOn(Named(button));
         Assert.True(Named(button).activeSelf);
         Assert.False(tutorial.buttonCraftNextStep!.activeSelf);
         Assert.Equal(MasksWith(0), MasksShown);
@@ -146,8 +147,8 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(Text("TutorialStep7_Text"), Speech);
         Assert.False(tutorial.buttonCards!.activeSelf);
         Assert.Equal(MasksWith(5, 6), MasksShown);
-        Assert.Equal((new Vector2(0, -425), 0f, new Vector3(-1, 1, 1)), HandPose());
-        Assert.Equal(590, CharacterHeight);
+        Assert.Equal((TutorialOverlayBuilder.HandOnDeck.Position, TutorialOverlayBuilder.HandOnDeck.Rotation, new Vector3(-1, 1, 1)), HandPose());
+        Assert.Equal(TutorialOverlayBuilder.CardsGuide, CharacterHeight);
         Assert.Equal(19, tutorial.TutorialState);
         Assert.Equal(18, Preferences.GetInt(TutorialProgress.TutorialStateKey));
 
@@ -155,7 +156,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         TapOverlay();
         Assert.Equal(Text("TutorialStep8_Text"), Speech);
         Assert.Equal(MasksWith(7), MasksShown);
-        Assert.Equal(-490, CharacterHeight);
+        Assert.Equal(TutorialOverlayBuilder.CardsGuide, CharacterHeight);
         Assert.Equal((new Vector2(0, 30), 0f, new Vector3(-1, 1, 1)), HandPose());
 
         RunFor(2.05f);
@@ -187,7 +188,8 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.True(tutorial.blockAll.activeSelf);
         Assert.True(tutorial.buttonBattle!.activeSelf);
         Assert.Equal(MasksWith(0), MasksShown);
-        Assert.Equal((new Vector2(137, -593), 160f, Vector3.One), HandPose());
+        Assert.Equal(TutorialOverlayBuilder.HandOnBattle, HandPose());
+        AssertHandOn(tutorial.buttonBattle);
         Assert.Equal(-80, CharacterHeight);
     }
 
@@ -259,7 +261,8 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(Text("TutorialStep11_Text"), Speech);
         Assert.False(tutorial.buttonBattle!.activeSelf);
         Assert.True(tutorial.buttonBattleOn!.activeSelf);
-        Assert.Equal((new Vector2(254, 122), 160f, Vector3.One), HandPose());
+        Assert.Equal(TutorialOverlayBuilder.HandOnBattle, HandPose());
+        AssertHandOn(tutorial.buttonBattleOn!);
         Assert.Equal(590, CharacterHeight);
         Assert.Equal(23, Preferences.GetInt(TutorialProgress.TutorialStateKey));
         Assert.Equal(0, searches);

@@ -1,5 +1,9 @@
+using System.Numerics;
 using CardGame.Game.Tests.Scenes;
+using CardGame.Meta;
+using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Presentation;
 using CardGame.Scenes;
 using CardGame.Tutorial;
 
@@ -25,6 +29,82 @@ public sealed class TutorialStartupTests : GameStartFixture
         Assert.Equal(MainSceneBuilder.Name, ActiveScene);
         Assert.Equal(overlay, TutorialManager.IsActive);
         if (overlay) Assert.Equal(step, TutorialManager.instance!.TutorialState);
+    }
+
+    [Fact]
+    public void A_new_player_crafts_the_first_card_and_swapping_it_into_the_deck_leads_on_to_the_battle()
+    {
+        StartWithFake();
+        Step(BarFrames + 2);
+        EnterNickname("First-Run");
+        Assert.True(StepUntil(() => ActiveScene == MainSceneBuilder.Name, 20));
+        var tutorial = TutorialManager.instance!;
+
+        // The player presses whichever overlay button the tutorial shows, and otherwise taps the overlay.
+        // Whenever the hand shows with a button, it points at that button.
+        var pointedAt = new HashSet<string>();
+        for (var i = 0; i < 400 && tutorial.TutorialState != TutorialProgress.CardSwapStep; i++)
+        {
+            Step(40);
+            var button = new[] { tutorial.buttonCraft, tutorial.buttonCraft01, tutorial.buttonCraft02, tutorial.buttonCraft03,
+                tutorial.buttonCraftNextStep, tutorial.buttonCards }.FirstOrDefault(b => b!.activeInHierarchy);
+            if (button is not null && tutorial.tutorialHand!.activeInHierarchy)
+            {
+                var tip = Fingertip(tutorial);
+                Assert.True(((RectTransform)button.transform).ContainsWorldPoint(tip),
+                    $"At step {tutorial.TutorialState}.{tutorial.craftTutorialState} the hand points at {tip}, off {button.name}.");
+                pointedAt.Add(button.name);
+            }
+
+            Tap(button ?? tutorial.blockAll!);
+        }
+
+        Assert.Equal(TutorialProgress.CardSwapStep, tutorial.TutorialState);
+        Assert.Superset(new HashSet<string> { "ButtonCraft", "ButtonCraft01", "ButtonCraft02", "ButtonCraft03", "ButtonCraftNextStep", "ButtonCards" }, pointedAt);
+        var panel = Find<CardsPanel>();
+        Assert.True(panel.gameObject.activeInHierarchy);
+        var crafted = panel.collectionHolder!.EnumerateChildren().Single(t => t.gameObject.activeSelf && !t.gameObject.IsBeingDestroyed);
+        var uid = crafted.GetComponent<Card>()!.cardData.UID;
+
+        // The speech leaves the new card and the deck in view.
+        var bubble = tutorial.speechBubble!;
+        Assert.False(Overlap(bubble, (RectTransform)crafted), "The speech covers the new card.");
+        Assert.All(panel.deck, slot => Assert.False(Overlap(bubble, slot.rectTransform), "The speech covers a deck card."));
+        Input.Drag(At(crafted), At(panel.deck[1]), steps: 6);
+        Step(10);
+        Assert.Equal(uid, MyData.Deck[1].UID);
+
+        Step(70);
+        Assert.Equal(TutorialProgress.BattleStep, tutorial.TutorialState);
+        Assert.Equal(TutorialProgress.BattleStep, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.True(tutorial.buttonBattle!.activeInHierarchy);
+        Assert.True(tutorial.blockAll!.activeInHierarchy);
+        Assert.True(((RectTransform)tutorial.buttonBattle.transform).ContainsWorldPoint(Fingertip(tutorial)));
+    }
+
+    private static Vector2 At(Component c) => new(c.transform.position.X, c.transform.position.Y);
+
+    /// <summary>Where the hand's fingertip lies: the hand points up at rotation 0 and turns anticlockwise.</summary>
+    private static Vector2 Fingertip(TutorialManager tutorial)
+    {
+        var hand = tutorial.tutorialHand!.transform;
+        var radians = hand.localEulerAngles.Z * MathF.PI / 180f;
+        var p = hand.position;
+        return new Vector2(p.X, p.Y) + new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * TutorialOverlayBuilder.HandReach;
+    }
+
+    private static bool Overlap(RectTransform a, RectTransform b)
+    {
+        var (aMin, aMax) = Bounds(a);
+        var (bMin, bMax) = Bounds(b);
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(RectTransform r)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        r.GetWorldCorners(corners);
+        return (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
     }
 
     public override void Dispose()
