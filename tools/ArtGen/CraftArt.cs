@@ -16,7 +16,7 @@ internal static class CraftArt
         jobs.Add(new("craft/Step2_GoldFrame", StationWidth, StationHeight, (c, r) => Goldsmith(c)));
         jobs.Add(new("craft/Step3_Character", StationWidth, StationHeight, (c, r) => Painter(c)));
         // Station 4 is the Fortune Teller, who foretells the card's strength; station 5 the Blacksmith, who forges its sockets.
-        jobs.Add(new("craft/Step4_Forces", StationWidth, StationHeight, (c, r) => Wizard(c)));
+        jobs.Add(new("craft/Step4_Forces", StationWidth, StationHeight, (c, r) => FortuneTeller(c)));
         jobs.Add(new("craft/Step5_Sockets", StationWidth, StationHeight, (c, r) => Blacksmith(c)));
         jobs.Add(new("craft/cardMan", 200, 260, (c, r) => CardMan(c)));
         jobs.Add(new("craft/textZone", 240, 160, (c, r) => TextZone(c), (48, 48, 48, 48)));
@@ -407,119 +407,263 @@ internal static class CraftArt
         Sparkle(c, 386, 60, 9, Palette.Yellow);
     }
 
-    // ---------------------------------------------------------------- wizard
+    // ---------------------------------------------------------------- fortune teller
 
-    private static void Wizard(SKCanvas c)
+    private static void FortuneTeller(SKCanvas c)
     {
-        var robe = Hex("#3E5AC8");
-        var ch = new Chibi { Shirt = robe, HeadY = 190, HeadR = 80, Skin = Hex("#FFD8B8"), Expression = Expression.Calm, TorsoWidth = 140 };
+        var gown = Hex("#4A3AB0");
+        var shawl = Hex("#C8306A");
+        var scarf = Hex("#5A3AB8");
+        var hairColour = Hex("#3A2438");
+        var ch = new Chibi { Shirt = gown, HeadY = 180, HeadR = 86, Expression = Expression.Calm, LookX = 0.5f, TorsoWidth = 140 };
+        float r = ch.HeadR;
         GroundShadow(c, ch.Cx, ch.FeetY + 10, 120, 14);
 
-        // staff with an orb (behind)
-        using (var staff = Stroke(Hex("#3A2010"), 18))
-        using (var staffFill = Stroke(Hex("#9A6A3A"), 11))
+        // long wavy hair over the scarf's knotted tails, behind her
+        foreach (var (dx, lean) in new[] { (0.95f, 0.3f), (1.12f, 0.5f) })
         {
-            c.DrawLine(336, ch.FeetY + 4, 342, 150, staff);
-            c.DrawLine(336, ch.FeetY + 4, 342, 150, staffFill);
+            using var tail = SmoothClosed(P(ch.Cx + r * 0.85f, ch.HeadY - r * 0.55f), P(ch.Cx + r * (dx + 0.12f), ch.HeadY - r * 0.4f),
+                P(ch.Cx + r * (dx + lean), ch.HeadY + r * 0.55f), P(ch.Cx + r * (dx + lean - 0.14f), ch.HeadY + r * 0.62f), P(ch.Cx + r * (dx - 0.05f), ch.HeadY - r * 0.15f));
+            Toon(c, tail, Darken(scarf, 0.08f), 4.5f, 0.3f);
         }
 
-        using (var glow = Fill(Radial(new SKPoint(344, 124), 70, Alpha(Hex("#8AE8FF"), 0.85f), Alpha(Hex("#8AE8FF"), 0f))))
+        foreach (var side in new[] { -1f, 1f })
         {
-            c.DrawCircle(344, 124, 70, glow);
+            using var hair = SmoothClosed(P(ch.Cx + side * r * 0.7f, ch.HeadY - r * 0.5f), P(ch.Cx + side * r * 1.08f, ch.HeadY - r * 0.05f),
+                P(ch.Cx + side * r * 1.16f, ch.HeadY + r * 0.55f), P(ch.Cx + side * r * 1.28f, ch.HeadY + r * 1.05f), P(ch.Cx + side * r * 1.02f, ch.HeadY + r * 1.3f),
+                P(ch.Cx + side * r * 0.72f, ch.HeadY + r * 1.1f), P(ch.Cx + side * r * 0.6f, ch.HeadY + r * 0.3f));
+            Toon(c, hair, hairColour, 5, 0.3f);
+            using var wave = Stroke(Alpha(Lighten(hairColour, 0.35f), 0.7f), 3);
+            using var w = new SKPath();
+            w.MoveTo(ch.Cx + side * r * 1.0f, ch.HeadY + r * 0.2f);
+            w.QuadTo(ch.Cx + side * r * 1.2f, ch.HeadY + r * 0.7f, ch.Cx + side * r * 1.05f, ch.HeadY + r * 1.1f);
+            c.DrawPath(w, wave);
         }
 
-        using (var orb = Circle(344, 124, 28))
+        // long gown down to the feet, with a gold hem, stars and little moons
+        using (var dress = SmoothClosed(P(ch.Cx - 56, ch.TorsoTop), P(ch.Cx + 56, ch.TorsoTop), P(ch.Cx + 94, ch.FeetY - 20), P(ch.Cx + 104, ch.FeetY + 4),
+                   P(ch.Cx, ch.FeetY + 10), P(ch.Cx - 104, ch.FeetY + 4), P(ch.Cx - 94, ch.FeetY - 20)))
         {
-            using var f = Fill(Radial(new SKPoint(336, 114), 34, Hex("#FFFFFF"), Hex("#7AE0FF"), Hex("#2A7AD8")));
-            c.DrawPath(orb, f);
-            using var s = Stroke(Hex("#1A3A7A"), 4.5f);
-            c.DrawPath(orb, s);
-        }
-
-        using (var prong = Stroke(Hex("#3A2010"), 7))
-        {
-            c.DrawLine(342, 156, 322, 138, prong);
-            c.DrawLine(342, 156, 362, 138, prong);
-        }
-
-        // long robe down to the feet
-        using (var gown = SmoothClosed(P(ch.Cx - 56, ch.TorsoTop), P(ch.Cx + 56, ch.TorsoTop), P(ch.Cx + 96, ch.FeetY - 20), P(ch.Cx + 104, ch.FeetY + 4),
-                   P(ch.Cx, ch.FeetY + 10), P(ch.Cx - 104, ch.FeetY + 4), P(ch.Cx - 96, ch.FeetY - 20)))
-        {
-            Shadow(c, gown, 0, 4, 5, 0.25f);
-            Toon(c, gown, robe, 5, 0.4f);
+            Shadow(c, dress, 0, 4, 5, 0.25f);
+            Toon(c, dress, gown, 5, 0.4f);
             c.Save();
-            c.ClipPath(gown, SKClipOperation.Intersect, true);
+            c.ClipPath(dress, SKClipOperation.Intersect, true);
             using var trim = Fill(Palette.Gold);
-            c.DrawRect(new SKRect(0, ch.FeetY - 16, StationWidth, ch.FeetY - 4), trim);
-            foreach (var (x, y, r) in new[] { (170f, 340f, 10f), (250f, 380f, 8f), (200f, 420f, 9f), (262f, 318f, 6f), (150f, 400f, 6f) })
+            c.DrawRect(new SKRect(0, ch.FeetY - 18, StationWidth, ch.FeetY - 6), trim);
+            using var scallop = Fill(Palette.DeepGold);
+            for (float x = ch.Cx - 110; x < ch.Cx + 110; x += 22)
             {
-                using var st = SoftStar(x, y, r, r * 0.45f);
+                c.DrawCircle(x, ch.FeetY - 4, 5, scallop);
+            }
+
+            foreach (var (x, y, s) in new[] { (160f, 392f, 9f), (258f, 400f, 8f), (206f, 418f, 7f), (150f, 430f, 6f), (270f, 428f, 6f) })
+            {
+                using var st = SoftStar(x, y, s, s * 0.45f);
                 Flat(c, st, Hex("#FFE68A"));
             }
 
+            foreach (var (x, y) in new[] { (232f, 386f), (182f, 440f) })
+            {
+                Moon(c, x, y, 10, Hex("#FFE68A"));
+            }
+
             c.Restore();
-            using var s = Stroke(OutlineOf(robe), 5);
-            c.DrawPath(gown, s);
+            using var s2 = Stroke(OutlineOf(gown), 5);
+            c.DrawPath(dress, s2);
         }
 
-        using (var shoe = Oval(ch.Cx - 40, ch.FeetY + 8, 26, 13))
+        foreach (var side in new[] { -1f, 1f })
         {
-            Toon(c, shoe, Hex("#6A3AA0"), 4, 0.4f);
+            using var shoe = Oval(ch.Cx + side * 40, ch.FeetY + 8, 26, 13);
+            Toon(c, shoe, Hex("#8A2A5A"), 4, 0.4f);
         }
 
-        using (var shoe2 = Oval(ch.Cx + 40, ch.FeetY + 8, 26, 13))
+        // a fan of cards held up in her left hand, the fingers over their corners
+        var cardHand = P(94, ch.TorsoTop + 78);
+        Figure.Arm(c, gown, 28, P(ch.Cx - 56, ch.TorsoTop + 24), P(ch.Cx - 96, ch.TorsoTop + 58), cardHand, ch.Skin, 17);
+        foreach (var angle in new[] { -46f, -24f, -2f })
         {
-            Toon(c, shoe2, Hex("#6A3AA0"), 4, 0.4f);
+            c.Save();
+            c.RotateDegrees(angle, 92, 330);
+            using var card = RoundRect(new SKRect(70, 266, 114, 332), 7);
+            Shadow(c, card, 0, 3, 3, 0.3f);
+            using (var f = Fill(Linear(P(70, 266), P(114, 332), Hex("#7A4CC8"), Hex("#4E2E96"))))
+            {
+                c.DrawPath(card, f);
+            }
+
+            using var inner = RoundRect(new SKRect(76, 272, 108, 326), 4);
+            using var gold = Stroke(Palette.Gold, 2.5f);
+            c.DrawPath(inner, gold);
+            using var st = SoftStar(92, 296, 10, 4.5f);
+            Flat(c, st, Palette.Gold);
+            using var edge = Stroke(Hex("#2A1250"), 3.5f);
+            c.DrawPath(card, edge);
+            c.Restore();
         }
 
-        // left hand casting
-        Figure.Arm(c, robe, 28, P(ch.Cx - 56, ch.TorsoTop + 24), P(ch.Cx - 104, ch.TorsoTop + 24), P(ch.Cx - 120, ch.TorsoTop - 20), ch.Skin, 17);
-        Sparkle(c, ch.Cx - 132, ch.TorsoTop - 56, 14, Hex("#8AE8FF"));
-        Sparkle(c, ch.Cx - 160, ch.TorsoTop - 24, 8, Hex("#FFE68A"));
-        Sparkle(c, ch.Cx - 110, ch.TorsoTop - 86, 7, SKColors.White);
+        Figure.Hand(c, cardHand, 17, ch.Skin);
+
+        // right hand raised under the crystal ball
+        Figure.Arm(c, gown, 28, P(ch.Cx + 56, ch.TorsoTop + 24), P(ch.Cx + 112, ch.TorsoTop + 44), P(332, 246), ch.Skin, 17);
+
+        // shawl over the shoulders, tied in a point, with a fringe
+        using (var wrap = new SKPath())
+        {
+            float top = ch.TorsoTop - 4;
+            wrap.MoveTo(ch.Cx - 70, top + 6);
+            wrap.QuadTo(ch.Cx, top - 14, ch.Cx + 70, top + 6);
+            wrap.QuadTo(ch.Cx + 84, top + 30, ch.Cx + 72, top + 52);
+            wrap.LineTo(ch.Cx, top + 96);
+            wrap.LineTo(ch.Cx - 72, top + 52);
+            wrap.QuadTo(ch.Cx - 84, top + 30, ch.Cx - 70, top + 6);
+            wrap.Close();
+            Shadow(c, wrap, 0, 4, 4, 0.25f);
+            Toon(c, wrap, shawl, 5, 0.35f);
+            c.Save();
+            c.ClipPath(wrap, SKClipOperation.Intersect, true);
+            using var dot = Fill(Alpha(Palette.Gold, 0.9f));
+            foreach (var (x, y) in new[] { (-44f, 20f), (-16f, 38f), (16f, 38f), (44f, 20f), (0f, 64f), (-30f, 54f), (30f, 54f) })
+            {
+                c.DrawCircle(ch.Cx + x, top + y, 3.5f, dot);
+            }
+
+            c.Restore();
+            using var fringe = Stroke(Hex("#FFC73A"), 3);
+            for (float t = 0.1f; t < 0.95f; t += 0.15f)
+            {
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    float x = ch.Cx + side * 72 * (1 - t);
+                    float y = top + 52 + 44 * t;
+                    c.DrawLine(x, y, x - side * 2, y + 12, fringe);
+                }
+            }
+
+            using var tassel = Circle(ch.Cx, top + 104, 7);
+            Toon(c, tassel, Palette.Gold, 3, 0.4f);
+        }
+
+        // the crystal ball on a little gold stand
+        using (var glow = Fill(Radial(new SKPoint(336, 196), 76, Alpha(Hex("#E8C8FF"), 0.85f), Alpha(Hex("#E8C8FF"), 0f))))
+        {
+            c.DrawCircle(336, 196, 76, glow);
+        }
+
+        using (var stand = new SKPath())
+        {
+            stand.MoveTo(316, 236);
+            stand.QuadTo(336, 226, 356, 236);
+            stand.LineTo(350, 248);
+            stand.QuadTo(336, 254, 322, 248);
+            stand.Close();
+            Toon(c, stand, Palette.Gold, 3.5f, 0.5f, Hex("#7A4404"));
+        }
+
+        using (var ball = Circle(336, 198, 36))
+        {
+            using var f = Fill(Radial(new SKPoint(326, 186), 44, Hex("#FFFFFF"), Hex("#D8C4FF"), Hex("#8A5AE0"), Hex("#4E2E96")));
+            c.DrawPath(ball, f);
+            c.Save();
+            c.ClipPath(ball, SKClipOperation.Intersect, true);
+            using var mist = Stroke(Alpha(Hex("#FFB8E8"), 0.75f), 5);
+            using var swirl = new SKPath();
+            swirl.MoveTo(310, 214);
+            swirl.CubicTo(322, 196, 350, 222, 360, 200);
+            swirl.MoveTo(316, 192);
+            swirl.CubicTo(330, 178, 344, 198, 354, 184);
+            c.DrawPath(swirl, mist);
+            c.Restore();
+            using var s = Stroke(Hex("#2E1A6A"), 4.5f);
+            c.DrawPath(ball, s);
+            using var shine = Blurred(Alpha(SKColors.White, 0.85f), 2);
+            c.DrawOval(new SKRect(316, 176, 332, 188), shine);
+        }
+
+        Sparkle(c, 336, 202, 9, SKColors.White);
+        Sparkle(c, 384, 150, 10, Hex("#FFE68A"));
+        Sparkle(c, 292, 140, 7, SKColors.White);
 
         ch.Head(c);
         ch.FaceFeatures(c);
-        ch.Beard(c, Hex("#F4F2F8"), 1.9f);
-        ch.Moustache(c, Hex("#F4F2F8"));
 
-        // bushy eyebrows
-        foreach (var side in new[] { -1f, 1f })
+        // long lashes at the outer corners of the eyes
+        using (var lash = Stroke(Hex("#2A1710"), 3.5f))
         {
-            using var brow = Oval(ch.Cx + side * 30, ch.HeadY - 22, 20, 9);
-            Toon(c, brow, Hex("#F4F2F8"), 3, 0.2f);
+            float s = r * 1.2f;
+            float ey = ch.HeadY + r * 0.1f;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                float ex = ch.Cx + side * 0.26f * s + 0.5f * 0.095f * s * 0.3f;
+                float ox = ex + side * 0.095f * s;
+                float oy = ey - 0.125f * s * 0.2f;
+                c.DrawLine(ox, oy, ox + side * 9, oy - 6, lash);
+                c.DrawLine(ox - side * 4, oy - 5, ox + side * 3, oy - 13, lash);
+            }
         }
 
-        // tall pointed hat with stars
-        using (var hat = new SKPath())
+        // headscarf with a row of gold coins over the brow
+        using (var wrapHead = new SKPath())
         {
-            float r = ch.HeadR;
-            hat.MoveTo(ch.Cx - r * 1.0f, ch.HeadY - r * 0.45f);
-            hat.CubicTo(ch.Cx - r * 0.6f, ch.HeadY - r * 1.2f, ch.Cx - r * 0.2f, ch.HeadY - r * 1.8f, ch.Cx + r * 0.55f, ch.HeadY - r * 2.2f);
-            hat.QuadTo(ch.Cx + r * 0.3f, ch.HeadY - r * 1.6f, ch.Cx + r * 0.68f, ch.HeadY - r * 1.0f);
-            hat.QuadTo(ch.Cx + r * 0.9f, ch.HeadY - r * 0.7f, ch.Cx + r * 1.0f, ch.HeadY - r * 0.45f);
-            hat.Close();
-            Shadow(c, hat, 0, 5, 4, 0.3f);
-            Toon(c, hat, Hex("#5A3AB8"), 5, 0.4f);
+            wrapHead.MoveTo(ch.Cx - r * 1.04f, ch.HeadY + r * 0.08f);
+            wrapHead.CubicTo(ch.Cx - r * 1.16f, ch.HeadY - r * 1.42f, ch.Cx + r * 1.16f, ch.HeadY - r * 1.42f, ch.Cx + r * 1.04f, ch.HeadY + r * 0.08f);
+            wrapHead.QuadTo(ch.Cx + r * 0.9f, ch.HeadY - r * 0.5f, ch.Cx, ch.HeadY - r * 0.52f);
+            wrapHead.QuadTo(ch.Cx - r * 0.9f, ch.HeadY - r * 0.5f, ch.Cx - r * 1.04f, ch.HeadY + r * 0.08f);
+            wrapHead.Close();
+            Shadow(c, wrapHead, 0, 5, 4, 0.3f);
+            Toon(c, wrapHead, scarf, 5, 0.4f);
             c.Save();
-            c.ClipPath(hat, SKClipOperation.Intersect, true);
-            foreach (var (x, y, s) in new[] { (ch.Cx - 20, ch.HeadY - r * 1.0f, 12f), (ch.Cx + 22, ch.HeadY - r * 1.45f, 9f), (ch.Cx + 40, ch.HeadY - r * 0.8f, 7f) })
+            c.ClipPath(wrapHead, SKClipOperation.Intersect, true);
+            foreach (var (x, y, s) in new[] { (ch.Cx - 34, ch.HeadY - r * 0.95f, 10f), (ch.Cx + 30, ch.HeadY - r * 1.02f, 8f), (ch.Cx + 2, ch.HeadY - r * 0.72f, 6f) })
             {
                 using var st = SoftStar(x, y, s, s * 0.45f);
                 Flat(c, st, Hex("#FFE68A"));
             }
 
             c.Restore();
-            using var brim = new SKPath();
-            brim.AddOval(new SKRect(ch.Cx - r * 1.35f, ch.HeadY - r * 0.62f, ch.Cx + r * 1.35f, ch.HeadY - r * 0.28f));
-            Toon(c, brim, Hex("#4A2EA0"), 5, 0.3f);
-            using var bandP = RoundRect(new SKRect(ch.Cx - r * 0.9f, ch.HeadY - r * 0.72f, ch.Cx + r * 0.92f, ch.HeadY - r * 0.5f), 6);
-            Toon(c, bandP, Palette.Gold, 3.5f, 0.5f);
+            using var band = new SKPath();
+            band.MoveTo(ch.Cx - r * 0.98f, ch.HeadY - r * 0.08f);
+            band.QuadTo(ch.Cx - r * 0.85f, ch.HeadY - r * 0.56f, ch.Cx, ch.HeadY - r * 0.58f);
+            band.QuadTo(ch.Cx + r * 0.85f, ch.HeadY - r * 0.56f, ch.Cx + r * 0.98f, ch.HeadY - r * 0.08f);
+            using var bs = Stroke(Hex("#7A4404"), 13);
+            using var bf = Stroke(Palette.Gold, 8);
+            c.DrawPath(band, bs);
+            c.DrawPath(band, bf);
+            foreach (var u in new[] { -0.72f, -0.48f, -0.24f, 0f, 0.24f, 0.48f, 0.72f })
+            {
+                float x = ch.Cx + u * r * 0.96f;
+                float y = ch.HeadY - r * 0.58f + u * u * r * 0.62f + 6;
+                using var coin = Circle(x, y, 6.5f);
+                Toon(c, coin, Palette.Gold, 2.5f, 0.5f, Hex("#7A4404"), 0.2f);
+            }
+
+            using var knot = Circle(ch.Cx + r * 0.9f, ch.HeadY - r * 0.56f, 15);
+            Toon(c, knot, Darken(scarf, 0.05f), 4.5f, 0.4f);
         }
 
-        // right hand on the staff
-        Figure.Arm(c, robe, 28, P(ch.Cx + 56, ch.TorsoTop + 24), P(ch.Cx + 104, ch.TorsoTop + 60), P(338, ch.TorsoTop + 34), ch.Skin, 17);
+        // gold hoop earrings
+        using (var hoopDark = Stroke(Hex("#7A4404"), 7))
+        using (var hoop = Stroke(Palette.Gold, 4))
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var ring = new SKRect(ch.Cx + side * r * 0.92f - 10, ch.HeadY + r * 0.24f, ch.Cx + side * r * 0.92f + 10, ch.HeadY + r * 0.24f + 24);
+                c.DrawOval(ring, hoopDark);
+                c.DrawOval(ring, hoop);
+            }
+        }
+    }
+
+    /// <summary>A little crescent moon opening to the right.</summary>
+    private static void Moon(SKCanvas c, float x, float y, float radius, SKColor colour)
+    {
+        using var disc = Circle(x, y, radius);
+        using var bite = Circle(x + radius * 0.55f, y - radius * 0.2f, radius * 0.85f);
+        using var moon = disc.Op(bite, SKPathOp.Difference);
+        if (moon != null)
+        {
+            Flat(c, moon, colour);
+        }
     }
 
     // ---------------------------------------------------------------- card man and text box

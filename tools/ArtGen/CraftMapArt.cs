@@ -385,7 +385,7 @@ internal static class CraftMapArt
 
     private static void TowerSite(SKCanvas c, float x)
     {
-        // wizard tower
+        // the fortune teller's tower
         using var tower = new SKPath();
         tower.MoveTo(x + 110, PathY - 20);
         tower.LineTo(x + 124, PathY - 280);
