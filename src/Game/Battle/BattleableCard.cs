@@ -5,7 +5,8 @@ namespace CardGame.Battle;
 
 /// <summary>
 /// A fight-zone card. Whether its card fell in the fight is the active state of the widget's
-/// face-down cover, so a fallen fighting card is shown covered and binding it face up clears it.
+/// face-down cover, so a fallen fighting card is shown face down (cover on, numbers and sockets
+/// off) and binding it face up clears it.
 /// </summary>
 public class BattleableCard : Component
 {
@@ -30,9 +31,24 @@ public class BattleableCard : Component
         get => card?.cardFields.cover is { } cover ? cover.gameObject.activeSelf : _destroyedWithoutCover;
         set
         {
-            if (card?.cardFields.cover is { } cover) cover.gameObject.SetActive(value);
+            if (card?.cardFields.cover is { } cover)
+            {
+                var wasDestroyed = cover.gameObject.activeSelf;
+                cover.gameObject.SetActive(value);
+                // A fallen card lies face down like any covered card. Its badges and ability
+                // sockets reach past the edges of the cover, so they go with the face and come
+                // back only if the card stands again.
+                if (value) ShowFace(card, false);
+                else if (wasDestroyed) ShowFace(card, true);
+            }
             else _destroyedWithoutCover = value;
         }
+    }
+
+    private static void ShowFace(Card widget, bool show)
+    {
+        widget.ShowForces(show, true);
+        widget.ShowSockets(show, show, null);
     }
 
     /// <summary>Takes a hit: the widget's health drops by <paramref name="attack"/>, and the card falls at 0 or below.</summary>

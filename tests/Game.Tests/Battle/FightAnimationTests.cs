@@ -159,6 +159,55 @@ public sealed class FightAnimationTests : TableFixture
         Assert.All(MyRow, c => Assert.False(FaceDown(c)));
     }
 
+    /// <summary>What of a card's face is drawn: the cover, the two badges and the ability sockets.</summary>
+    private static (bool Cover, bool Attack, bool Health, bool Sockets) Drawn(CardGame.Presentation.Card card) =>
+        (card.cardFields.cover!.gameObject.activeInHierarchy,
+            card.cardFields.attack!.forceObject!.activeInHierarchy,
+            card.cardFields.health!.forceObject!.activeInHierarchy,
+            card.cardFields.socketFields.Any(s => s.socketObject!.activeInHierarchy));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_fallen_fight_zone_card_lies_face_down_with_no_badges_until_the_round_end_and_a_standing_one_keeps_its_face(int outcome)
+    {
+        var (my, op) = Pair(outcome, "m1", "o1");
+        // An ability that does not fire, so both cards have a socket to show.
+        my.AbilityDatas = [Ability(AbilityType.Defence3, false, 0, 0)];
+        op.AbilityDatas = [Ability(AbilityType.Defence3, false, 0, 0)];
+        StartBattle([Rec("m0", 1, 10), my, Rec("m2", 1, 10)], [Rec("o0", 1, 10), op, Rec("o2", 1, 10)]);
+        Choose(1, 1);
+        Assert.Equal((false, true, true, true), Drawn(MyFight));
+        Assert.Equal((false, true, true, true), Drawn(OpFight));
+
+        var (myFalls, opFalls) = (outcome is 1 or 3, outcome is 2 or 3);
+        var fallen = (true, false, false, false);
+        var standing = (false, true, true, true);
+        var wrong = new List<string>();
+        EachFrame = () =>
+        {
+            if (Drawn(MyFight) != (myFalls ? fallen : standing)) wrong.Add($"own card at frame {FrameCount}: {Drawn(MyFight)}");
+            if (Drawn(OpFight) != (opFalls ? fallen : standing)) wrong.Add($"opponent's card at frame {FrameCount}: {Drawn(OpFight)}");
+        };
+        Assert.True(Cards.FightCards());
+        RunUntil(() => Manager.Results == 1, "the round end");
+        EachFrame = null;
+
+        Assert.Equal(outcome, Cards.battleAnimState);
+        Assert.Empty(wrong);
+        Assert.Equal(myFalls ? fallen : standing, Drawn(MyFight));
+        Assert.Equal(opFalls ? fallen : standing, Drawn(OpFight));
+        // The destroyed mark is still set under the cover of a fallen card.
+        Assert.Equal(myFalls, MyFight.cardFields.destroyed!.activeSelf);
+
+        // The next round binds the fight-zone cards face up again (these two have no abilities).
+        Choose(0, 0);
+        Assert.Equal((false, true, true, false), Drawn(MyFight));
+        Assert.Equal((false, true, true, false), Drawn(OpFight));
+    }
+
     [Fact]
     public void Own_middle_card_of_three_falls_and_the_row_closes_on_the_opponents_return()
     {

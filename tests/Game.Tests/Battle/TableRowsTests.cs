@@ -146,6 +146,24 @@ public sealed class TableRowsTests : BattleFixture
     }
 
     [Fact]
+    public void Clearing_the_fallen_flag_turns_the_fight_zone_card_face_up_again_and_a_standing_card_keeps_its_face()
+    {
+        var widget = CardBuilder.Build(Canvas.transform);
+        var fight = widget.gameObject.AddComponent<BattleableCard>();
+        widget.SetData(Rec("c", 2, 6, Ability(Defence3, false, 0, 0)), null, PlayerType.Me, false);
+        bool[] Face() => [widget.cardFields.forcesZone!.activeSelf, widget.cardFields.socketFields[0].socketObject!.activeSelf];
+
+        fight.IsDestroyed = false;
+        Assert.Equal([true, true], Face());
+        fight.IsDestroyed = true;
+        Assert.Equal([false, false], Face());
+        Assert.True(widget.cardFields.cover!.gameObject.activeSelf);
+        fight.IsDestroyed = false;
+        Assert.Equal([true, true], Face());
+        Assert.False(widget.cardFields.cover.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Binding_a_shown_card_uses_the_controllers_catalogue()
     {
         Hooks.SpriteCollection = Presentation.TestCatalogue.Make();
