@@ -138,8 +138,8 @@ public static class BattleSceneBuilder
         var sheet = UiBuild.Rect("Paper", root.transform, Vector2.Zero, ReserveSheetSize);
         UiBuild.Skinned(sheet, "ui/popup_Help", UiBuild.Paper);
         var textGo = UiBuild.Rect("Text", sheet.transform, new Vector2(0, 110), new Vector2(760, 380));
-        panel.reserveText = UiBuild.Label(textGo, "", 48f, UiBuild.Ink);
-        panel.reserveText.bestFit = true;
+        // The offer is a few sentences: it wraps over several lines instead of shrinking onto one.
+        panel.reserveText = UiBuild.Label(textGo, "", 44f, UiBuild.Ink);
 
         var (accept, _, acceptCaption) = UiBuild.CaptionButton("AcceptButton", sheet.transform, new Vector2(-200, -250), new Vector2(360, 140), "ui/button_green", new Color(90, 190, 70), "Call in", 52f);
         acceptCaption.gameObject.AddComponent<Localizer>().key = "Battle_ReserveAccept";

@@ -118,7 +118,7 @@ public static class CardsPageBuilder
 
         var emptyGo = UiBuild.Rect("EmptyCollection", view.transform, new Vector2(0, 40), new Vector2(820, 220));
         UiBuild.LocalizedLabel(emptyGo, "Cards_EmptyCollection", "Your collection is empty for now. Craft a new card in the workshop!", 44f, HintInk)
-            .Outlined(Outline).Fitted(24f).raycastTarget = false;
+            .Outlined(Outline).raycastTarget = false;
         panel.emptyCollection = emptyGo;
     }
 

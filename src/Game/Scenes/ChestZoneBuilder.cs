@@ -58,8 +58,8 @@ public static class ChestZoneBuilder
         UiBuild.Tinted(plate, "ui/input_field", new Color(70, 48, 110, 235));
 
         var waiting = UiBuild.Stretched(WaitingName, plate.transform);
-        // The caption and the timer each have their own half of the plate, so that the Russian
-        // "Откроется через:" shrinks within its half instead of running under the time.
+        // The caption and the timer each have their own half of the plate, so that a long caption
+        // shrinks within its half instead of running under the time.
         UiBuild.LocalizedLabel(UiBuild.Rect("Caption", waiting.transform, new Vector2(-110, 0), new Vector2(200, 56)), "Home_ChestOpensIn", "Opens in:", 28f, new Color(210, 196, 240))
             .Fitted(16f);
         var timerGo = UiBuild.Rect(TimerName, waiting.transform, new Vector2(105, 0), new Vector2(190, 60));

@@ -106,7 +106,8 @@ public static class ShopBuilder
         var icon = UiBuild.Rect("Icon", offer.transform, new Vector2(-250, 10), new Vector2(400, 400));
         var iconImage = UiBuild.Icon(icon, "shop/" + FirstOfferId(), new Color(200, 150, 80));
 
-        UiBuild.LocalizedLabel(UiBuild.Rect("Caption", offer.transform, new Vector2(220, 140), new Vector2(500, 110)), "Shop_BestValue", "Best value", 64f, Gold).Outlined(Outline, 5f).Fitted();
+        // The caption keeps inside the banner's rim, where a long one shrinks.
+        UiBuild.LocalizedLabel(UiBuild.Rect("Caption", offer.transform, new Vector2(210, 140), new Vector2(440, 110)), "Shop_BestValue", "Best value!", 64f, Gold).Outlined(Outline, 5f).Fitted();
         UiBuild.LocalizedLabel(UiBuild.Rect("Chests", offer.transform, new Vector2(220, 30), new Vector2(500, 90)), "Category_CHEST", "Chests", 50f, UiBuild.Ink).Fitted();
 
         // The offer itself is sold on the chest page: the banner leads there.

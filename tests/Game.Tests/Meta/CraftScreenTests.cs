@@ -165,7 +165,7 @@ public sealed class CraftScreenTests : CraftPageFixture
         OpenCraft();
 
         var text = Localizator.GetTranslation("Step4_Forces");
-        Assert.Equal(text[..text.IndexOf('{', StringComparison.Ordinal)] + "Unavailable", Panel.craftCharacterDescription!.textField!.text);
+        Assert.Equal(text[..text.IndexOf('{', StringComparison.Ordinal)] + "unavailable", Panel.craftCharacterDescription!.textField!.text);
     }
 
     [Fact]

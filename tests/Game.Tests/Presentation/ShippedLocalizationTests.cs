@@ -57,6 +57,45 @@ public sealed class ShippedLocalizationTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Every text the code can ask for: any string literal of the game's code and its desktop tools, and the keys it
+    /// builds from a prefix and an enum member's name (load steps, tabs, card kinds and frames,
+    /// shop pages, chests, battle results, abilities, craft stations).
+    /// </summary>
+    private static HashSet<string> KeysTheCodeCanAskFor()
+    {
+        var literal = new Regex("\"((?:[^\"\\\\\\n]|\\\\.)*)\"");
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var folder in new[] { "Game", "Desktop" })
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", folder), "*.cs", SearchOption.AllDirectories))
+            foreach (Match m in literal.Matches(File.ReadAllText(file)))
+                keys.Add(Regex.Unescape(m.Groups[1].Value));
+
+        void Built(string prefix, Type members)
+        {
+            foreach (var name in Enum.GetNames(members)) keys.Add(prefix + name);
+        }
+
+        Built(CardGame.Data.LoadScene.StepKeyPrefix, typeof(CardGame.Data.LoadStepType));
+        Built("Tab_", typeof(CardGame.Data.TabType));
+        Built(CardGame.Meta.CardParametersPopupFields.CardKeyPrefix, typeof(CardGame.Data.CharacterType));
+        Built(CardGame.Meta.CardParametersPopupFields.CardKeyPrefix, typeof(CardGame.Data.FrameType));
+        Built(CardGame.Meta.ShopCategoryObject.CaptionPrefix, typeof(CardGame.Meta.ShopCategoryType));
+        Built("Chest_", typeof(CardGame.Data.ChestType));
+        Built("", typeof(CardGame.Battle.BattleResultType));
+        Built("", typeof(CardGame.Data.AbilityType));
+        Built("", typeof(CardGame.Meta.CraftStep));
+        return keys;
+    }
+
+    [Fact]
+    public void Every_row_of_the_table_is_one_the_code_can_ask_for()
+    {
+        var askable = KeysTheCodeCanAskFor();
+        var unused = _table.KeysOf("English").Where(k => !askable.Contains(k)).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(unused.Length == 0, $"rows no code asks for: {string.Join(", ", unused)}");
+    }
+
     [Fact]
     public void Both_languages_hold_the_same_keys_each_with_a_text()
     {
