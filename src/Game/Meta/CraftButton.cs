@@ -1,6 +1,7 @@
 using CardGame.Data;
 using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
+using CardGame.Platform.Localization;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Tasks;
 using CardGame.Platform.Ui;
@@ -48,10 +49,24 @@ public sealed class CraftButton : Component
     public override void OnEnable()
     {
         CraftPanel.OnScreenUpdated += UpdateButton;
+        LocalizationManager.OnLocalize += ShowCaption;
         UpdateButton();
     }
 
-    public override void OnDisable() => CraftPanel.OnScreenUpdated -= UpdateButton;
+    public override void OnDisable()
+    {
+        CraftPanel.OnScreenUpdated -= UpdateButton;
+        LocalizationManager.OnLocalize -= ShowCaption;
+    }
+
+    /// <summary>Writes the caption again in the current language, leaving the pressable state and the card alone.</summary>
+    public void ShowCaption()
+    {
+        if (button?.textField is not { } label) return;
+        var record = CraftHelper.CraftData;
+        var key = HasRule(record) ? CaptionKey(record) : null;
+        label.text = Localizator.GetTranslation(key ?? NextStepKey);
+    }
 
     // The speed-up's pressable state is set by the craft timer, so the look follows the button itself.
     public override void LateUpdate()

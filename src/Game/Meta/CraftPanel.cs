@@ -3,6 +3,7 @@ using CardGame.Data;
 using CardGame.Platform.Animation;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
+using CardGame.Platform.Localization;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Tasks;
@@ -120,12 +121,14 @@ public sealed class CraftPanel : Component
 
     public override void OnEnable()
     {
+        LocalizationManager.OnLocalize += ShowStationTexts;
         StartCraft();
         PlayCraftMusic();
     }
 
     public override void OnDisable()
     {
+        LocalizationManager.OnLocalize -= ShowStationTexts;
         UpdateCraftDataInPlayFab();
 
         // The page is still active when the whole scene goes away: then there is no tab to return to
@@ -282,18 +285,32 @@ public sealed class CraftPanel : Component
         if (GreetingSound(record.craftStep) is { } sound) _ = SoundEngine.PlayEffect(sound);
     }
 
+    /// <summary>Writes the station's name and words again in the current language (the settings panel can change it over the tab).</summary>
+    public void ShowStationTexts()
+    {
+        var record = CraftHelper.CraftData;
+        if (record.craftStep is < CraftStep.Step1_WoodenFrame or > CraftStep.Step5_Sockets) return;
+        if (StationNameKey(record.craftStep) is { } nameKey && craftCharacterName is not null)
+            craftCharacterName.text = Localizator.GetTranslation(nameKey);
+        if (craftCharacterDescription?.textField is { } label) label.text = StationDescription(record);
+    }
+
     /// <summary>The station's words, with the gold price, the next level's price and time, or the socket price filled in.</summary>
     public void UpdateCraftCharacterDescription(CraftData record)
     {
         if (record.craftStep < CraftStep.Step1_WoodenFrame || record.craftStep > CraftStep.Step5_Sockets) return;
+        craftCharacterDescription?.ActivateLabel(true, StationDescription(record));
+    }
+
+    /// <summary>The words of the record's station in the current language, with its numbers filled in.</summary>
+    public static string StationDescription(CraftData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
         var text = Localizator.GetTranslation(record.craftStep.ToString());
-        craftCharacterDescription?.ActivateLabel(true, text);
-        string? formatted = null;
         switch (record.craftStep)
         {
             case CraftStep.Step2_GoldFrame:
-                formatted = string.Format(CultureInfo.InvariantCulture, text, Datas.gameData.CostGoldFrame);
-                break;
+                return string.Format(CultureInfo.InvariantCulture, text, Datas.gameData.CostGoldFrame);
             case CraftStep.Step4_Forces:
             {
                 var level = record.craftLevel.level;
@@ -301,25 +318,20 @@ public sealed class CraftPanel : Component
                 if (level + 1 < CraftHelper.craftLevels!.Count)
                 {
                     var next = CraftHelper.GetCraftLevel(level + 1);
-                    formatted = string.Format(CultureInfo.InvariantCulture, text, next.costForces, Parser.FormatTime(next.time));
-                }
-                else
-                {
-                    var brace = text.IndexOf('{', StringComparison.Ordinal);
-                    formatted = (brace < 0 ? text : text[..brace]) + Localizator.GetTranslation(UnavailableKey);
+                    return string.Format(CultureInfo.InvariantCulture, text, next.costForces, Parser.FormatTime(next.time));
                 }
 
-                break;
+                var brace = text.IndexOf('{', StringComparison.Ordinal);
+                return (brace < 0 ? text : text[..brace]) + Localizator.GetTranslation(UnavailableKey);
             }
             case CraftStep.Step5_Sockets:
             {
                 var socket = record.cardData.AbilityCount >= 2 ? 1 : 0;
-                formatted = string.Format(CultureInfo.InvariantCulture, text, record.craftLevel.GetSocketCost(socket));
-                break;
+                return string.Format(CultureInfo.InvariantCulture, text, record.craftLevel.GetSocketCost(socket));
             }
+            default:
+                return text;
         }
-
-        if (formatted is not null) craftCharacterDescription?.SetText(formatted);
     }
 
     /// <summary>Binds the record's card to the card under craft and shows what its step allows.</summary>

@@ -1,4 +1,5 @@
 using CardGame.Platform.Core;
+using CardGame.Platform.Localization;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
 
@@ -18,6 +19,15 @@ public sealed class ShopCategoryObject : Component
     public Text? categoryTextField;
 
     public override void OnEnable()
+    {
+        LocalizationManager.OnLocalize += ShowCaption;
+        ShowCaption();
+    }
+
+    public override void OnDisable() => LocalizationManager.OnLocalize -= ShowCaption;
+
+    /// <summary>Writes the caption in the current language.</summary>
+    public void ShowCaption()
     {
         if (categoryTextField) categoryTextField!.text = Localizator.GetTranslation(CaptionPrefix + categoryType);
     }
