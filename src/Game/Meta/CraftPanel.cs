@@ -299,7 +299,10 @@ public sealed class CraftPanel : Component
     public void UpdateCraftCharacterDescription(CraftData record)
     {
         if (record.craftStep < CraftStep.Step1_WoodenFrame || record.craftStep > CraftStep.Step5_Sockets) return;
-        craftCharacterDescription?.ActivateLabel(true, StationDescription(record));
+        craftCharacterDescription?.ActivateLabel(true, Localizator.GetTranslation(record.craftStep.ToString()));
+        // The stations with numbers show the filled-in words, hiding the box when they come out empty.
+        if (record.craftStep is CraftStep.Step2_GoldFrame or CraftStep.Step4_Forces or CraftStep.Step5_Sockets)
+            craftCharacterDescription?.SetText(StationDescription(record));
     }
 
     /// <summary>The words of the record's station in the current language, with its numbers filled in.</summary>
