@@ -23,11 +23,15 @@ public sealed class StartBattle : RoomCallbacksComponent
     // Set by a cancel, so a wait that ends in its last second loads nothing either.
     private bool _cancelled;
 
+    // Counts the searches; a wait left over from a cancelled search stops when a newer one starts.
+    private int _search;
+
     /// <summary>The battle button: the connection stage, then the connect with the player's name.</summary>
     public void OnStartBattlePressed()
     {
         var rooms = RoomService;
         _cancelled = false;
+        _search++;
         LogAction("StartBattle_Connection");
         if (rooms is null)
         {
@@ -87,8 +91,10 @@ public sealed class StartBattle : RoomCallbacksComponent
     {
         var counter = WaitSeconds;
         var rooms = RoomService!;
+        var search = _search;
         while (true)
         {
+            if (search != _search) return;
             if (rooms.PlayerList.Count == MaxPlayers)
             {
                 LoadBattleLevel();

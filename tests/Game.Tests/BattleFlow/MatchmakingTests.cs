@@ -84,6 +84,27 @@ public sealed class MatchmakingTests : BattleFlowFixture
         Assert.False(Rooms.IsConnected);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.2f)]
+    [InlineData(2.5f, 0.6f)]
+    [InlineData(4.3f, 0.3f)]
+    public void A_search_started_again_right_after_a_cancel_waits_its_own_five_seconds(float cancelAfter, float pressAgainAfter)
+    {
+        PressBattle();
+        RunUntil(() => Rooms.InRoom, "the first room", 2f);
+        RunFor(cancelAfter);
+        // The popup's cancel button, as the player presses it.
+        Tap(Popup.currentPopup!.button!.gameObject!);
+        RunFor(pressAgainAfter);
+        Assert.Equal(MainSceneBuilder.Name, ActiveScene);
+
+        Tap(MainSceneBuilder.BattleButtonOf(Page(TabType.Home).transform)!.gameObject);
+        RunUntil(() => Rooms.InRoom, "the second room", 2f);
+        var joinedAt = Host.Time.timeAsDouble;
+        RunUntil(() => ActiveScene == BattleSceneBuilder.Name, "the battle", 8f);
+        Assert.InRange(Host.Time.timeAsDouble - joinedAt, 4.9, 5.2);
+    }
+
     [Fact]
     public void A_cancel_before_a_room_is_joined_only_disconnects()
     {
