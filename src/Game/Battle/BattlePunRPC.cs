@@ -38,6 +38,18 @@ public sealed class BattlePunRPC : RoomCallbacksComponent
     }
 
     /// <summary>
+    /// The connection to the room service dropped (not the exit's own disconnect): nothing from the
+    /// peer can arrive any more, so the battle goes on as if the peer had left.
+    /// </summary>
+    public override void OnDisconnected(RoomDisconnectCause cause)
+    {
+        base.OnDisconnected(cause);
+        if (cause == RoomDisconnectCause.ClientRequested) return;
+        Log.Warning("Связь с сервером комнат потеряна (" + cause + "); бой продолжает бот.");
+        BattleHelper.OnPlayerLeft();
+    }
+
+    /// <summary>
     /// Sends a message: through the room while it holds two players; otherwise the bot answers here.
     /// The bot starts itself for the player record, plays its side of the deck exchange on the spot,
     /// ignores a surrender, and any other message runs the own receiver at once.

@@ -218,6 +218,60 @@ public sealed class LiveBattleTests : BattleFlowFixture
         Assert.Equal(BattleResultType.Defeat, BH_Result.BattleResultType);
     }
 
+    public enum LostAt
+    {
+        WaitingForThePeersRecord,
+        WaitingForThePeersDeck,
+        WaitingForThePeersChoice,
+        WaitingForThePeersFightCard,
+    }
+
+    /// <summary>
+    /// The own connection to the room service drops while a step waits for the peer: nothing from the
+    /// peer can come any more, so the bot answers the step and the battle plays on to a fight.
+    /// </summary>
+    [Theory]
+    [InlineData(LostAt.WaitingForThePeersRecord)]
+    [InlineData(LostAt.WaitingForThePeersDeck)]
+    [InlineData(LostAt.WaitingForThePeersChoice)]
+    [InlineData(LostAt.WaitingForThePeersFightCard)]
+    public void A_lost_connection_while_waiting_for_the_peer_hands_the_battle_to_the_bot(LostAt when)
+    {
+        var peer = Weak();
+        StoreOpponent(Weak());
+        if (when == LostAt.WaitingForThePeersRecord)
+        {
+            OpenMainScene();
+            Host.SceneManager.LoadScene(BattleSceneBuilder.Name);
+            Step(2);
+            _room.FromPeer("SendReady");
+            RunUntil(() => _room.SentMethods.Contains("SendPlayerInformation"), "the own record out", 2f);
+            _room.ConnectionLost();
+            WaitForChoice();
+            Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+            RunUntil(() => Cards.opponentDeck.cardDatas.Count == 2, "the bot's fight", 10f);
+            return;
+        }
+
+        StartLive(peer);
+        if (when == LostAt.WaitingForThePeersDeck)
+        {
+            _room.ConnectionLost();
+            WaitForChoice(3f);
+            Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+        }
+        else
+        {
+            PeerRound(peer);
+            WaitForChoice(2f);
+            Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+            if (when == LostAt.WaitingForThePeersFightCard) _room.FromPeer("IncreaseReadyCount");
+            _room.ConnectionLost();
+        }
+
+        RunUntil(() => Cards.opponentDeck.cardDatas.Count == 2, "the bot's fight", 10f);
+    }
+
     [Fact]
     public void A_peer_that_leaves_after_both_choices_and_before_its_card_is_answered_for_by_the_bot()
     {

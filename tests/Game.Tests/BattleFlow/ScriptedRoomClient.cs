@@ -89,6 +89,14 @@ internal sealed class ScriptedRoomClient : IRoomClient
         foreach (var target in _targets.ToArray()) target.OnPlayerLeftRoom(_peer);
     }
 
+    /// <summary>This device's connection to the room service drops: out of the room and offline, with the disconnect callback.</summary>
+    public void ConnectionLost()
+    {
+        IsConnected = false;
+        InRoom = false;
+        foreach (var target in _targets.ToArray()) target.OnDisconnected(RoomDisconnectCause.ConnectionLost);
+    }
+
     public void Pump() { }
 
     public void Dispose() { }
