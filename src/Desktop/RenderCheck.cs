@@ -51,6 +51,10 @@ internal static class RenderCheck
     public static readonly Vector2 RadialCenter = new(-350, -850);
     public static readonly Vector2 RadialSize = new(160, 160);
 
+    /// <summary>The nine-slice sprite drawn whole: its corners grow with it.</summary>
+    public static readonly Vector2 WholeCenter = new(350, -850);
+    public static readonly Vector2 WholeSize = new(160, 160);
+
     public const int Frames = 3;
 
     /// <summary>The sprite's pixels: 32×32, four flat quadrants, rows from the top.</summary>
@@ -128,6 +132,9 @@ internal static class RenderCheck
 
         // A quarter of a radial fill: clockwise from twelve o'clock, the top right quadrant.
         renderer.DrawSprite(Quad(sprite, RadialCenter, RadialSize) with { FillAmount = 0.25f, FillMethod = FillMethod.Radial360 });
+
+        // The nine-slice sprite drawn whole, as a simple image draws it: stretched, borders and all.
+        renderer.DrawSprite(Quad(nine, WholeCenter, WholeSize) with { Whole = true });
 
         renderer.EndFrame();
     }

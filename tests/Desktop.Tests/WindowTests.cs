@@ -119,6 +119,11 @@ public sealed class WindowTests : IDisposable
         At(RenderCheck.RadialCenter + new Vector2(r.X, r.Y), RenderCheck.TopRight, "radial, top right");
         At(RenderCheck.RadialCenter + new Vector2(-r.X, r.Y), RenderCheck.Background, "radial, top left");
         At(RenderCheck.RadialCenter + new Vector2(r.X, -r.Y), RenderCheck.Background, "radial, bottom right");
+
+        // Drawn whole, the 4-pixel corners of the 16-pixel picture stretch to 40 units of the 160.
+        var wholeCorner = RenderCheck.WholeCenter + new Vector2(-RenderCheck.WholeSize.X, RenderCheck.WholeSize.Y) / 2f;
+        At(wholeCorner + new Vector2(30, -30), RenderCheck.NineCorner, "whole nine-slice, its stretched corner");
+        At(RenderCheck.WholeCenter + new Vector2(0, RenderCheck.WholeSize.Y / 2f - 30), RenderCheck.NineMiddle, "whole nine-slice, its top edge");
     }
 
     [WindowFact]

@@ -161,7 +161,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             c.Texture = texture.Texture;
             c.TextureId = texture.Texture.Id;
             c.Source = texture;
-            var border = draw.Sprite!.Border;
+            var border = draw.Whole ? default : draw.Sprite!.Border;
             c.Border = border;
             c.Kind = border != default && fill >= 1f ? CommandKind.NinePatch
                 : fill < 1f && draw.FillMethod == FillMethod.Radial360 ? CommandKind.Radial
