@@ -142,10 +142,11 @@ internal static class DesktopApp
         using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
         var sprite = RenderCheck.MakeSprite();
         var nine = RenderCheck.MakeNineSlice();
+        var banded = RenderCheck.MakeBanded();
         for (var frame = 1; frame <= RenderCheck.Frames; frame++)
         {
             if (frame == RenderCheck.Frames) renderer.CaptureNextFrame(path);
-            RenderCheck.Draw(renderer, sprite, nine);
+            RenderCheck.Draw(renderer, sprite, nine, banded);
         }
         return renderer.CaptureError is null ? ExitCodes.Ok : ExitCodes.Failed;
     }

@@ -51,6 +51,19 @@ internal static class RenderCheck
     public static readonly Vector2 RadialCenter = new(-350, -850);
     public static readonly Vector2 RadialSize = new(160, 160);
 
+    /// <summary>The nine-slice sprite drawn whole: its corners grow with it.</summary>
+    public static readonly Vector2 WholeCenter = new(350, -850);
+    public static readonly Vector2 WholeSize = new(160, 160);
+
+    /// <summary>A nine-slice sprite whose top border is a band of its own colour, drawn with a middle only 2 units wide.</summary>
+    public static readonly Color BandTop = new(250, 250, 40);
+    public static readonly Color BandRest = new(40, 40, 160);
+    public static readonly Vector2 BandedCenter = new(175, -850);
+    public static readonly Vector2 BandedSize = new(18, 60);
+    public const int BandedWidth = 64;
+    public const int BandedHeight = 32;
+    public const int BandedBorder = 8;
+
     public const int Frames = 3;
 
     /// <summary>The sprite's pixels: 32×32, four flat quadrants, rows from the top.</summary>
@@ -87,7 +100,22 @@ internal static class RenderCheck
         return new Sprite("render-check-nine", null, n, n) { Pixels = pixels, Border = (b, b, b, b) };
     }
 
-    public static void Draw(IRenderer renderer, Sprite sprite, Sprite nine)
+    /// <summary>A nine-slice picture: its top border rows of one colour, everything below of another.</summary>
+    public static Sprite MakeBanded()
+    {
+        const int w = BandedWidth, h = BandedHeight, b = BandedBorder;
+        var pixels = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var c = y < b ? BandTop : BandRest;
+            var i = (y * w + x) * 4;
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, 255);
+        }
+        return new Sprite("render-check-banded", null, w, h) { Pixels = pixels, Border = (b, b, b, b) };
+    }
+
+    public static void Draw(IRenderer renderer, Sprite sprite, Sprite nine, Sprite banded)
     {
         renderer.BeginFrame(Background);
         renderer.DrawSprite(new SpriteDraw
@@ -128,6 +156,12 @@ internal static class RenderCheck
 
         // A quarter of a radial fill: clockwise from twelve o'clock, the top right quadrant.
         renderer.DrawSprite(Quad(sprite, RadialCenter, RadialSize) with { FillAmount = 0.25f, FillMethod = FillMethod.Radial360 });
+
+        // The nine-slice sprite drawn whole, as a simple image draws it: stretched, borders and all.
+        renderer.DrawSprite(Quad(nine, WholeCenter, WholeSize) with { Whole = true });
+
+        // A middle much narrower than the picture's: its top border stays a clean band.
+        renderer.DrawSprite(Quad(banded, BandedCenter, BandedSize));
 
         renderer.EndFrame();
     }

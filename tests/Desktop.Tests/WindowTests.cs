@@ -119,6 +119,18 @@ public sealed class WindowTests : IDisposable
         At(RenderCheck.RadialCenter + new Vector2(r.X, r.Y), RenderCheck.TopRight, "radial, top right");
         At(RenderCheck.RadialCenter + new Vector2(-r.X, r.Y), RenderCheck.Background, "radial, top left");
         At(RenderCheck.RadialCenter + new Vector2(r.X, -r.Y), RenderCheck.Background, "radial, bottom right");
+
+        // Drawn whole, the 4-pixel corners of the 16-pixel picture stretch to 40 units of the 160.
+        var wholeCorner = RenderCheck.WholeCenter + new Vector2(-RenderCheck.WholeSize.X, RenderCheck.WholeSize.Y) / 2f;
+        At(wholeCorner + new Vector2(30, -30), RenderCheck.NineCorner, "whole nine-slice, its stretched corner");
+        At(RenderCheck.WholeCenter + new Vector2(0, RenderCheck.WholeSize.Y / 2f - 30), RenderCheck.NineMiddle, "whole nine-slice, its top edge");
+
+        // A middle squeezed from 48 pixels into 2 units would be read from a tiny mip level and
+        // blur the top band into the rest; cut from the centre it keeps the band's colour.
+        var bandTop = RenderCheck.BandedCenter + new Vector2(0, RenderCheck.BandedSize.Y / 2f - 3);
+        At(bandTop, RenderCheck.BandTop, "narrow nine-slice middle, in its top band");
+        At(bandTop + new Vector2(-RenderCheck.BandedSize.X / 2f + 3, 0), RenderCheck.BandTop, "narrow nine-slice corner, in its top band");
+        At(RenderCheck.BandedCenter, RenderCheck.BandRest, "narrow nine-slice middle, below its band");
     }
 
     [WindowFact]

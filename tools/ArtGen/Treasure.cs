@@ -124,6 +124,13 @@ internal static class Treasure
     }
 
     /// <summary>A chest; (cx, baseY) is the middle of its bottom edge.</summary>
+    /// <summary>The distance, in the canvas's current units, from a point to the nearest edge of the picture, less a small margin.</summary>
+    private static float GlowRoom(SKCanvas c, float x, float y)
+    {
+        var b = c.LocalClipBounds;
+        return MathF.Min(MathF.Min(x - b.Left, b.Right - x), MathF.Min(y - b.Top, b.Bottom - y)) - 4;
+    }
+
     public static void Chest(SKCanvas c, ChestStyle style, bool open, float cx, float baseY, float scale)
     {
         float s = style.Scale * scale;
@@ -139,13 +146,16 @@ internal static class Treasure
 
         if (open)
         {
-            // glow and the lid's inside standing up behind
-            using (var glow = Fill(Radial(new SKPoint(0, -150), 230, Alpha(Hex("#FFF2A0"), 0.95f), Alpha(Hex("#FFD84A"), 0.5f), Alpha(Hex("#FFD84A"), 0f))))
+            // glow and the lid's inside standing up behind; the glow and the rays fade out inside
+            // the picture, so its edges never cut them off in a visible square
+            float room = GlowRoom(c, 0, -150);
+            float glowRadius = MathF.Min(230, room);
+            using (var glow = Fill(Radial(new SKPoint(0, -150), glowRadius, Alpha(Hex("#FFF2A0"), 0.95f), Alpha(Hex("#FFD84A"), 0.5f), Alpha(Hex("#FFD84A"), 0f))))
             {
-                c.DrawCircle(0, -150, 230, glow);
+                c.DrawCircle(0, -150, glowRadius, glow);
             }
 
-            Rays(c, 0, -150, 240, 14, Hex("#FFF6C8"), 0.65f, 8);
+            Rays(c, 0, -150, MathF.Min(240, room), 14, Hex("#FFF6C8"), 0.65f, 8);
             using var lid = new SKPath();
             lid.MoveTo(-130, -136);
             lid.LineTo(-146, -262);

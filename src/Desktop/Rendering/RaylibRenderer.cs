@@ -161,7 +161,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             c.Texture = texture.Texture;
             c.TextureId = texture.Texture.Id;
             c.Source = texture;
-            var border = draw.Sprite!.Border;
+            var border = draw.Whole ? default : draw.Sprite!.Border;
             c.Border = border;
             c.Kind = border != default && fill >= 1f ? CommandKind.NinePatch
                 : fill < 1f && draw.FillMethod == FillMethod.Radial360 ? CommandKind.Radial
@@ -409,21 +409,32 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void DrawNinePatch(in Command c)
     {
         var scale = _viewport.Scale;
+        var localOrigin = new Vector2(c.Pivot.X * c.Size.X, (1f - c.Pivot.Y) * c.Size.Y);
+        var (left, centre, right) = NineSlice.Spans(c.Texture.Width, c.Border.Left, c.Border.Right, c.Size.X);
+        var (top, middle, bottom) = NineSlice.Spans(c.Texture.Height, c.Border.Top, c.Border.Bottom, c.Size.Y);
+        float w = c.Texture.Width, h = c.Texture.Height;
         Rlgl.PushMatrix();
         Rlgl.Translatef(c.Position.X, c.Position.Y, 0);
         Rlgl.Rotatef(c.Rotation, 0, 0, 1);
         Rlgl.Scalef(c.FlipX ? -scale : scale, c.FlipY ? -scale : scale, 1);
-        var patch = new NPatchInfo
+        Rlgl.Translatef(-localOrigin.X, -localOrigin.Y, 0);
+        // Begin starts a new draw call on the default texture when the mode changes, so the
+        // texture is set after it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(c.TextureId);
+        Rlgl.Color4ub(c.Tint.R, c.Tint.G, c.Tint.B, c.Tint.A);
+        foreach (var row in (ReadOnlySpan<NineSlice.Span>)[top, middle, bottom])
+        foreach (var column in (ReadOnlySpan<NineSlice.Span>)[left, centre, right])
         {
-            Source = new Rectangle(0, 0, c.Texture.Width, c.Texture.Height),
-            Left = c.Border.Left,
-            Top = c.Border.Top,
-            Right = c.Border.Right,
-            Bottom = c.Border.Bottom,
-            Layout = NPatchLayout.NinePatch,
-        };
-        var localOrigin = new Vector2(c.Pivot.X * c.Size.X, (1f - c.Pivot.Y) * c.Size.Y);
-        Raylib.DrawTextureNPatch(c.Texture, patch, new Rectangle(0, 0, c.Size.X, c.Size.Y), localOrigin, 0, c.Tint);
+            if (row.Empty || column.Empty) continue;
+            float u0 = column.From / w, u1 = column.To / w, v0 = row.From / h, v1 = row.To / h;
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(column.DrawFrom, row.DrawTo);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(column.DrawTo, row.DrawTo);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(column.DrawTo, row.DrawFrom);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(column.DrawFrom, row.DrawFrom);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.PopMatrix();
     }
 

@@ -73,6 +73,7 @@ internal static class UiBuild
     {
         var image = go.AddComponent<Image>();
         image.sprite = Resources.LoadSprite("ui/mask_rect");
+        image.type = ImageType.Sliced;
         image.color = color;
         return image;
     }

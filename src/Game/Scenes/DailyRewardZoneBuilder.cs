@@ -74,7 +74,10 @@ public static class DailyRewardZoneBuilder
         var rewardGo = UiBuild.Rect("Reward", paperGo.transform, new Vector2(0, -58), new Vector2(120, 40));
         var rewardText = UiBuild.Label(rewardGo, "", 32f, new Color(255, 226, 120)).Outlined(Outline, 4f).Fitted(16f);
 
-        var (button, _, caption) = UiBuild.CaptionButton(PickUpName, go.transform, FootPosition, PickUpSize, "ui/button_green", new Color(90, 190, 70), "Collect", 28f);
+        var (button, pill, caption) = UiBuild.CaptionButton(PickUpName, go.transform, FootPosition, PickUpSize, "ui/button_green", new Color(90, 190, 70), "Collect", 28f);
+        // The pill is smaller than the button picture's slice borders, so slicing it would squeeze
+        // the picture's middle into a dark band across the caption: it is drawn whole, scaled down.
+        pill.type = ImageType.Simple;
 
         caption.gameObject.AddComponent<Localizer>().key = "DailyReward_PickUp";
         caption.minFontSize = 14f;

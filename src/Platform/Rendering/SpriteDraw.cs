@@ -18,6 +18,9 @@ public struct SpriteDraw
     public FillMethod FillMethod;
     public bool PreserveAspect;
 
+    /// <summary>Draws the whole picture stretched to the size, ignoring the sprite's slice borders.</summary>
+    public bool Whole;
+
     /// <summary>The shader and parameters to draw with; null draws the sprite as it is.</summary>
     public Material? Material;
 }

@@ -46,6 +46,7 @@ public class Image : Graphic
             FillAmount = type == ImageType.Filled ? _fillAmount : 1f,
             FillMethod = fillMethod,
             PreserveAspect = preserveAspect,
+            Whole = type == ImageType.Simple,
             Material = material,
         };
         renderer.DrawSprite(draw);
