@@ -57,6 +57,9 @@ public static class LoadSceneBuilder
     public const float PanelTitleFontSize = 70f;
     public const float RulesFontSize = 40f;
     public const float FieldFontSize = 58f;
+
+    /// <summary>Small enough for the longest name the field takes, of the widest letters, with the caret.</summary>
+    public const float FieldMinFontSize = 30f;
     public const float ConfirmFontSize = 60f;
 
     /// <summary>The brand on the logo's ribbon; a name, so it is the same in every language.</summary>
@@ -175,7 +178,8 @@ public static class LoadSceneBuilder
         field.characterLimit = FieldCharacterLimit;
         var textGo = UiBuild.Stretched("Text", fieldGo.transform);
         textGo.transform.Stretch(40, 10, 40, 10);
-        field.textComponent = UiBuild.Label(textGo, "", FieldFontSize, FieldInk);
+        // A long name of wide letters shrinks to stay inside the field; a short one keeps the full size.
+        field.textComponent = UiBuild.Label(textGo, "", FieldFontSize, FieldInk).Fitted(FieldMinFontSize);
         field.textComponent.wrap = false;
         var placeholderGo = UiBuild.Stretched("Placeholder", fieldGo.transform);
         placeholderGo.transform.Stretch(40, 10, 40, 10);

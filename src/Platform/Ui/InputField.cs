@@ -102,13 +102,18 @@ public class InputField : Selectable, IPointerClickHandler
         Refresh();
     }
 
+    private const string Caret = "|";
+
     private void Refresh()
     {
         var focused = isFocused;
         if (textComponent is not null)
         {
-            var caret = focused && (int)(_blink * 2) % 2 == 0 ? "|" : "";
+            var caret = focused && (int)(_blink * 2) % 2 == 0 ? Caret : "";
             textComponent.text = _text + caret;
+            // A label that shrinks to fit is sized as if the caret were always there, so a long
+            // text keeps one size while the caret blinks and when the field loses focus.
+            textComponent.fitText = _text + Caret;
         }
         if (placeholder is not null) placeholder.enabled = _text.Length == 0 && !focused;
     }

@@ -29,6 +29,12 @@ public class Text : Graphic
 
     public float minFontSize { get; set; } = 18f;
 
+    /// <summary>
+    /// The text the best fit sizes the font for, when it differs from the one shown; null: the shown
+    /// text. A text field gives its text with the caret, so the size holds while the caret blinks.
+    /// </summary>
+    public string? fitText { get; set; }
+
     public Color outlineColor { get; set; } = Color.Clear;
 
     public float outlineWidth { get; set; } = 3f;
@@ -58,7 +64,7 @@ public class Text : Graphic
             var min = minFontSize * scale;
             while (size0 > min)
             {
-                var m = renderer.MeasureText(_text, size0);
+                var m = renderer.MeasureText(fitText ?? _text, size0);
                 if (m.X <= size.X && m.Y <= size.Y) break;
                 size0 = Math.Max(min, size0 - 2f * scale);
             }

@@ -1,7 +1,9 @@
 using CardGame.Data;
+using CardGame.Game.Tests.Presentation;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using CardGame.Scenes;
 
@@ -143,5 +145,42 @@ public sealed class NicknameTests : GameStartFixture
         Assert.Contains(Russian("Nickname_Rules"), Drawn);
         Assert.Contains(Russian("Nickname_Placeholder"), Drawn);
         Assert.Contains(Russian("Nickname_Confirm"), Drawn);
+    }
+
+    [Theory]
+    [InlineData("WWWWWWWWWWWWWWWWW")]
+    [InlineData("ЖЖЖЖЖЖЖЖЖЖЖЖЖЖЖЖЖ")]
+    [InlineData("Cat")]
+    public void A_typed_name_stays_inside_the_field_at_one_size_while_the_caret_blinks(string name)
+    {
+        OpenPanel();
+        var field = Nickname.inputField!;
+        Tap(field.gameObject);
+        Input.Type(name);
+        while (Input.Pending > 0) Step();
+        Assert.Equal(name, field.text);
+
+        var label = field.textComponent!;
+        var face = DrawnText.Face(field.GetComponent<Image>()!);
+        var sizes = new HashSet<float>();
+        var shown = new HashSet<string>();
+        // A little over one blink: the caret is seen on and off.
+        for (var frame = 0; frame < 75; frame += 5)
+        {
+            var draw = DrawnText.AssertInside(label, face, "nickname field", withOutline: true);
+            sizes.Add(draw.FontSize);
+            shown.Add(draw.Text);
+            Step(5);
+        }
+
+        Assert.Equal([name, name + "|"], shown.Order());
+        var size = Assert.Single(sizes);
+        if (name.Length <= 5) Assert.Equal(LoadSceneBuilder.FieldFontSize, size);
+
+        // Leaving the field takes the caret away and keeps the size.
+        Input.Tap(new System.Numerics.Vector2(0, -900));
+        Step(3);
+        Assert.False(field.isFocused);
+        Assert.Equal(size, DrawnText.AssertInside(label, face, "nickname field, left", withOutline: true).FontSize);
     }
 }
