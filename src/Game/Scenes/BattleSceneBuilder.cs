@@ -21,6 +21,11 @@ public static class BattleSceneBuilder
     public static readonly Vector2 OpponentPlatePosition = new(0, 880);
     public static readonly Vector2 PlayerPlatePosition = new(0, -880);
     public static readonly Vector2 PlateSize = new(620, 110);
+    public const float PlateFontSize = 56f;
+    public const float PlateMinFontSize = 24f;
+
+    /// <summary>Room at each end of a name plate for its rounded end (half the plate's height) and the text's outline.</summary>
+    public const float PlateTextInset = 60f;
     public static readonly Vector2 TimerPosition = new(420, 0);
     public static readonly Vector2 TimerSize = new(170, 170);
     public static readonly Vector2 GreenAreaSize = new(960, 400);
@@ -124,10 +129,10 @@ public static class BattleSceneBuilder
         var back = UiBuild.Skinned(plate, "ui/panel", Plate);
         back.color = Plate;
         back.raycastTarget = false;
-        var label = UiBuild.Label(UiBuild.Stretched("Text", plate.transform), "", 56f, Color.White);
-        label.outlineColor = UiBuild.ButtonOutline;
-        label.bestFit = true;
-        return label;
+        var textGo = UiBuild.Stretched("Text", plate.transform);
+        // A long name shrinks before it reaches the plate's rounded ends.
+        textGo.transform.Stretch(left: PlateTextInset, right: PlateTextInset);
+        return UiBuild.Label(textGo, "", PlateFontSize, Color.White).Outlined(UiBuild.ButtonOutline).Fitted(PlateMinFontSize);
     }
 
     private static ReserveCardPanel BuildReservePanel(Transform parent)
