@@ -72,7 +72,7 @@ internal static class DesktopApp
     /// <summary>Runs with no window, 60 frames to each second of game time, paced to the wall clock.</summary>
     private static int RunHeadless(DesktopOptions options, string dataDirectory)
     {
-        using var game = GameSetup.Create(options, dataDirectory, new HeadlessRenderer(HostResources.LoadMetrics()), null, new VirtualAudioBackend());
+        using var game = GameSetup.Create(options, dataDirectory, new HeadlessRenderer(HostResources.LoadMetrics()), null, new VirtualAudioBackend(rememberPlays: false));
         var host = game.Host;
         const float dt = 1f / HeadlessFps;
         var clock = Stopwatch.StartNew();

@@ -28,6 +28,29 @@ public sealed class AudioTests : HostFixture
     }
 
     [Fact]
+    public void A_silent_device_that_remembers_no_plays_holds_no_more_after_many_rounds_of_sounds_than_after_one()
+    {
+        var device = new VirtualAudioBackend(rememberPlays: false);
+        (int Remembered, int Playing) Round()
+        {
+            for (var i = 0; i < 50; i++) device.Play(_clip, 1f, loop: false);
+            device.Update(0.5f);
+            return (device.Plays.Count, device.PlayingCount);
+        }
+
+        var first = Round();
+        for (var round = 0; round < 20; round++) Round();
+        Assert.Equal(first, Round());
+        Assert.Equal((0, 0), first);
+        // It still keeps time: a voice lasts its clip's length.
+        var voice = device.Play(_clip, 1f, loop: false);
+        device.Update(0.49f);
+        Assert.True(device.IsPlaying(voice));
+        device.Update(0.01f);
+        Assert.False(device.IsPlaying(voice));
+    }
+
+    [Fact]
     public void An_emitter_without_a_device_keeps_time_on_the_mixers_own_virtual_device()
     {
         var source = new GameObject("Emitter").AddComponent<AudioSource>();

@@ -33,7 +33,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Warning($"Sound library unavailable: {e.Message}");
         }
         Log.Info("No sound device: the game runs silent");
-        return new VirtualAudioBackend();
+        return new VirtualAudioBackend(rememberPlays: false);
     }
 
     public float MasterVolume

@@ -2,16 +2,21 @@ namespace CardGame.Platform.Audio;
 
 /// <summary>
 /// A sound device that plays nothing but keeps time: a voice plays for its clip's length of
-/// <see cref="Update"/> time, a looping voice until it is stopped. It remembers every play, so
-/// tests can see what sounded, how loud and for how long. A clip of no length is refused (handle 0),
-/// as a real device refuses an empty file.
+/// <see cref="Update"/> time, a looping voice until it is stopped. By default it remembers every
+/// play, so tests can see what sounded, how loud and for how long; the game's silent device on a
+/// machine without sound remembers none, or a long session would keep a record of every click.
+/// A clip of no length is refused (handle 0), as a real device refuses an empty file.
 /// </summary>
 public sealed class VirtualAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<PlayRecord> _plays = new();
+    private readonly bool _rememberPlays;
     private int _next;
     private float _master = 1f;
+
+    /// <param name="rememberPlays">Whether <see cref="Plays"/> keeps every accepted play.</param>
+    public VirtualAudioBackend(bool rememberPlays = true) => _rememberPlays = rememberPlays;
 
     /// <summary>One call of <see cref="Play"/> that was accepted.</summary>
     public sealed record PlayRecord(int Voice, AudioClip Clip, float Volume, bool Loop, double StartedAt);
@@ -25,7 +30,7 @@ public sealed class VirtualAudioBackend : IAudioBackend
     /// <summary>Seconds of <see cref="Update"/> time since the device was made.</summary>
     public double Elapsed { get; private set; }
 
-    /// <summary>Every accepted play, oldest first.</summary>
+    /// <summary>Every accepted play, oldest first (none on a device that remembers no plays).</summary>
     public IReadOnlyList<PlayRecord> Plays => _plays;
 
     /// <summary>The clips sounding now.</summary>
@@ -43,7 +48,7 @@ public sealed class VirtualAudioBackend : IAudioBackend
         var id = ++_next;
         var v = Math.Clamp(volume, 0f, 1f);
         _voices[id] = new Voice(clip, v, loop, clip.Length);
-        _plays.Add(new PlayRecord(id, clip, v, loop, Elapsed));
+        if (_rememberPlays) _plays.Add(new PlayRecord(id, clip, v, loop, Elapsed));
         return id;
     }
 
