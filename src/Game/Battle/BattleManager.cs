@@ -138,10 +138,11 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
         // Last round's own fight card goes too, so the fight zone is empty while the player
         // chooses; the choice shows it again with the new card.
         battleCards.myDeck.battleableCard?.gameObject.SetActive(false);
-        StartTimer(true);
         blockZone?.SetActive(false);
         greenArea?.SetActive(true);
+        // The choice opens before the countdown starts: a countdown of no time picks at once.
         _choosing = true;
+        StartTimer(true);
     }
 
     /// <summary>The battle lesson's first round: no countdown, the lesson leads the choice.</summary>

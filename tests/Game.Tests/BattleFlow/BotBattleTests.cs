@@ -71,6 +71,26 @@ public sealed class BotBattleTests : BattleFlowFixture
         Assert.Equal("1", label.text);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void A_countdown_of_no_time_picks_a_card_at_once_once_a_round(float seconds)
+    {
+        Datas.gameData.battleTimer = seconds;
+        StoreOpponent(Weak());
+        EnterBattleFromHome();
+        RunUntil(() => BattleHelper.MyChoiceMade, "the countdown's pick", 5f);
+        Assert.False(Manager.Choosing);
+        Assert.True(Cards.myDeck.battleableCard!.gameObject.activeSelf);
+
+        // Nobody taps: every round is chosen by the countdown, one card a round.
+        RunUntil(() => ResultShown, "the result", 60f);
+        Assert.Equal(BattleResultType.Victory, BH_Result.BattleResultType);
+        var rounds = LogSink.Entries.Count(e => e.Message == "NEWROUND") + 1;
+        Assert.Equal(rounds, LogSink.Entries.Count(e => e.Message == "ReadyCount: 1; WithPlayer: False"));
+        Assert.DoesNotContain(LogSink.Entries, e => e.Message == "Выбор карты сейчас недоступен");
+    }
+
     [Fact]
     public void Each_new_round_starts_with_an_empty_fight_zone_and_the_tap_brings_the_chosen_card_into_it()
     {
