@@ -109,8 +109,13 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
     {
         MyAnalyticsManager.instance.LogEvent("LevelStarted");
         BattleHelper.ResetForBattle();
+        // Every battle starts with no ability fired; the own row rolls its flags on lists of its
+        // own, so none of them reaches the stored deck or collection.
+        var me = Players.MyData;
+        CardData.ClearFiredAbilities(me.Deck);
+        CardData.ClearFiredAbilities(me.Collection);
         await BattleHelper.SendPlayerInformation();
-        battleCards.UpdateCards(PlayerType.Me, new List<CardData>(Players.MyData.Deck ?? new List<CardData>()));
+        battleCards.UpdateCards(PlayerType.Me, (Players.MyData.Deck ?? new List<CardData>()).Select(c => c.WithOwnAbilities()).ToList());
 
         if (Preferences.GetInt(BattleTutorialStateKey) == 1)
         {
