@@ -57,6 +57,28 @@ public sealed class ShippedLocalizationTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Every_back_end_code_and_every_message_of_the_game_has_a_text_in_both_languages()
+    {
+        var keys = typeof(CardGame.Data.PlayerMessages)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToHashSet(StringComparer.Ordinal);
+        foreach (var code in Enum.GetValues<CardGame.Platform.Backend.BackendErrorCode>())
+        {
+            var key = CardGame.Data.PlayerMessages.KeyOf(code);
+            Assert.True(key is not null, $"{code} has no text of the game's own");
+            keys.Add(key!);
+        }
+
+        foreach (var language in new[] { "Russian", "English" })
+        {
+            var missing = keys.Where(k => !_table.TryGet(language, k, out var text) || string.IsNullOrWhiteSpace(text)).Order(StringComparer.Ordinal).ToArray();
+            Assert.True(missing.Length == 0, $"{language} lacks: {string.Join(", ", missing)}");
+        }
+    }
+
     /// <summary>
     /// Every text the code can ask for: any string literal of the game's code and its desktop tools, and the keys it
     /// builds from a prefix and an enum member's name (load steps, tabs, card kinds and frames,
