@@ -6,10 +6,18 @@ namespace CardGame.Game.Tests.Presentation;
 /// <summary>The table that ships with the game, against the code and the maintainer's key list.</summary>
 public sealed class ShippedLocalizationTests : IDisposable
 {
-    private static readonly string TablePath = Path.Combine(AppContext.BaseDirectory, "Resources", "Localization.csv");
     private static readonly Regex Placeholder = new(@"\{(\d+)\}");
 
-    private readonly LocalizationTable _table = LocalizationTable.Parse(File.ReadAllText(TablePath));
+    private readonly LocalizationTable _table = ReadShipped();
+
+    /// <summary>Every sheet the game reads, through the game's own resource loader.</summary>
+    private static LocalizationTable ReadShipped()
+    {
+        CardGame.Platform.Storage.Resources.ResetRoot();
+        var sheets = CardGame.Platform.Storage.Resources.LoadAllTexts(LocalizationManager.DefaultResource);
+        Assert.Contains(sheets, s => s.Name == "Localization.csv");
+        return LocalizationTable.Parse(sheets);
+    }
 
     public void Dispose() => LocalizationManager.Reset();
 
