@@ -32,6 +32,9 @@ public sealed class DynamicCounter
     /// <summary>Seconds left of the running transfer.</summary>
     public float remainingTime;
 
+    // Counts the transfers started or stopped, so a stopped transfer moves nothing more.
+    private int _transfer;
+
     public int Balance
     {
         get => balance;
@@ -63,9 +66,19 @@ public sealed class DynamicCounter
     }
 
     /// <summary>Starts moving the sum from the reward into the balance; returns at once.</summary>
-    public void Filling(int sumCoins) => Transfer(sumCoins).Forget();
+    public void Filling(int sumCoins) => Transfer(sumCoins, ++_transfer).Forget();
 
-    private async Task Transfer(int sumCoins)
+    /// <summary>
+    /// Stops a running transfer where it stands: it moves nothing more, so the counter can be set
+    /// for another amount without the old transfer eating into it.
+    /// </summary>
+    public void Stop()
+    {
+        _transfer++;
+        remainingTime = 0f;
+    }
+
+    private async Task Transfer(int sumCoins, int transfer)
     {
         Log.Info("Начато");
         var stepCoins = sumCoins / Steps;
@@ -75,6 +88,7 @@ public sealed class DynamicCounter
         for (var i = 0; i < Steps; i++)
         {
             await FrameTask.Delay(stepSeconds);
+            if (transfer != _transfer) return;
             var move = i == Steps - 1 ? lastStep : stepCoins;
             Balance = balance + move;
             remainingTime -= stepSeconds;
