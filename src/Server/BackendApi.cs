@@ -16,7 +16,10 @@ public static class BackendApi
 
     public static IEndpointRouteBuilder MapBackendApi(this IEndpointRouteBuilder app)
     {
-        Map(app, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply, (s, _, r) => s.Login(r));
+        // New accounts are counted by the address the request came from.
+        app.MapPost(BackendRoutes.Login, (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
+            Handle(context, store, logger, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply,
+                (s, _, r) => s.Login(r, context.Connection.RemoteIpAddress)));
         Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r) => s.ReadProfile(t, r));
         Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r) => s.SetDisplayName(t, r));
         Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r) => s.ReadUserData(t, r));
@@ -32,7 +35,8 @@ public static class BackendApi
     /// <summary>The HTTP status of a refusal; the body always carries the code and the message.</summary>
     public static int StatusFor(BackendErrorCode code) => code switch
     {
-        BackendErrorCode.NotLoggedIn => StatusCodes.Status401Unauthorized,
+        BackendErrorCode.NotLoggedIn or BackendErrorCode.SessionExpired => StatusCodes.Status401Unauthorized,
+        BackendErrorCode.TooManyAccounts => StatusCodes.Status429TooManyRequests,
         BackendErrorCode.AccountNotFound => StatusCodes.Status404NotFound,
         BackendErrorCode.DisplayNameTaken => StatusCodes.Status409Conflict,
         BackendErrorCode.RequestTooLarge => StatusCodes.Status413PayloadTooLarge,
@@ -42,44 +46,46 @@ public static class BackendApi
     };
 
     private static void Map<TRequest, TReply>(IEndpointRouteBuilder app, string path,
+        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, TReply> handle) =>
+        app.MapPost(path, (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
+            Handle(context, store, logger, path, requestType, replyType, handle));
+
+    private static async Task<IResult> Handle<TRequest, TReply>(HttpContext context, BackendStore store, ILogger logger, string path,
         JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, TReply> handle)
     {
-        app.MapPost(path, async (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
+        TRequest? request;
+        try
         {
-            TRequest? request;
-            try
-            {
-                request = await context.Request.ReadFromJsonAsync(requestType, context.RequestAborted);
-            }
-            catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
-            {
-                return Error(BackendErrorCode.RequestTooLarge,
-                    $"The request is larger than {BackendLimits.MaxRequestBodyBytes} bytes.");
-            }
-            catch (JsonException)
-            {
-                return Error(BackendErrorCode.InvalidRequest, "The request is not valid for this call.");
-            }
-            catch (InvalidOperationException)
-            {
-                return Error(BackendErrorCode.InvalidRequest, "The request must be JSON (Content-Type: application/json).");
-            }
-            if (request is null) return Error(BackendErrorCode.InvalidRequest, "The request is empty.");
+            request = await context.Request.ReadFromJsonAsync(requestType, context.RequestAborted);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return Error(BackendErrorCode.RequestTooLarge,
+                $"The request is larger than {BackendLimits.MaxRequestBodyBytes} bytes.");
+        }
+        catch (JsonException)
+        {
+            return Error(BackendErrorCode.InvalidRequest, "The request is not valid for this call.");
+        }
+        catch (InvalidOperationException)
+        {
+            return Error(BackendErrorCode.InvalidRequest, "The request must be JSON (Content-Type: application/json).");
+        }
+        if (request is null) return Error(BackendErrorCode.InvalidRequest, "The request is empty.");
 
-            try
-            {
-                return TypedResults.Json(handle(store, ReadTicket(context.Request), request), replyType);
-            }
-            catch (BackendException e)
-            {
-                return Error(e.Code, e.Message);
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                logger.LogError(e, "Request {Path} failed", path);
-                return Error(BackendErrorCode.InternalError, "The back end failed to handle the request.");
-            }
-        });
+        try
+        {
+            return TypedResults.Json(handle(store, ReadTicket(context.Request), request), replyType);
+        }
+        catch (BackendException e)
+        {
+            return Error(e.Code, e.Message);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            logger.LogError(e, "Request {Path} failed", path);
+            return Error(BackendErrorCode.InternalError, "The back end failed to handle the request.");
+        }
     }
 
     private static string? ReadTicket(HttpRequest request)

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 using CardGame.Platform.Backend.Wire;
@@ -17,6 +18,12 @@ namespace CardGame.Platform.Backend;
 /// <para>Every operation except <see cref="Login"/> takes the session ticket that the login returned
 /// and derives the player from it; no operation lets a caller write another player's data. Device ids
 /// and tickets are stored only as SHA-256 hashes and never appear in logs or messages.</para>
+/// <para>A session ends when it has made no request for <see cref="BackendPolicy.SessionIdleLifetime"/>
+/// or its login is older than <see cref="BackendPolicy.SessionLifetime"/>; its next request is refused
+/// with <see cref="BackendErrorCode.SessionExpired"/>, and the client logs in again. A player holds at
+/// most <see cref="BackendPolicy.MaxKeysPerPlayer"/> user-data keys of at most
+/// <see cref="BackendPolicy.MaxBytesPerPlayer"/> bytes together, only the statistics of
+/// <see cref="StatisticRules"/> are written, and one address creates a limited number of accounts.</para>
 /// <para>Refusals are raised as <see cref="BackendException"/>.</para>
 /// </remarks>
 public sealed class BackendStore : IDisposable
@@ -24,7 +31,7 @@ public sealed class BackendStore : IDisposable
     /// <summary>The database file name the embedded back end uses in its data folder.</summary>
     public const string DefaultFileName = "backend.db";
 
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
     private const int MaxTicketLength = 128;
     private const int MaxPlayerIdLength = 64;
     private const string SeededKey = "opponents_seeded";
@@ -32,12 +39,16 @@ public sealed class BackendStore : IDisposable
     private readonly string _connectionString;
     private readonly object _writeGate = new();
     private readonly IClock _clock;
+    private readonly BackendPolicy _policy;
+    private readonly AccountCreationGate _accountGate;
     private volatile bool _disposed;
 
-    private BackendStore(string path, IClock clock)
+    private BackendStore(string path, IClock clock, BackendPolicy policy)
     {
         DatabasePath = path;
         _clock = clock;
+        _policy = policy;
+        _accountGate = new AccountCreationGate(policy);
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -55,13 +66,16 @@ public sealed class BackendStore : IDisposable
     /// <summary>True when this <see cref="Open"/> created the database.</summary>
     public bool Created { get; private set; }
 
+    /// <summary>The caps and lifetimes this store enforces.</summary>
+    public BackendPolicy Policy => _policy;
+
     /// <summary>Opens the database at <paramref name="databasePath"/>, creating the file and its tables when missing.</summary>
-    public static BackendStore Open(string databasePath, IClock? clock = null)
+    public static BackendStore Open(string databasePath, IClock? clock = null, BackendPolicy? policy = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(databasePath);
         var full = Path.GetFullPath(databasePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var store = new BackendStore(full, clock ?? SystemClock.Instance);
+        var store = new BackendStore(full, clock ?? SystemClock.Instance, (policy ?? BackendPolicy.Default).Validate());
         store.Initialise();
         return store;
     }
@@ -70,9 +84,10 @@ public sealed class BackendStore : IDisposable
 
     /// <summary>
     /// Logs a device in. An unknown device gets a new account when <see cref="LoginRequest.CreateAccount"/>
-    /// is set. Every login returns a fresh random ticket.
+    /// is set, as long as <paramref name="address"/> (the caller's network address; null in this process)
+    /// has not created too many lately. Every login returns a fresh random ticket.
     /// </summary>
-    public LoginReply Login(LoginRequest request)
+    public LoginReply Login(LoginRequest request, IPAddress? address = null)
     {
         var deviceId = request?.DeviceId;
         if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Length > BackendLimits.MaxDeviceIdLength)
@@ -90,6 +105,7 @@ public sealed class BackendStore : IDisposable
             {
                 if (!request!.CreateAccount)
                     throw new BackendException(BackendErrorCode.AccountNotFound, "No account is linked to this device.");
+                _accountGate.Take(address, now);
                 do player = RandomNumberGenerator.GetHexString(16);
                 while (s.Scalar<long>("SELECT count(*) FROM players WHERE player_id = $p", ("$p", player)) > 0);
                 s.Execute("INSERT INTO players(player_id, device_hash, created) VALUES($p, $d, $t)",
@@ -97,8 +113,10 @@ public sealed class BackendStore : IDisposable
                 created = true;
             }
 
-            s.Execute("INSERT INTO sessions(ticket_hash, player_id, created) VALUES($h, $p, $t)",
+            s.Execute("INSERT INTO sessions(ticket_hash, player_id, created, last_used) VALUES($h, $p, $t, $t)",
                 ("$h", ticketHash), ("$p", player), ("$t", now));
+            s.Execute("DELETE FROM sessions WHERE player_id = $p AND (created <= $c OR last_used <= $u)",
+                ("$p", player), ("$c", now - _policy.SessionLifetime.Ticks), ("$u", now - _policy.SessionIdleLifetime.Ticks));
             s.Execute(
                 "DELETE FROM sessions WHERE player_id = $p AND id <= " +
                 "(SELECT id FROM sessions WHERE player_id = $p ORDER BY id DESC LIMIT 1 OFFSET $keep)",
@@ -113,11 +131,7 @@ public sealed class BackendStore : IDisposable
     public PlayerProfile ReadProfile(string? ticket, ProfileRequest request)
     {
         var target = RequirePlayerId(request?.PlayerId);
-        return Read(s =>
-        {
-            RequireSession(s, ticket);
-            return LoadProfile(s, target) ?? throw NoSuchPlayer();
-        });
+        return ReadAs(ticket, (s, _) => LoadProfile(s, target) ?? throw NoSuchPlayer());
     }
 
     /// <summary>Sets the caller's display name. The name must follow <see cref="DisplayNameRule"/> and be free, case ignored.</summary>
@@ -128,9 +142,8 @@ public sealed class BackendStore : IDisposable
             throw new BackendException(BackendErrorCode.InvalidDisplayName, DisplayNameRule.RuleText);
         var nameKey = name!.ToUpperInvariant();
 
-        return Write(s =>
+        return WriteAs(ticket, (s, player) =>
         {
-            var player = RequireSession(s, ticket);
             var owner = s.Scalar<string>("SELECT player_id FROM players WHERE display_name_key = $k", ("$k", nameKey));
             if (owner is not null && owner != player) throw NameTaken(name);
             try
@@ -165,9 +178,8 @@ public sealed class BackendStore : IDisposable
         }
         var requested = request.PlayerId is null ? null : RequirePlayerId(request.PlayerId);
 
-        return Read(s =>
+        return ReadAs(ticket, (s, caller) =>
         {
-            var caller = RequireSession(s, ticket);
             var target = requested ?? caller;
             var own = target == caller;
             if (!own && LoadProfile(s, target) is null) throw NoSuchPlayer();
@@ -203,6 +215,7 @@ public sealed class BackendStore : IDisposable
         var data = request?.Data ?? throw Invalid("No data to write was given.");
         if (!Enum.IsDefined(request.Permission)) throw Invalid("The permission must be Private or Public.");
         if (data.Count > BackendLimits.MaxKeysPerRequest) throw TooManyKeys(data.Count);
+        var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var (key, value) in data)
         {
             if (!BackendLimits.IsValidKey(key)) throw InvalidKey();
@@ -211,21 +224,24 @@ public sealed class BackendStore : IDisposable
             if (bytes > BackendLimits.MaxValueBytes)
                 throw new BackendException(BackendErrorCode.ValueTooLarge,
                     $"The value of \"{key}\" is {bytes} bytes; at most {BackendLimits.MaxValueBytes} bytes are allowed.");
+            sizes[key] = StoredSize(key, value);
         }
         var permission = (int)request.Permission;
         var now = Now;
 
-        return Write(s =>
+        return WriteAs(ticket, (s, player) =>
         {
-            var player = RequireSession(s, ticket);
+            RequireRoomFor(s, player, sizes);
             using var cmd = s.Command(
-                "INSERT INTO user_data(player_id, key, value, permission, updated) VALUES($p, $k, $v, $m, $t) " +
-                "ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value, permission = excluded.permission, updated = excluded.updated",
-                ("$p", player), ("$k", ""), ("$v", ""), ("$m", permission), ("$t", now));
+                "INSERT INTO user_data(player_id, key, value, permission, updated, size) VALUES($p, $k, $v, $m, $t, $z) " +
+                "ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value, permission = excluded.permission, " +
+                "updated = excluded.updated, size = excluded.size",
+                ("$p", player), ("$k", ""), ("$v", ""), ("$m", permission), ("$t", now), ("$z", 0L));
             foreach (var (key, value) in data)
             {
                 cmd.Parameters["$k"].Value = key;
                 cmd.Parameters["$v"].Value = value;
+                cmd.Parameters["$z"].Value = sizes[key];
                 cmd.ExecuteNonQuery();
             }
             return EmptyReply.Instance;
@@ -235,9 +251,8 @@ public sealed class BackendStore : IDisposable
     // ----- Statistics -----
 
     /// <summary>Every statistic of the caller, by name. A new player has none.</summary>
-    public StatisticsReply ReadStatistics(string? ticket) => Read(s =>
+    public StatisticsReply ReadStatistics(string? ticket) => ReadAs(ticket, (s, player) =>
     {
-        var player = RequireSession(s, ticket);
         var list = new List<StatisticValue>();
         using var cmd = s.Command("SELECT name, value FROM statistics WHERE player_id = $p ORDER BY name", ("$p", player));
         using var r = cmd.ExecuteReader();
@@ -245,18 +260,24 @@ public sealed class BackendStore : IDisposable
         return new StatisticsReply(list);
     });
 
-    /// <summary>Sets statistics of the caller in one transaction; a name given twice takes the later value.</summary>
+    /// <summary>
+    /// Sets statistics of the caller in one transaction; a name given twice takes the later value. Only
+    /// the names of <see cref="StatisticRules"/> with values in their ranges are taken; one that is not
+    /// refuses the whole request.
+    /// </summary>
     public EmptyReply WriteStatistics(string? ticket, StatisticsWriteRequest request)
     {
         var list = request?.Statistics ?? throw Invalid("No statistics to write were given.");
         if (list.Count > BackendLimits.MaxKeysPerRequest) throw TooManyKeys(list.Count);
         foreach (var stat in list)
-            if (!BackendLimits.IsValidKey(stat.Name)) throw InvalidStatisticName();
+        {
+            if (StatisticRules.Check(stat.Name, stat.Value) is { } why)
+                throw new BackendException(BackendErrorCode.InvalidStatistic, why);
+        }
         var now = Now;
 
-        return Write(s =>
+        return WriteAs(ticket, (s, player) =>
         {
-            var player = RequireSession(s, ticket);
             // The time of a value is kept while it does not change, so re-sending an unchanged rating
             // does not move the player below others with the same rating.
             using var cmd = s.Command(
@@ -288,11 +309,8 @@ public sealed class BackendStore : IDisposable
         if (request.StartPosition < 0) throw Invalid("The start position must not be negative.");
         RequireCount(request.MaxCount);
 
-        return Read(s =>
-        {
-            RequireSession(s, ticket);
-            return new LeaderboardReply(LoadBoard(s, request.StatisticName, request.StartPosition, request.MaxCount));
-        });
+        return ReadAs(ticket, (s, _) =>
+            new LeaderboardReply(LoadBoard(s, request.StatisticName, request.StartPosition, request.MaxCount)));
     }
 
     /// <summary>
@@ -307,9 +325,8 @@ public sealed class BackendStore : IDisposable
         RequireCount(request.MaxCount);
         var name = request.StatisticName;
 
-        return Read(s =>
+        return ReadAs(ticket, (s, player) =>
         {
-            var player = RequireSession(s, ticket);
             var total = (int)s.Scalar<long>("SELECT count(*) FROM statistics WHERE name = $n", ("$n", name));
             long value = 0, updated = 0;
             var ranked = false;
@@ -407,7 +424,8 @@ public sealed class BackendStore : IDisposable
                         id INTEGER PRIMARY KEY,
                         ticket_hash BLOB NOT NULL UNIQUE,
                         player_id TEXT NOT NULL REFERENCES players(player_id),
-                        created INTEGER NOT NULL);
+                        created INTEGER NOT NULL,
+                        last_used INTEGER NOT NULL);
                     CREATE INDEX sessions_by_player ON sessions(player_id, id);
                     CREATE TABLE user_data(
                         player_id TEXT NOT NULL REFERENCES players(player_id),
@@ -415,6 +433,7 @@ public sealed class BackendStore : IDisposable
                         value TEXT NOT NULL,
                         permission INTEGER NOT NULL,
                         updated INTEGER NOT NULL,
+                        size INTEGER NOT NULL,
                         PRIMARY KEY(player_id, key)) WITHOUT ROWID;
                     CREATE TABLE statistics(
                         player_id TEXT NOT NULL REFERENCES players(player_id),
@@ -433,6 +452,7 @@ public sealed class BackendStore : IDisposable
                 if (version > SchemaVersion)
                     throw new InvalidDataException(
                         $"The back-end database {DatabasePath} has schema {version}; this program knows up to {SchemaVersion}.");
+                if (version < 2) UpgradeToVersion2(s);
             }
             t.Commit();
         }
@@ -470,14 +490,119 @@ public sealed class BackendStore : IDisposable
         }
     }
 
-    private static string RequireSession(Session s, string? ticket)
+    /// <summary>
+    /// Version 1 kept no last use of a session and no size of a value: sessions count as used at their
+    /// login, and each value's size is worked out once here.
+    /// </summary>
+    private static void UpgradeToVersion2(Session s)
     {
-        if (string.IsNullOrEmpty(ticket))
-            throw new BackendException(BackendErrorCode.NotLoggedIn, "Not logged in. Log in first.");
-        var player = ticket.Length > MaxTicketLength
-            ? null
-            : s.Scalar<string>("SELECT player_id FROM sessions WHERE ticket_hash = $h", ("$h", Hash(ticket)));
-        return player ?? throw new BackendException(BackendErrorCode.NotLoggedIn, "The session is not valid. Log in again.");
+        s.Execute("ALTER TABLE sessions ADD COLUMN last_used INTEGER NOT NULL DEFAULT 0");
+        s.Execute("UPDATE sessions SET last_used = created");
+        s.Execute("ALTER TABLE user_data ADD COLUMN size INTEGER NOT NULL DEFAULT 0");
+        var rows = new List<(string Player, string Key, long Size)>();
+        using (var cmd = s.Command("SELECT player_id, key, value FROM user_data"))
+        using (var r = cmd.ExecuteReader())
+        {
+            while (r.Read()) rows.Add((r.GetString(0), r.GetString(1), StoredSize(r.GetString(1), r.GetString(2))));
+        }
+        using (var cmd = s.Command("UPDATE user_data SET size = $z WHERE player_id = $p AND key = $k", ("$z", 0L), ("$p", ""), ("$k", "")))
+        {
+            foreach (var (player, key, size) in rows)
+            {
+                cmd.Parameters["$z"].Value = size;
+                cmd.Parameters["$p"].Value = player;
+                cmd.Parameters["$k"].Value = key;
+                cmd.ExecuteNonQuery();
+            }
+        }
+        s.Execute("UPDATE meta SET value = '2' WHERE key = 'schema_version'");
+    }
+
+    /// <summary>What a key and its value count against the player's byte cap.</summary>
+    private static long StoredSize(string key, string value) => Encoding.UTF8.GetByteCount(key) + Encoding.UTF8.GetByteCount(value);
+
+    /// <summary>
+    /// Refuses a write that would leave the player with more keys or bytes than the policy allows. A
+    /// player already past a cap (data kept from before the cap) may still write as long as the write
+    /// does not make it larger.
+    /// </summary>
+    private void RequireRoomFor(Session s, string player, IReadOnlyDictionary<string, long> written)
+    {
+        var held = new Dictionary<string, long>(StringComparer.Ordinal);
+        using (var cmd = s.Command("SELECT key, size FROM user_data WHERE player_id = $p", ("$p", player)))
+        using (var r = cmd.ExecuteReader())
+        {
+            while (r.Read()) held[r.GetString(0)] = r.GetInt64(1);
+        }
+        var keysBefore = held.Count;
+        var bytesBefore = held.Values.Sum();
+        foreach (var (key, size) in written) held[key] = size;
+
+        if (held.Count > _policy.MaxKeysPerPlayer && held.Count > keysBefore)
+            throw new BackendException(BackendErrorCode.StorageLimitExceeded,
+                $"A player can keep at most {_policy.MaxKeysPerPlayer} keys; this write would make {held.Count}.");
+        var total = held.Values.Sum();
+        if (total > _policy.MaxBytesPerPlayer && total > bytesBefore)
+            throw new BackendException(BackendErrorCode.StorageLimitExceeded,
+                $"A player can keep at most {_policy.MaxBytesPerPlayer} bytes of data; this write would make {total}.");
+    }
+
+    /// <summary>A read on behalf of the session's player; a session's last use is brought up to date afterwards.</summary>
+    private T ReadAs<T>(string? ticket, Func<Session, string, T> work)
+    {
+        SessionState session = default;
+        var result = Read(s =>
+        {
+            session = FindSession(s, ticket);
+            return session.Usable ? work(s, session.Player!) : default!;
+        });
+        if (session.Expired || session.NeedsTouch) Write(s => UpdateSession(s, session));
+        RequireUsable(session);
+        return result;
+    }
+
+    /// <summary>A write on behalf of the session's player; an expired session is removed and refused.</summary>
+    private T WriteAs<T>(string? ticket, Func<Session, string, T> work)
+    {
+        var session = default(SessionState);
+        var result = Write(s =>
+        {
+            session = FindSession(s, ticket);
+            if (session.Expired || session.NeedsTouch) UpdateSession(s, session);
+            return session.Usable ? work(s, session.Player!) : default!;
+        });
+        RequireUsable(session);
+        return result;
+    }
+
+    private SessionState FindSession(Session s, string? ticket)
+    {
+        if (string.IsNullOrEmpty(ticket)) return default;
+        if (ticket.Length > MaxTicketLength) return new SessionState(null, null, Given: true, Expired: false, NeedsTouch: false);
+        var hash = Hash(ticket);
+        using var cmd = s.Command("SELECT player_id, created, last_used FROM sessions WHERE ticket_hash = $h", ("$h", hash));
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return new SessionState(null, hash, Given: true, Expired: false, NeedsTouch: false);
+        var now = Now;
+        var created = r.GetInt64(1);
+        var lastUsed = r.GetInt64(2);
+        var expired = now - created >= _policy.SessionLifetime.Ticks || now - lastUsed >= _policy.SessionIdleLifetime.Ticks;
+        // The last use is written at most once a minute (or a tenth of the idle lifetime, when shorter),
+        // so reads stay reads nearly always.
+        var touchAfter = Math.Min(TimeSpan.TicksPerMinute, _policy.SessionIdleLifetime.Ticks / 10);
+        return new SessionState(r.GetString(0), hash, Given: true, expired, NeedsTouch: !expired && now - lastUsed >= touchAfter);
+    }
+
+    private int UpdateSession(Session s, SessionState session) => session.Expired
+        ? s.Execute("DELETE FROM sessions WHERE ticket_hash = $h", ("$h", session.Hash))
+        : s.Execute("UPDATE sessions SET last_used = $t WHERE ticket_hash = $h", ("$t", Now), ("$h", session.Hash));
+
+    private static void RequireUsable(SessionState session)
+    {
+        if (session.Usable) return;
+        if (!session.Given) throw new BackendException(BackendErrorCode.NotLoggedIn, "Not logged in. Log in first.");
+        if (session.Expired) throw new BackendException(BackendErrorCode.SessionExpired, "The session has expired. Log in again.");
+        throw new BackendException(BackendErrorCode.NotLoggedIn, "The session is not valid. Log in again.");
     }
 
     private static PlayerProfile? LoadProfile(Session s, string player)
@@ -520,6 +645,12 @@ public sealed class BackendStore : IDisposable
 
     private static BackendException InvalidKey() =>
         Invalid($"A key must be 1 to {BackendLimits.MaxKeyLength} characters without control characters.");
+
+    /// <summary>What a ticket names: a player's live session, an expired one, or nothing.</summary>
+    private readonly record struct SessionState(string? Player, byte[]? Hash, bool Given, bool Expired, bool NeedsTouch)
+    {
+        public bool Usable => Player is not null && !Expired;
+    }
 
     private static BackendException InvalidStatisticName() =>
         Invalid($"A statistic name must be 1 to {BackendLimits.MaxKeyLength} characters without control characters.");
