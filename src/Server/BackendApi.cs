@@ -17,18 +17,16 @@ public static class BackendApi
     public static IEndpointRouteBuilder MapBackendApi(this IEndpointRouteBuilder app)
     {
         // New accounts are counted by the address the request came from.
-        app.MapPost(BackendRoutes.Login, (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
-            Handle(context, store, logger, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply,
-                (s, _, r) => s.Login(r, context.Connection.RemoteIpAddress)));
-        Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r) => s.ReadProfile(t, r));
-        Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r) => s.SetDisplayName(t, r));
-        Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r) => s.ReadUserData(t, r));
-        Map(app, BackendRoutes.WriteUserData, Json.UserDataWriteRequest, Json.EmptyReply, (s, t, r) => s.WriteUserData(t, r));
-        Map(app, BackendRoutes.ReadStatistics, Json.StatisticsReadRequest, Json.StatisticsReply, (s, t, _) => s.ReadStatistics(t));
-        Map(app, BackendRoutes.WriteStatistics, Json.StatisticsWriteRequest, Json.EmptyReply, (s, t, r) => s.WriteStatistics(t, r));
-        Map(app, BackendRoutes.ReadLeaderboard, Json.LeaderboardRequest, Json.LeaderboardReply, (s, t, r) => s.ReadLeaderboard(t, r));
+        Map(app, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply, (s, _, r, h) => s.LoginAsync(r, h.RequestAborted, h.Connection.RemoteIpAddress));
+        Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r, h) => s.ReadProfileAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r, h) => s.SetDisplayNameAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r, h) => s.ReadUserDataAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.WriteUserData, Json.UserDataWriteRequest, Json.EmptyReply, (s, t, r, h) => s.WriteUserDataAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.ReadStatistics, Json.StatisticsReadRequest, Json.StatisticsReply, (s, t, _, h) => s.ReadStatisticsAsync(t, h.RequestAborted));
+        Map(app, BackendRoutes.WriteStatistics, Json.StatisticsWriteRequest, Json.EmptyReply, (s, t, r, h) => s.WriteStatisticsAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.ReadLeaderboard, Json.LeaderboardRequest, Json.LeaderboardReply, (s, t, r, h) => s.ReadLeaderboardAsync(t, r, h.RequestAborted));
         Map(app, BackendRoutes.ReadLeaderboardAroundPlayer, Json.LeaderboardAroundRequest, Json.LeaderboardReply,
-            (s, t, r) => s.ReadLeaderboardAroundPlayer(t, r));
+            (s, t, r, h) => s.ReadLeaderboardAroundPlayerAsync(t, r, h.RequestAborted));
         return app;
     }
 
@@ -46,46 +44,45 @@ public static class BackendApi
     };
 
     private static void Map<TRequest, TReply>(IEndpointRouteBuilder app, string path,
-        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, TReply> handle) =>
-        app.MapPost(path, (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
-            Handle(context, store, logger, path, requestType, replyType, handle));
-
-    private static async Task<IResult> Handle<TRequest, TReply>(HttpContext context, BackendStore store, ILogger logger, string path,
-        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, TReply> handle)
+        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, HttpContext, Task<TReply>> handle)
     {
-        TRequest? request;
-        try
+        app.MapPost(path, async (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
         {
-            request = await context.Request.ReadFromJsonAsync(requestType, context.RequestAborted);
-        }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
-        {
-            return Error(BackendErrorCode.RequestTooLarge,
-                $"The request is larger than {BackendLimits.MaxRequestBodyBytes} bytes.");
-        }
-        catch (JsonException)
-        {
-            return Error(BackendErrorCode.InvalidRequest, "The request is not valid for this call.");
-        }
-        catch (InvalidOperationException)
-        {
-            return Error(BackendErrorCode.InvalidRequest, "The request must be JSON (Content-Type: application/json).");
-        }
-        if (request is null) return Error(BackendErrorCode.InvalidRequest, "The request is empty.");
+            TRequest? request;
+            try
+            {
+                request = await context.Request.ReadFromJsonAsync(requestType, context.RequestAborted);
+            }
+            catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+            {
+                return Error(BackendErrorCode.RequestTooLarge,
+                    $"The request is larger than {BackendLimits.MaxRequestBodyBytes} bytes.");
+            }
+            catch (JsonException)
+            {
+                return Error(BackendErrorCode.InvalidRequest, "The request is not valid for this call.");
+            }
+            catch (InvalidOperationException)
+            {
+                return Error(BackendErrorCode.InvalidRequest, "The request must be JSON (Content-Type: application/json).");
+            }
+            if (request is null) return Error(BackendErrorCode.InvalidRequest, "The request is empty.");
 
-        try
-        {
-            return TypedResults.Json(handle(store, ReadTicket(context.Request), request), replyType);
-        }
-        catch (BackendException e)
-        {
-            return Error(e.Code, e.Message);
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            logger.LogError(e, "Request {Path} failed", path);
-            return Error(BackendErrorCode.InternalError, "The back end failed to handle the request.");
-        }
+            try
+            {
+                var reply = await handle(store, ReadTicket(context.Request), request, context);
+                return TypedResults.Json(reply, replyType);
+            }
+            catch (BackendException e)
+            {
+                return Error(e.Code, e.Message);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                logger.LogError(e, "Request {Path} failed", path);
+                return Error(BackendErrorCode.InternalError, "The back end failed to handle the request.");
+            }
+        });
     }
 
     private static string? ReadTicket(HttpRequest request)
