@@ -126,7 +126,7 @@ public class DataManager : Component
                 var report = $"The stored \"{key}\" of player {playFabID} could not be read, so nothing was loaded or uploaded and the stored data was left as it is: {e.Message}";
                 Log.Error(report);
                 if (local)
-                    RaiseFailed(new StartupFailure(StepOf(key), null, $"The saved \"{key}\" could not be read. Nothing was changed.", report));
+                    RaiseFailed(new StartupFailure(StepOf(key), null, PlayerMessages.UnreadableSaved(key), report));
                 completed?.Invoke(new PlayerDataRead(playFabID, false, $"The stored \"{key}\" could not be read."));
                 return;
             }
@@ -175,7 +175,7 @@ public class DataManager : Component
         {
             Log.Error("Ошибка загрузки карт");
             Log.Error(e.ToString());
-            RaiseFailed(new StartupFailure(step, null, "The cards could not be saved.", e.ToString()));
+            RaiseFailed(new StartupFailure(step, null, PlayerMessages.SaveFailed, e.ToString()));
             return;
         }
 
@@ -321,7 +321,7 @@ public class DataManager : Component
         client = backend!;
         if (backend is not null) return true;
         Log.Error(NoBackendMessage);
-        RaiseFailed(new StartupFailure(step, null, NoBackendMessage, NoBackendMessage));
+        RaiseFailed(new StartupFailure(step, null, PlayerMessages.General, NoBackendMessage));
         return false;
     }
 

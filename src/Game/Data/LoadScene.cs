@@ -17,8 +17,8 @@ namespace CardGame.Data;
 /// and every step of the checklist is done.
 /// </summary>
 /// <remarks>
-/// A failed start-up request, or stored data that can't be read, opens the warning popup with the
-/// service's message and a retry button. A retry logs in again on a fresh checklist (the bar's own
+/// A failed start-up request, or stored data that can't be read, opens the warning popup with a text
+/// in the player's language that says what to do, and a retry button. A retry logs in again on a fresh checklist (the bar's own
 /// step is kept once the bar has run), and whatever the earlier login still had in flight is ignored
 /// when it comes back.
 /// </remarks>
@@ -40,8 +40,7 @@ public class LoadScene : Component
     public const string StepKeyPrefix = "LoadStep_";
     public const string RetryButtonKey = "Button_Retry";
     public const string WarningTitleKey = "Popup_Warning";
-    public const string GeneralErrorKey = "Error_General";
-    public const string ConnectionErrorKey = "Error_Connection";
+    public const string GeneralErrorKey = PlayerMessages.General;
 
     /// <summary>The scene opened after the gate.</summary>
     public SceneType openScene = SceneType.MainScene;
@@ -203,15 +202,10 @@ public class LoadScene : Component
         authorization.Retry();
     }
 
-    /// <summary>
-    /// The service's own message; when the service could not be reached at all, the game's own text
-    /// in the player's language; when there is no message, the general error text.
-    /// </summary>
+    /// <summary>The failure's text in the player's language, the general error text when it has none.</summary>
     private void OnStartupFailed(StartupFailure failure)
     {
-        var content = failure.Code == BackendErrorCode.Unavailable ? ConnectionErrorKey
-            : string.IsNullOrWhiteSpace(failure.Message) ? GeneralErrorKey
-            : failure.Message;
+        var content = string.IsNullOrWhiteSpace(failure.Message) ? GeneralErrorKey : failure.Message;
         Popup.Open(content, RetryButtonKey, RetryLogin, PopupType.Warning, WarningTitleKey);
     }
 

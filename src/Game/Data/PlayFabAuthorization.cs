@@ -54,9 +54,9 @@ public class PlayFabAuthorization : Component
         Subscribe();
         if (backend is null)
         {
-            const string message = "No back end is available.";
-            Log.Error(message);
-            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, message, message));
+            const string report = "No back end is available.";
+            Log.Error(report);
+            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, PlayerMessages.General, report));
             return;
         }
 
@@ -68,7 +68,7 @@ public class PlayFabAuthorization : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Exception(e, "The device id could not be read or made");
-            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, "The game's data folder can't be used.", e.ToString()));
+            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, PlayerMessages.DataFolder, e.ToString()));
             return;
         }
 

@@ -166,6 +166,9 @@ public abstract class GameStartFixture : GameTestBase
         return text;
     }
 
+    protected static string Text(LanguageType language, string key) =>
+        language == LanguageType.Russian ? Russian(key) : English(key);
+
     public override void Dispose()
     {
         if (Host is not null)
