@@ -110,8 +110,13 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
     {
         MyAnalyticsManager.instance.LogEvent("LevelStarted");
         BattleHelper.ResetForBattle();
+        // Every battle starts with no ability fired; the own row rolls its flags on lists of its
+        // own, so none of them reaches the stored deck or collection.
+        var me = Players.MyData;
+        CardData.ClearFiredAbilities(me.Deck);
+        CardData.ClearFiredAbilities(me.Collection);
         await BattleHelper.SendPlayerInformation();
-        battleCards.UpdateCards(PlayerType.Me, new List<CardData>(Players.MyData.Deck ?? new List<CardData>()));
+        battleCards.UpdateCards(PlayerType.Me, (Players.MyData.Deck ?? new List<CardData>()).Select(c => c.WithOwnAbilities()).ToList());
 
         if (TutorialProgress.PlaysBattleLesson)
         {
@@ -139,10 +144,11 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
         // Last round's own fight card goes too, so the fight zone is empty while the player
         // chooses; the choice shows it again with the new card.
         battleCards.myDeck.battleableCard?.gameObject.SetActive(false);
-        StartTimer(true);
         blockZone?.SetActive(false);
         greenArea?.SetActive(true);
+        // The choice opens before the countdown starts: a countdown of no time picks at once.
         _choosing = true;
+        StartTimer(true);
     }
 
     /// <summary>The battle lesson's first round: no countdown, the lesson leads the choice.</summary>
