@@ -7,6 +7,7 @@ using CardGame.Platform.Storage;
 using CardGame.Platform.Tasks;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
+using CardGame.Tutorial;
 
 namespace CardGame.Battle;
 
@@ -19,7 +20,7 @@ namespace CardGame.Battle;
 public sealed class BattleManager : Component, IBattleController, ICardBattle
 {
     /// <summary>The preference of the battle lesson: 1 while it is to be played, 10 once done.</summary>
-    public const string BattleTutorialStateKey = "BattleTutorialState";
+    public const string BattleTutorialStateKey = TutorialProgress.BattleTutorialStateKey;
 
     public const string OpponentLoadingKey = "Battle_OpponentLoading";
 
@@ -117,7 +118,7 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
         await BattleHelper.SendPlayerInformation();
         battleCards.UpdateCards(PlayerType.Me, (Players.MyData.Deck ?? new List<CardData>()).Select(c => c.WithOwnAbilities()).ToList());
 
-        if (Preferences.GetInt(BattleTutorialStateKey) == 1)
+        if (TutorialProgress.PlaysBattleLesson)
         {
             battleCards.opponentDeck.battleableCard?.gameObject.SetActive(false);
             blockZone?.SetActive(false);
@@ -218,8 +219,7 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
     /// </summary>
     public void Fight()
     {
-        var state = Preferences.GetInt(BattleTutorialStateKey);
-        if (state == 1)
+        if (TutorialProgress.PlaysBattleLesson)
         {
             greenArea?.SetActive(false);
             if (tutorial is not null && (tutorial is not EngineObject alive || alive)) tutorial.TutorialLast();

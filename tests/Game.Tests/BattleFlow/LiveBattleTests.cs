@@ -213,8 +213,10 @@ public sealed class LiveBattleTests : BattleFlowFixture
         }
 
         Assert.True(Manager.reserveCardPanel!.IsOpen);
+        Assert.DoesNotContain("AcceptDefeat", _room.SentMethods);
         Manager.reserveCardPanel.OnCloseButtonPressed();
-        Assert.Equal("AcceptDefeat", _room.Sent.Last(s => s.Method == "AcceptDefeat").Method);
+        var giveUp = Assert.Single(_room.Sent, s => s.Method == "AcceptDefeat");
+        Assert.Equal(CardGame.Platform.Rooms.RoomCallTarget.Others, giveUp.Target);
         Assert.Equal(BattleResultType.Defeat, BH_Result.BattleResultType);
     }
 
