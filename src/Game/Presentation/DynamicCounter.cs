@@ -32,8 +32,8 @@ public sealed class DynamicCounter
     /// <summary>Seconds left of the running transfer.</summary>
     public float remainingTime;
 
-    // Counts the transfers started or stopped, so a stopped transfer moves nothing more.
-    private int _transfer;
+    // Counts the stops, so the transfers running at a stop move nothing more.
+    private int _stops;
 
     public int Balance
     {
@@ -66,19 +66,19 @@ public sealed class DynamicCounter
     }
 
     /// <summary>Starts moving the sum from the reward into the balance; returns at once.</summary>
-    public void Filling(int sumCoins) => Transfer(sumCoins, ++_transfer).Forget();
+    public void Filling(int sumCoins) => Transfer(sumCoins, _stops).Forget();
 
     /// <summary>
-    /// Stops a running transfer where it stands: it moves nothing more, so the counter can be set
-    /// for another amount without the old transfer eating into it.
+    /// Stops the running transfers where they stand: they move nothing more, so the counter can be
+    /// set for another amount without an old transfer eating into it.
     /// </summary>
     public void Stop()
     {
-        _transfer++;
+        _stops++;
         remainingTime = 0f;
     }
 
-    private async Task Transfer(int sumCoins, int transfer)
+    private async Task Transfer(int sumCoins, int stops)
     {
         Log.Info("Начато");
         var stepCoins = sumCoins / Steps;
@@ -88,7 +88,7 @@ public sealed class DynamicCounter
         for (var i = 0; i < Steps; i++)
         {
             await FrameTask.Delay(stepSeconds);
-            if (transfer != _transfer) return;
+            if (stops != _stops) return;
             var move = i == Steps - 1 ? lastStep : stepCoins;
             Balance = balance + move;
             remainingTime -= stepSeconds;
