@@ -16,16 +16,16 @@ public static class BackendApi
 
     public static IEndpointRouteBuilder MapBackendApi(this IEndpointRouteBuilder app)
     {
-        Map(app, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply, (s, _, r) => s.Login(r));
-        Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r) => s.ReadProfile(t, r));
-        Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r) => s.SetDisplayName(t, r));
-        Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r) => s.ReadUserData(t, r));
-        Map(app, BackendRoutes.WriteUserData, Json.UserDataWriteRequest, Json.EmptyReply, (s, t, r) => s.WriteUserData(t, r));
-        Map(app, BackendRoutes.ReadStatistics, Json.StatisticsReadRequest, Json.StatisticsReply, (s, t, _) => s.ReadStatistics(t));
-        Map(app, BackendRoutes.WriteStatistics, Json.StatisticsWriteRequest, Json.EmptyReply, (s, t, r) => s.WriteStatistics(t, r));
-        Map(app, BackendRoutes.ReadLeaderboard, Json.LeaderboardRequest, Json.LeaderboardReply, (s, t, r) => s.ReadLeaderboard(t, r));
+        Map(app, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply, (s, _, r, c) => s.LoginAsync(r, c));
+        Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r, c) => s.ReadProfileAsync(t, r, c));
+        Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r, c) => s.SetDisplayNameAsync(t, r, c));
+        Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r, c) => s.ReadUserDataAsync(t, r, c));
+        Map(app, BackendRoutes.WriteUserData, Json.UserDataWriteRequest, Json.EmptyReply, (s, t, r, c) => s.WriteUserDataAsync(t, r, c));
+        Map(app, BackendRoutes.ReadStatistics, Json.StatisticsReadRequest, Json.StatisticsReply, (s, t, _, c) => s.ReadStatisticsAsync(t, c));
+        Map(app, BackendRoutes.WriteStatistics, Json.StatisticsWriteRequest, Json.EmptyReply, (s, t, r, c) => s.WriteStatisticsAsync(t, r, c));
+        Map(app, BackendRoutes.ReadLeaderboard, Json.LeaderboardRequest, Json.LeaderboardReply, (s, t, r, c) => s.ReadLeaderboardAsync(t, r, c));
         Map(app, BackendRoutes.ReadLeaderboardAroundPlayer, Json.LeaderboardAroundRequest, Json.LeaderboardReply,
-            (s, t, r) => s.ReadLeaderboardAroundPlayer(t, r));
+            (s, t, r, c) => s.ReadLeaderboardAroundPlayerAsync(t, r, c));
         return app;
     }
 
@@ -42,7 +42,7 @@ public static class BackendApi
     };
 
     private static void Map<TRequest, TReply>(IEndpointRouteBuilder app, string path,
-        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, TReply> handle)
+        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, CancellationToken, Task<TReply>> handle)
     {
         app.MapPost(path, async (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
         {
@@ -68,7 +68,8 @@ public static class BackendApi
 
             try
             {
-                return TypedResults.Json(handle(store, ReadTicket(context.Request), request), replyType);
+                var reply = await handle(store, ReadTicket(context.Request), request, context.RequestAborted);
+                return TypedResults.Json(reply, replyType);
             }
             catch (BackendException e)
             {

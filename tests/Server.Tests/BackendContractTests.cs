@@ -368,6 +368,37 @@ public abstract class BackendContractTests : IDisposable
     }
 
     [Fact]
+    public void AroundEveryPlayerMatchesTheWholeBoardWhileRatingsMoveAndTie()
+    {
+        // Ratings in a narrow band, so many players share a value, written often enough that the
+        // store folds its counts along the way; some writes re-send an unchanged value.
+        var random = new Random(18);
+        var players = Enumerable.Range(0, 40).Select(i => NewPlayer($"Mover-{i}")).ToList();
+        for (var round = 0; round < 3; round++)
+            foreach (var player in players)
+                player.WriteStats(("Rating", 1490 + random.Next(12)), ("Coins", round));
+        foreach (var player in players.Take(10)) player.WriteStats(("Rating", 1500), ("Coins", 2));
+        var newcomer = NewPlayer("Newcomer");
+
+        var whole = players[0].Board("Rating", 0, 100).ToList();
+        Assert.Equal(players.Count, whole.Count);
+        Assert.Equal(Enumerable.Range(0, whole.Count), whole.Select(e => e.Position));
+        foreach (var player in players)
+        {
+            var own = whole.FindIndex(e => e.PlayerId == player.PlayerId);
+            foreach (var count in new[] { 1, 4, 11 })
+            {
+                var first = Math.Clamp(own - (count - 1) / 2, 0, whole.Count - count);
+                Assert.Equal(whole.Skip(first).Take(count), player.Around("Rating", count));
+            }
+        }
+
+        var last = newcomer.Around("Rating", 11);
+        Assert.Equal(whole.Skip(whole.Count - 10), last.Take(10));
+        Assert.Equal(new LeaderboardEntry(whole.Count, newcomer.PlayerId, "Newcomer", 0), last[^1]);
+    }
+
+    [Fact]
     public void APlayerWithoutTheStatisticStandsLastWithZero()
     {
         var reader = Board(1500, 1600, 1700)[0];

@@ -69,4 +69,42 @@ public sealed class EmbeddedBackendTests : IDisposable
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Assert.Throws<InvalidDataException>(() => BackendStore.Open(path));
     }
+
+    [Fact]
+    public void AFirstVersionDatabaseGetsItsBoardCountsOnOpening()
+    {
+        var path = _folder.File("first-version.db");
+        var tickets = new List<string>();
+        using (var store = BackendStore.Open(path))
+        {
+            foreach (var rating in new[] { 1500, 1700, 1500, 1600 })
+            {
+                var ticket = store.Login(new LoginRequest(Guid.NewGuid().ToString(), true)).Ticket;
+                store.WriteStatistics(ticket, new StatisticsWriteRequest([new StatisticValue("Rating", rating)]));
+                tickets.Add(ticket);
+            }
+        }
+        // What a database of the first version holds: no board tables.
+        Execute(path, "DROP TABLE board_values; DROP TABLE board_changes; UPDATE meta SET value = '1' WHERE key = 'schema_version'");
+
+        using (var store = BackendStore.Open(path))
+        {
+            var around = store.ReadLeaderboardAroundPlayer(tickets[3], new LeaderboardAroundRequest("Rating", 3)).Entries;
+            Assert.Equal([(0, 1700), (1, 1600), (2, 1500)], around.Select(e => (e.Position, e.Value)));
+            var last = store.ReadLeaderboardAroundPlayer(tickets[2], new LeaderboardAroundRequest("Rating", 1)).Entries;
+            Assert.Equal(3, Assert.Single(last).Position);
+        }
+    }
+
+    private static void Execute(string path, string sql)
+    {
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path}"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
 }

@@ -132,6 +132,9 @@ public class DataManager : Component
             }
         }
 
+        // A stored flag would make an ability fire for certain in the card's first fight.
+        CardData.ClearFiredAbilities(deck);
+        CardData.ClearFiredAbilities(collection);
         SetCardDatas(CardHolderType.Deck, deck!, playFabID);
         SetCardDatas(CardHolderType.Collection, collection!, playFabID);
         if (local) CraftHelper.CraftData = craftData ?? new CraftData().Reset();
@@ -304,10 +307,13 @@ public class DataManager : Component
 
     private string CurrentValue(string key) => key switch
     {
-        DeckKey => Parser.ParseCardDatas(playerData.MyData.Deck),
-        CollectionKey => Parser.ParseCardDatas(playerData.MyData.Collection),
+        DeckKey => Parser.ParseCardDatas(WithoutFiredAbilities(playerData.MyData.Deck)),
+        CollectionKey => Parser.ParseCardDatas(WithoutFiredAbilities(playerData.MyData.Collection)),
         _ => JsonRecords.Serialize(CraftHelper.CraftData),
     };
+
+    private static List<CardData> WithoutFiredAbilities(List<CardData>? cards) =>
+        cards is null ? new List<CardData>() : cards.Select(c => c.WithOwnAbilities()).ToList();
 
     private static LoadStepType StepOf(string key) => key switch
     {
