@@ -46,7 +46,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Login -----
 
-    [Fact]
+    [StoreFact]
     public void LoginCreatesTheAccountOnceAndFindsItAgain()
     {
         var first = NewClient();
@@ -63,7 +63,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.NotEqual(created.PlayerId, other.PlayerId);
     }
 
-    [Fact]
+    [StoreFact]
     public void LoginWithoutAccountCreationFailsForAnUnknownDevice()
     {
         var client = NewClient();
@@ -73,7 +73,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.True(NewClient().Login("never-seen").NewlyCreated);
     }
 
-    [Fact]
+    [StoreFact]
     public void EveryRequestBeforeALoginIsRefused()
     {
         var owner = NewPlayer();
@@ -94,7 +94,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(owner.Read().Data);
     }
 
-    [Fact]
+    [StoreFact]
     public void ALoginSentAheadOfOtherRequestsServesThemInOrder()
     {
         var client = CreateClient();
@@ -110,7 +110,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Profile and display name -----
 
-    [Fact]
+    [StoreFact]
     public void ANewPlayerHasNoNameNoDataAndNoStatistics()
     {
         var player = NewPlayer();
@@ -121,7 +121,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(player.Stats());
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("abc", true)]
     [InlineData("Player-16-chars-", true)]
     [InlineData("a-b", true)]
@@ -150,7 +150,7 @@ public abstract class BackendContractTests : IDisposable
         }
     }
 
-    [Fact]
+    [StoreFact]
     public void ATakenNameFailsWithAReadableMessageWhateverItsCase()
     {
         var alpha = NewPlayer("Alpha");
@@ -167,7 +167,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("Alpha", other.SetName("Alpha").DisplayName);
     }
 
-    [Fact]
+    [StoreFact]
     public void AnUnknownPlayerIdIsReportedAsSuch()
     {
         var player = NewPlayer();
@@ -177,7 +177,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- User data -----
 
-    [Fact]
+    [StoreFact]
     public void UserDataComesBackWholeOrByTheKeysAsked()
     {
         var player = NewPlayer();
@@ -197,7 +197,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("{}", player.Read().GetValue("CraftData"));
     }
 
-    [Fact]
+    [StoreFact]
     public void AnotherPlayerReadsOnlyTheKeysWrittenPublic()
     {
         var owner = NewPlayer();
@@ -228,7 +228,7 @@ public abstract class BackendContractTests : IDisposable
         { "control character in key", new() { ["De\u0000ck"] = "v" }, BackendErrorCode.InvalidRequest },
     };
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(RefusedWrites))]
     public void OversizedOrMalformedWritesAreRefusedAndChangeNothing(string why, Dictionary<string, string> data, BackendErrorCode code)
     {
@@ -241,7 +241,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("before", player.Read().GetValue("Deck"));
     }
 
-    [Fact]
+    [StoreFact]
     public void AWriteAtTheCapsIsAccepted()
     {
         var player = NewPlayer();
@@ -261,7 +261,7 @@ public abstract class BackendContractTests : IDisposable
         return player.Read(null, "One").GetValue("One");
     }
 
-    [Fact]
+    [StoreFact]
     public void ReadingMoreThanTheKeyCapIsRefused()
     {
         var player = NewPlayer();
@@ -271,7 +271,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Statistics -----
 
-    [Fact]
+    [StoreFact]
     public void StatisticsComeBackAsWrittenAndLaterValuesWin()
     {
         var player = NewPlayer();
@@ -289,7 +289,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(NewPlayer().Stats());
     }
 
-    [Fact]
+    [StoreFact]
     public void TooManyOrNamelessStatisticsAreRefused()
     {
         var player = NewPlayer();
@@ -313,7 +313,7 @@ public abstract class BackendContractTests : IDisposable
         return players;
     }
 
-    [Fact]
+    [StoreFact]
     public void TheLeaderboardRanksByValueFromTheStartPosition()
     {
         var players = Board(1500, 1700, 1200, 1800, 1650);
@@ -330,7 +330,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(reader.Board("NoSuchStatistic", 0, 10));
     }
 
-    [Fact]
+    [StoreFact]
     public void EqualValuesRankByWhoReachedTheValueFirst()
     {
         var first = NewPlayer("First");
@@ -346,7 +346,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(["Second", "First"], first.Board("Rating", 0, 10).Select(e => e.DisplayName));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(7, 11, 2, 12)]
     [InlineData(0, 11, 0, 10)]
     [InlineData(2, 11, 0, 10)]
@@ -367,7 +367,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Contains(rows, r => r.PlayerId == me.PlayerId && r.Position == ownPosition);
     }
 
-    [Fact]
+    [StoreFact]
     public void AroundEveryPlayerMatchesTheWholeBoardWhileRatingsMoveAndTie()
     {
         // Ratings in a narrow band, so many players share a value, written often enough that the
@@ -398,7 +398,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(new LeaderboardEntry(whole.Count, newcomer.PlayerId, "Newcomer", 0), last[^1]);
     }
 
-    [Fact]
+    [StoreFact]
     public void APlayerWithoutTheStatisticStandsLastWithZero()
     {
         var reader = Board(1500, 1600, 1700)[0];
@@ -411,7 +411,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(3, reader.Board("Rating", 0, 10).Count);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(0, 0)]
     [InlineData(0, BackendLimits.MaxLeaderboardCount + 1)]
     [InlineData(-1, 10)]
@@ -424,7 +424,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Delivery -----
 
-    [Fact]
+    [StoreFact]
     public void CallbacksRunOnlyInsidePumpInTheOrderTheRequestsWereSent()
     {
         var player = NewPlayer();
@@ -452,7 +452,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(30, order.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public void SnapshotsSentBackToBackLandInTheOrderSent()
     {
         var player = NewPlayer();
@@ -471,7 +471,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(60, player.Stats().Single().Value);
     }
 
-    [Fact]
+    [StoreFact]
     public void DataIsTakenWhenTheRequestIsSent()
     {
         var player = NewPlayer();
@@ -488,7 +488,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(100, player.Stats().Single().Value);
     }
 
-    [Fact]
+    [StoreFact]
     public void AFailingCallbackIsLoggedAndTheOthersStillRun()
     {
         var player = NewPlayer();
@@ -502,7 +502,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.True(LogLines.Contains("callback broke"));
     }
 
-    [Fact]
+    [StoreFact]
     public void AnErrorWithoutAnErrorCallbackIsLoggedWithItsReport()
     {
         var player = NewPlayer();

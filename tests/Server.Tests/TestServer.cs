@@ -10,9 +10,16 @@ public sealed class TestServer : IDisposable
 
     /// <param name="traceEverything">Log every category at Trace, the framework's too.</param>
     public TestServer(string databasePath, bool traceEverything = false)
+        : this(["--db", databasePath], traceEverything)
     {
         DatabasePath = databasePath;
-        _app = BackendServer.Build(["--urls", "http://127.0.0.1:0", "--db", databasePath], builder =>
+    }
+
+    /// <param name="storeOptions">The server's options that choose its store, e.g. "--postgres CONNECTION".</param>
+    public TestServer(string[] storeOptions, bool traceEverything = false)
+    {
+        DatabasePath = "";
+        _app = BackendServer.Build(["--urls", "http://127.0.0.1:0", .. storeOptions], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.SetMinimumLevel(LogLevel.Trace);
