@@ -1,4 +1,5 @@
 using CardGame.Platform.Backend;
+using IClock = CardGame.Platform.Core.IClock;
 using CardGame.Server.Rooms;
 using CardGame.Server.Storage;
 
@@ -8,7 +9,8 @@ namespace CardGame.Server;
 /// Builds the game server: the back-end API and the room relay. Options: "--urls URL" (ASP.NET's own);
 /// "--postgres CONNECTION" (or the variable CARDGAME_POSTGRES) to keep the data in PostgreSQL, which
 /// many server processes may share; otherwise "--db FILE", a SQLite file (default "cardgame-server.db"
-/// in the working folder); "--rooms off" for an API process that leaves the relay to another one.
+/// in the working folder); "--rooms off" for an API process that leaves the relay to another one; the
+/// back end's caps as "--Backend:NAME VALUE" (<see cref="BackendPolicy"/>) and the relay's as "--Rooms:NAME VALUE".
 /// </summary>
 public static class BackendServer
 {
@@ -24,12 +26,12 @@ public static class BackendServer
     /// The store the options ask for: PostgreSQL when a connection string is given ("--postgres", or
     /// <see cref="PostgresVariable"/> when no "--db" is given either), otherwise the SQLite file.
     /// </summary>
-    public static BackendStore OpenStore(string? postgres, string? databasePath)
+    public static BackendStore OpenStore(string? postgres, string? databasePath, IClock? clock = null, BackendPolicy? policy = null)
     {
         if (databasePath is null) postgres ??= Environment.GetEnvironmentVariable(PostgresVariable);
         return string.IsNullOrWhiteSpace(postgres)
-            ? BackendStore.Open(Path.GetFullPath(databasePath ?? DefaultDatabase))
-            : BackendStore.Open(new PostgresDialect(postgres));
+            ? BackendStore.Open(Path.GetFullPath(databasePath ?? DefaultDatabase), clock, policy)
+            : BackendStore.Open(new PostgresDialect(postgres), clock, policy);
     }
 
     /// <summary>Builds the server; <paramref name="configure"/> may add services or logging before it is built.</summary>
@@ -44,7 +46,9 @@ public static class BackendServer
         // Per-request lines would only repeat paths; tickets travel in a header that nothing logs.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = BackendLimits.MaxRequestBodyBytes);
-        builder.Services.AddSingleton(_ => OpenStore(postgres, databasePath));
+        // Caps and lifetimes of the back end: the configuration section "Backend", e.g. "--Backend:NewAccountsPerHour 20".
+        var policy = builder.Configuration.GetSection("Backend").Get<BackendPolicy>() ?? new BackendPolicy();
+        builder.Services.AddSingleton(services => OpenStore(postgres, databasePath, services.GetService<IClock>(), policy));
         configure?.Invoke(builder);
 
         var app = builder.Build();
