@@ -8,7 +8,9 @@ public sealed class PostgresHttpBackendContractTests : BackendContractTests
     private readonly PostgresSchema _schema = new();
     private readonly TestServer _server;
 
-    public PostgresHttpBackendContractTests() => _server = new TestServer(["--postgres", _schema.ConnectionString]);
+    // As on SQLite, the contract's cases make many accounts from loopback.
+    public PostgresHttpBackendContractTests() => _server = new TestServer(
+        ["--postgres", _schema.ConnectionString, "--Backend:NewAccountsPerHour=1000", "--Backend:NewAccountsPerDay=1000"]);
 
     protected override IBackendClient CreateClient() => new HttpBackendClient(_server.Address);
 
