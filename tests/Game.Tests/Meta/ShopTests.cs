@@ -142,9 +142,17 @@ public sealed class ShopTests : ShopFixture
         OpenShop();
 
         var offer = Named("OfferItem").GetComponent<ShopItemObject>()!;
-
         Assert.Equal("OFFER_CHEST_BIG_5", offer.ShopItem.ID);
-        Assert.Null(offer.itemField);
+        // The banner's own icon and captions, as a slot's fields would name them: filling the pages
+        // again must leave every one as it was built.
+        offer.itemField = offer.transform.Find("Icon")!.GetComponent<Image>();
+        offer.itemCost = offer.transform.Find("Caption")!.GetComponent<Text>();
+        offer.countItem = offer.transform.Find("Chests")!.GetComponent<Text>();
+        var built = (offer.itemField!.sprite, offer.itemCost!.text, offer.countItem!.text);
+
+        Shop.FillShopFields();
+
+        Assert.Equal(built, (offer.itemField.sprite, offer.itemCost.text, offer.countItem.text));
     }
 
     private string[] ShownPages() =>
