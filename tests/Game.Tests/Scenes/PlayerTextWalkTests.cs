@@ -39,7 +39,8 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, BackendErrorCode>();
         foreach (var language in Languages)
-        foreach (var code in Enum.GetValues<BackendErrorCode>())
+        // A code the client does not know shows the back end's own words by design (see the loading scene's tests).
+        foreach (var code in Enum.GetValues<BackendErrorCode>().Where(c => c != BackendErrorCode.Unknown))
             data.Add(language, code);
         return data;
     }
