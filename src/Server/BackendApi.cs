@@ -16,23 +16,25 @@ public static class BackendApi
 
     public static IEndpointRouteBuilder MapBackendApi(this IEndpointRouteBuilder app)
     {
-        Map(app, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply, (s, _, r, c) => s.LoginAsync(r, c));
-        Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r, c) => s.ReadProfileAsync(t, r, c));
-        Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r, c) => s.SetDisplayNameAsync(t, r, c));
-        Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r, c) => s.ReadUserDataAsync(t, r, c));
-        Map(app, BackendRoutes.WriteUserData, Json.UserDataWriteRequest, Json.EmptyReply, (s, t, r, c) => s.WriteUserDataAsync(t, r, c));
-        Map(app, BackendRoutes.ReadStatistics, Json.StatisticsReadRequest, Json.StatisticsReply, (s, t, _, c) => s.ReadStatisticsAsync(t, c));
-        Map(app, BackendRoutes.WriteStatistics, Json.StatisticsWriteRequest, Json.EmptyReply, (s, t, r, c) => s.WriteStatisticsAsync(t, r, c));
-        Map(app, BackendRoutes.ReadLeaderboard, Json.LeaderboardRequest, Json.LeaderboardReply, (s, t, r, c) => s.ReadLeaderboardAsync(t, r, c));
+        // New accounts are counted by the address the request came from.
+        Map(app, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply, (s, _, r, h) => s.LoginAsync(r, h.RequestAborted, h.Connection.RemoteIpAddress));
+        Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r, h) => s.ReadProfileAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r, h) => s.SetDisplayNameAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r, h) => s.ReadUserDataAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.WriteUserData, Json.UserDataWriteRequest, Json.EmptyReply, (s, t, r, h) => s.WriteUserDataAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.ReadStatistics, Json.StatisticsReadRequest, Json.StatisticsReply, (s, t, _, h) => s.ReadStatisticsAsync(t, h.RequestAborted));
+        Map(app, BackendRoutes.WriteStatistics, Json.StatisticsWriteRequest, Json.EmptyReply, (s, t, r, h) => s.WriteStatisticsAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.ReadLeaderboard, Json.LeaderboardRequest, Json.LeaderboardReply, (s, t, r, h) => s.ReadLeaderboardAsync(t, r, h.RequestAborted));
         Map(app, BackendRoutes.ReadLeaderboardAroundPlayer, Json.LeaderboardAroundRequest, Json.LeaderboardReply,
-            (s, t, r, c) => s.ReadLeaderboardAroundPlayerAsync(t, r, c));
+            (s, t, r, h) => s.ReadLeaderboardAroundPlayerAsync(t, r, h.RequestAborted));
         return app;
     }
 
     /// <summary>The HTTP status of a refusal; the body always carries the code and the message.</summary>
     public static int StatusFor(BackendErrorCode code) => code switch
     {
-        BackendErrorCode.NotLoggedIn => StatusCodes.Status401Unauthorized,
+        BackendErrorCode.NotLoggedIn or BackendErrorCode.SessionExpired => StatusCodes.Status401Unauthorized,
+        BackendErrorCode.TooManyAccounts => StatusCodes.Status429TooManyRequests,
         BackendErrorCode.AccountNotFound => StatusCodes.Status404NotFound,
         BackendErrorCode.DisplayNameTaken => StatusCodes.Status409Conflict,
         BackendErrorCode.RequestTooLarge => StatusCodes.Status413PayloadTooLarge,
@@ -42,7 +44,7 @@ public static class BackendApi
     };
 
     private static void Map<TRequest, TReply>(IEndpointRouteBuilder app, string path,
-        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, CancellationToken, Task<TReply>> handle)
+        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, HttpContext, Task<TReply>> handle)
     {
         app.MapPost(path, async (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
         {
@@ -68,7 +70,7 @@ public static class BackendApi
 
             try
             {
-                var reply = await handle(store, ReadTicket(context.Request), request, context.RequestAborted);
+                var reply = await handle(store, ReadTicket(context.Request), request, context);
                 return TypedResults.Json(reply, replyType);
             }
             catch (BackendException e)

@@ -1,11 +1,13 @@
 using CardGame.Platform.Backend;
+using IClock = CardGame.Platform.Core.IClock;
 using CardGame.Server.Rooms;
 
 namespace CardGame.Server;
 
 /// <summary>
 /// Builds the game server: the back-end API over one SQLite database. Options: "--urls URL" (ASP.NET's
-/// own) and "--db FILE" (default "cardgame-server.db" in the working folder).
+/// own), "--db FILE" (default "cardgame-server.db" in the working folder), the back end's caps as
+/// "--Backend:NAME VALUE" (<see cref="BackendPolicy"/>) and the relay's as "--Rooms:NAME VALUE".
 /// </summary>
 public static class BackendServer
 {
@@ -23,7 +25,9 @@ public static class BackendServer
         // Per-request lines would only repeat paths; tickets travel in a header that nothing logs.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = BackendLimits.MaxRequestBodyBytes);
-        builder.Services.AddSingleton(_ => BackendStore.Open(databasePath));
+        // Caps and lifetimes of the back end: the configuration section "Backend", e.g. "--Backend:NewAccountsPerHour 20".
+        var policy = builder.Configuration.GetSection("Backend").Get<BackendPolicy>() ?? new BackendPolicy();
+        builder.Services.AddSingleton(services => BackendStore.Open(databasePath, services.GetService<IClock>(), policy));
         configure?.Invoke(builder);
 
         var app = builder.Build();

@@ -226,6 +226,8 @@ public abstract class BackendContractTests : IDisposable
         { "empty key", new() { [""] = "v" }, BackendErrorCode.InvalidRequest },
         { "key too long", new() { [new string('k', BackendLimits.MaxKeyLength + 1)] = "v" }, BackendErrorCode.InvalidRequest },
         { "control character in key", new() { ["De\u0000ck"] = "v" }, BackendErrorCode.InvalidRequest },
+        { "more keys than a player keeps", Enumerable.Range(0, BackendPolicy.Default.MaxKeysPerPlayer).ToDictionary(i => $"K{i}", _ => "v"), BackendErrorCode.StorageLimitExceeded },
+        { "more bytes than a player keeps", Enumerable.Range(0, BackendPolicy.Default.MaxBytesPerPlayer / BackendLimits.MaxValueBytes + 1).ToDictionary(i => $"K{i}", _ => new string('v', BackendLimits.MaxValueBytes)), BackendErrorCode.StorageLimitExceeded },
     };
 
     [Theory]
@@ -242,17 +244,54 @@ public abstract class BackendContractTests : IDisposable
     }
 
     [Fact]
-    public void AWriteAtTheCapsIsAccepted()
+    public void AWriteAtTheRequestCapsReachesThePlayersStorageCap()
     {
         var player = NewPlayer();
-        // Every key at the value cap, in characters that JSON escapes, so the request body is as large as it can legally be.
+        // Every key at the value cap, in characters that JSON escapes, so the request body is as large as it can legally be:
+        // it passes every cap of the request and is refused only by what one player may keep.
         var data = Enumerable.Range(0, BackendLimits.MaxKeysPerRequest)
             .ToDictionary(i => $"K{i:00}", i => new string((char)(1 + i % 20), BackendLimits.MaxValueBytes));
-        player.Write(data);
+        Assert.Equal(BackendErrorCode.StorageLimitExceeded, player.Fails(p => p.Write(data)).Code);
+        Assert.Empty(player.Read().Data);
+
+        // As many of the same values as the player's byte cap holds, with room left for one more, are kept.
+        var fitting = data.Take(BackendPolicy.Default.MaxBytesPerPlayer / (BackendLimits.MaxValueBytes + 3) - 1).ToDictionary();
+        player.Write(fitting);
         var back = player.Read();
-        Assert.Equal(BackendLimits.MaxKeysPerRequest, back.Data.Count);
-        Assert.Equal(data["K07"], back.GetValue("K07"));
+        Assert.Equal(fitting.Count, back.Data.Count);
+        Assert.Equal(data["K03"], back.GetValue("K03"));
         Assert.Equal(new string('Ж', BackendLimits.MaxValueBytes / 2), WriteAndRead(player, new string('Ж', BackendLimits.MaxValueBytes / 2)));
+    }
+
+    [Fact]
+    public void APlayersKeysAndBytesAreCappedOverAllWrites()
+    {
+        var policy = BackendPolicy.Default;
+        var player = NewPlayer();
+        // The game's own three keys at their largest fit with room to spare.
+        var big = new string('c', BackendLimits.MaxValueBytes);
+        player.Write(UserDataPermission.Public, ("Deck", big), ("Collection", big), ("CraftData", big));
+
+        for (var i = 3; i < policy.MaxKeysPerPlayer; i++) player.Write(UserDataPermission.Private, ($"Extra{i}", "x"));
+        var full = player.Fails(p => p.Write(UserDataPermission.Private, ("OneMore", "x")));
+        Assert.Equal(BackendErrorCode.StorageLimitExceeded, full.Code);
+        Assert.Contains(policy.MaxKeysPerPlayer.ToString(), full.Message);
+        // Keys already held can still be rewritten.
+        player.Write(UserDataPermission.Public, ("Deck", "smaller"), ("Extra3", "y"));
+        Assert.Equal(policy.MaxKeysPerPlayer, player.Read().Data.Count);
+
+        // Bytes: fill up to just below the cap with the keys held, then one byte more is refused.
+        var other = NewPlayer();
+        var used = 0;
+        for (var i = 0; used + BackendLimits.MaxValueBytes + 2 <= policy.MaxBytesPerPlayer; i++, used += BackendLimits.MaxValueBytes + 2)
+            other.Write(UserDataPermission.Private, ($"B{i}", new string('b', BackendLimits.MaxValueBytes)));
+        var rest = policy.MaxBytesPerPlayer - used - 1;
+        other.Write(UserDataPermission.Private, ("R", new string('r', rest)));
+        var over = other.Fails(p => p.Write(UserDataPermission.Private, ("R", new string('r', rest + 1))));
+        Assert.Equal(BackendErrorCode.StorageLimitExceeded, over.Code);
+        Assert.Equal(rest, other.Read(null, "R").GetValue("R")!.Length);
+        // Another player's storage is its own.
+        player.Write(UserDataPermission.Public, ("Deck", big));
     }
 
     private static string? WriteAndRead(SyncBackend player, string value)
@@ -280,7 +319,7 @@ public abstract class BackendContractTests : IDisposable
             [("Coins", 10000), ("Experience", 0), ("HardCoins", 15), ("Level", 0), ("Rating", 1500)],
             player.Stats().Select(s => (s.Name, s.Value)).OrderBy(s => s.Name));
 
-        player.WriteStats(("Rating", 1480), ("Coins", -5), ("Coins", 10500));
+        player.WriteStats(("Rating", 1480), ("Coins", 9000), ("Coins", 10500));
         var stats = player.Stats().ToDictionary(s => s.Name, s => s.Value);
         Assert.Equal(1480, stats["Rating"]);
         Assert.Equal(10500, stats["Coins"]);
@@ -290,13 +329,48 @@ public abstract class BackendContractTests : IDisposable
     }
 
     [Fact]
-    public void TooManyOrNamelessStatisticsAreRefused()
+    public void TooManyStatisticsInOneRequestAreRefused()
     {
         var player = NewPlayer();
-        var many = Enumerable.Range(0, BackendLimits.MaxKeysPerRequest + 1).Select(i => ($"S{i}", i)).ToArray();
+        var many = Enumerable.Range(0, BackendLimits.MaxKeysPerRequest + 1).Select(i => ("Coins", i)).ToArray();
         Assert.Equal(BackendErrorCode.TooManyKeys, player.Fails(p => p.WriteStats(many)).Code);
-        Assert.Equal(BackendErrorCode.InvalidRequest, player.Fails(p => p.WriteStats(("", 1))).Code);
         Assert.Empty(player.Stats());
+    }
+
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("Counter", 5)]
+    [InlineData("rating", 1500)]
+    [InlineData("Rating\u0000", 1500)]
+    [InlineData("Rating", int.MaxValue)]
+    [InlineData("Rating", StatisticRules.MaxRating + 1)]
+    [InlineData("Rating", StatisticRules.MinRating - 1)]
+    [InlineData("Coins", -5)]
+    [InlineData("HardCoins", -1)]
+    [InlineData("Experience", -1)]
+    [InlineData("Level", -1)]
+    [InlineData("Level", StatisticRules.MaxLevel + 1)]
+    public void StatisticsTheGameCannotHaveAreRefusedWholly(string name, int value)
+    {
+        var player = NewPlayer();
+        player.WriteStats(("Rating", 1500), ("Coins", 100));
+        var error = player.Fails(p => p.WriteStats(("Coins", 200), (name, value)));
+        Assert.Equal(BackendErrorCode.InvalidStatistic, error.Code);
+        Assert.False(string.IsNullOrWhiteSpace(error.Message));
+        Assert.Equal([("Coins", 100), ("Rating", 1500)], player.Stats().Select(s => (s.Name, s.Value)).OrderBy(s => s.Name));
+    }
+
+    [Theory]
+    [InlineData("Rating", StatisticRules.MinRating)]
+    [InlineData("Rating", StatisticRules.MaxRating)]
+    [InlineData("Coins", int.MaxValue)]
+    [InlineData("HardCoins", 0)]
+    [InlineData("Level", StatisticRules.MaxLevel)]
+    public void StatisticsAtTheEndsOfTheirRangesAreKept(string name, int value)
+    {
+        var player = NewPlayer();
+        player.WriteStats((name, value));
+        Assert.Equal([(name, value)], player.Stats().Select(s => (s.Name, s.Value)));
     }
 
     // ----- Leaderboards -----

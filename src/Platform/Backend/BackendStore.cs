@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
+using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 using CardGame.Platform.Backend.Wire;
@@ -23,6 +24,12 @@ namespace CardGame.Platform.Backend;
 /// so reading the board around a player costs a few index seeks however long the board is. A write of
 /// a statistic appends the change of those numbers to a log that every so often is folded into them;
 /// appending takes no lock that another writer waits for.</para>
+/// <para>A session ends when it has made no request for <see cref="BackendPolicy.SessionIdleLifetime"/>
+/// or its login is older than <see cref="BackendPolicy.SessionLifetime"/>; its next request is refused
+/// with <see cref="BackendErrorCode.SessionExpired"/>, and the client logs in again. A player holds at
+/// most <see cref="BackendPolicy.MaxKeysPerPlayer"/> user-data keys of at most
+/// <see cref="BackendPolicy.MaxBytesPerPlayer"/> bytes together, only the statistics of
+/// <see cref="StatisticRules"/> are written, and one address creates a limited number of accounts.</para>
 /// <para>Refusals are raised as <see cref="BackendException"/>. The synchronous methods are for tools and
 /// tests; requests go through the asynchronous ones.</para>
 /// </remarks>
@@ -31,7 +38,7 @@ public sealed class BackendStore : IDisposable
     /// <summary>The database file name the embedded back end uses in its data folder.</summary>
     public const string DefaultFileName = "backend.db";
 
-    private const int SchemaVersion = 2;
+    private const int SchemaVersion = 3;
     private const int MaxTicketLength = 128;
     private const int MaxPlayerIdLength = 64;
     private const int MaxAttempts = 8;
@@ -40,14 +47,21 @@ public sealed class BackendStore : IDisposable
 
     private readonly StoreDialect _dialect;
     private readonly IClock _clock;
+    private readonly BackendPolicy _policy;
+    private readonly AccountCreationGate _accountGate;
     private int _boardWrites;
     private volatile bool _disposed;
 
-    private BackendStore(StoreDialect dialect, IClock clock)
+    private BackendStore(StoreDialect dialect, IClock clock, BackendPolicy policy)
     {
         _dialect = dialect;
         _clock = clock;
+        _policy = policy;
+        _accountGate = new AccountCreationGate(policy);
     }
+
+    /// <summary>The caps and lifetimes this store enforces.</summary>
+    public BackendPolicy Policy => _policy;
 
     /// <summary>The database engine under this store.</summary>
     public StoreDialect Dialect => _dialect;
@@ -59,18 +73,18 @@ public sealed class BackendStore : IDisposable
     public bool Created { get; private set; }
 
     /// <summary>Opens the SQLite database at <paramref name="databasePath"/>, creating the file and its tables when missing.</summary>
-    public static BackendStore Open(string databasePath, IClock? clock = null) =>
-        Open(new SqliteDialect(databasePath), clock);
+    public static BackendStore Open(string databasePath, IClock? clock = null, BackendPolicy? policy = null) =>
+        Open(new SqliteDialect(databasePath), clock, policy);
 
     /// <summary>Opens a store on <paramref name="dialect"/>, which it then owns, creating the tables when missing.</summary>
-    public static BackendStore Open(StoreDialect dialect, IClock? clock = null) =>
-        Wait(OpenAsync(dialect, clock, CancellationToken.None));
+    public static BackendStore Open(StoreDialect dialect, IClock? clock = null, BackendPolicy? policy = null) =>
+        Wait(OpenAsync(dialect, clock, CancellationToken.None, policy));
 
     /// <summary>Opens a store on <paramref name="dialect"/>, which it then owns, creating the tables when missing.</summary>
-    public static async Task<BackendStore> OpenAsync(StoreDialect dialect, IClock? clock, CancellationToken cancel)
+    public static async Task<BackendStore> OpenAsync(StoreDialect dialect, IClock? clock, CancellationToken cancel, BackendPolicy? policy = null)
     {
         ArgumentNullException.ThrowIfNull(dialect);
-        var store = new BackendStore(dialect, clock ?? SystemClock.Instance);
+        var store = new BackendStore(dialect, clock ?? SystemClock.Instance, (policy ?? BackendPolicy.Default).Validate());
         try
         {
             await store.InitialiseAsync(cancel).ConfigureAwait(false);
@@ -87,9 +101,10 @@ public sealed class BackendStore : IDisposable
 
     /// <summary>
     /// Logs a device in. An unknown device gets a new account when <see cref="LoginRequest.CreateAccount"/>
-    /// is set. Every login returns a fresh random ticket.
+    /// is set, as long as <paramref name="address"/> (the caller's network address; null in this process)
+    /// has not created too many lately. Every login returns a fresh random ticket.
     /// </summary>
-    public async Task<LoginReply> LoginAsync(LoginRequest request, CancellationToken cancel = default)
+    public async Task<LoginReply> LoginAsync(LoginRequest request, CancellationToken cancel = default, IPAddress? address = null)
     {
         var deviceId = request?.DeviceId;
         if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Length > BackendLimits.MaxDeviceIdLength)
@@ -107,6 +122,7 @@ public sealed class BackendStore : IDisposable
             {
                 if (!request!.CreateAccount)
                     throw new BackendException(BackendErrorCode.AccountNotFound, "No account is linked to this device.");
+                _accountGate.Take(address, now);
                 // A device that another process creates at the same moment fails this insert on its
                 // unique hash; the login then runs again and finds that account.
                 player = RandomNumberGenerator.GetHexString(16);
@@ -115,8 +131,10 @@ public sealed class BackendStore : IDisposable
                 created = true;
             }
 
-            await s.Execute("INSERT INTO sessions(ticket_hash, player_id, created) VALUES(@h, @p, @t)",
+            await s.Execute("INSERT INTO sessions(ticket_hash, player_id, created, last_used) VALUES(@h, @p, @t, @t)",
                 ("@h", ticketHash), ("@p", player), ("@t", now));
+            await s.Execute("DELETE FROM sessions WHERE player_id = @p AND (created <= @c OR last_used <= @u)",
+                ("@p", player), ("@c", now - _policy.SessionLifetime.Ticks), ("@u", now - _policy.SessionIdleLifetime.Ticks));
             await s.Execute(
                 "DELETE FROM sessions WHERE player_id = @p AND id <= " +
                 "(SELECT id FROM sessions WHERE player_id = @p ORDER BY id DESC LIMIT 1 OFFSET @keep)",
@@ -131,11 +149,8 @@ public sealed class BackendStore : IDisposable
     public async Task<PlayerProfile> ReadProfileAsync(string? ticket, ProfileRequest request, CancellationToken cancel = default)
     {
         var target = RequirePlayerId(request?.PlayerId);
-        return await ReadAsync(async s =>
-        {
-            await RequireSession(s, ticket);
-            return await LoadProfile(s, target) ?? throw NoSuchPlayer();
-        }, cancel).ConfigureAwait(false);
+        return await ReadAsAsync(ticket, async (s, _) => await LoadProfile(s, target) ?? throw NoSuchPlayer(), cancel)
+            .ConfigureAwait(false);
     }
 
     /// <summary>Sets the caller's display name. The name must follow <see cref="DisplayNameRule"/> and be free, case ignored.</summary>
@@ -148,9 +163,8 @@ public sealed class BackendStore : IDisposable
 
         // A name that another process takes between the test and the update fails the update on the
         // unique key; the write then runs again and finds that owner.
-        return await WriteAsync(async s =>
+        return await WriteAsAsync(ticket, async (s, player) =>
         {
-            var player = await RequireSession(s, ticket);
             var owner = await s.Scalar<string>("SELECT player_id FROM players WHERE display_name_key = @k", ("@k", nameKey));
             if (owner is not null && owner != player) throw NameTaken(name);
             await s.Execute("UPDATE players SET display_name = @n, display_name_key = @k WHERE player_id = @p",
@@ -177,9 +191,8 @@ public sealed class BackendStore : IDisposable
         }
         var requested = request.PlayerId is null ? null : RequirePlayerId(request.PlayerId);
 
-        return await ReadAsync(async s =>
+        return await ReadAsAsync(ticket, async (s, caller) =>
         {
-            var caller = await RequireSession(s, ticket);
             var target = requested ?? caller;
             var own = target == caller;
             if (!own && await LoadProfile(s, target) is null) throw NoSuchPlayer();
@@ -216,6 +229,7 @@ public sealed class BackendStore : IDisposable
         var data = request?.Data ?? throw Invalid("No data to write was given.");
         if (!Enum.IsDefined(request.Permission)) throw Invalid("The permission must be Private or Public.");
         if (data.Count > BackendLimits.MaxKeysPerRequest) throw TooManyKeys(data.Count);
+        var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var (key, value) in data)
         {
             if (!BackendLimits.IsValidKey(key)) throw InvalidKey();
@@ -224,22 +238,25 @@ public sealed class BackendStore : IDisposable
             if (bytes > BackendLimits.MaxValueBytes)
                 throw new BackendException(BackendErrorCode.ValueTooLarge,
                     $"The value of \"{key}\" is {bytes} bytes; at most {BackendLimits.MaxValueBytes} bytes are allowed.");
+            sizes[key] = StoredSize(key, value);
         }
         var permission = (int)request.Permission;
         var now = Now;
 
-        return await WriteAsync(async s =>
+        return await WriteAsAsync(ticket, async (s, player) =>
         {
-            var player = await RequireSession(s, ticket);
+            await RequireRoomFor(s, player, sizes);
             await using var cmd = s.Command(
-                "INSERT INTO user_data(player_id, key, value, permission, updated) VALUES(@p, @k, @v, @m, @t) " +
-                "ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value, permission = excluded.permission, updated = excluded.updated",
-                ("@p", player), ("@k", ""), ("@v", ""), ("@m", permission), ("@t", now));
+                "INSERT INTO user_data(player_id, key, value, permission, updated, size) VALUES(@p, @k, @v, @m, @t, @z) " +
+                "ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value, permission = excluded.permission, " +
+                "updated = excluded.updated, size = excluded.size",
+                ("@p", player), ("@k", ""), ("@v", ""), ("@m", permission), ("@t", now), ("@z", 0L));
             // Keys in one order, so two writes of one player that share keys never wait on each other in a circle.
             foreach (var (key, value) in data.OrderBy(d => d.Key, StringComparer.Ordinal))
             {
                 cmd.Parameters["@k"].Value = key;
                 cmd.Parameters["@v"].Value = value;
+                cmd.Parameters["@z"].Value = sizes[key];
                 await cmd.ExecuteNonQueryAsync(s.Cancel);
             }
             return EmptyReply.Instance;
@@ -249,9 +266,8 @@ public sealed class BackendStore : IDisposable
     // ----- Statistics -----
 
     /// <summary>Every statistic of the caller, by name. A new player has none.</summary>
-    public Task<StatisticsReply> ReadStatisticsAsync(string? ticket, CancellationToken cancel = default) => ReadAsync(async s =>
+    public Task<StatisticsReply> ReadStatisticsAsync(string? ticket, CancellationToken cancel = default) => ReadAsAsync(ticket, async (s, player) =>
     {
-        var player = await RequireSession(s, ticket);
         var list = new List<StatisticValue>();
         await using var cmd = s.Command("SELECT name, value FROM statistics WHERE player_id = @p ORDER BY name", ("@p", player));
         await using var r = await cmd.ExecuteReaderAsync(s.Cancel);
@@ -259,20 +275,26 @@ public sealed class BackendStore : IDisposable
         return new StatisticsReply(list);
     }, cancel);
 
-    /// <summary>Sets statistics of the caller in one transaction; a name given twice takes the later value.</summary>
+    /// <summary>
+    /// Sets statistics of the caller in one transaction; a name given twice takes the later value. Only
+    /// the names of <see cref="StatisticRules"/> with values in their ranges are taken; one that is not
+    /// refuses the whole request.
+    /// </summary>
     public async Task<EmptyReply> WriteStatisticsAsync(string? ticket, StatisticsWriteRequest request, CancellationToken cancel = default)
     {
         var list = request?.Statistics ?? throw Invalid("No statistics to write were given.");
         if (list.Count > BackendLimits.MaxKeysPerRequest) throw TooManyKeys(list.Count);
         foreach (var stat in list)
-            if (!BackendLimits.IsValidKey(stat.Name)) throw InvalidStatisticName();
+        {
+            if (StatisticRules.Check(stat.Name, stat.Value) is { } why)
+                throw new BackendException(BackendErrorCode.InvalidStatistic, why);
+        }
         var latest = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var stat in list) latest[stat.Name] = stat.Value;
         var now = Now;
 
-        var changed = await WriteAsync(async s =>
+        var changed = await WriteAsAsync(ticket, async (s, player) =>
         {
-            var player = await RequireSession(s, ticket);
             var changes = new List<(string Name, int Value, int Change)>();
             foreach (var (name, value) in latest)
             {
@@ -332,9 +354,8 @@ public sealed class BackendStore : IDisposable
         if (request.StartPosition < 0) throw Invalid("The start position must not be negative.");
         RequireCount(request.MaxCount);
 
-        return await ReadAsync(async s =>
+        return await ReadAsAsync(ticket, async (s, _) =>
         {
-            await RequireSession(s, ticket);
             var rows = await LoadRows(s,
                 "WHERE s.name = @n ORDER BY s.value DESC, s.updated ASC, s.player_id ASC LIMIT @c OFFSET @o",
                 ("@n", request.StatisticName), ("@c", request.MaxCount), ("@o", request.StartPosition));
@@ -355,9 +376,8 @@ public sealed class BackendStore : IDisposable
         RequireCount(request.MaxCount);
         var name = request.StatisticName;
 
-        return await ReadAsync(async s =>
+        return await ReadAsAsync(ticket, async (s, player) =>
         {
-            var player = await RequireSession(s, ticket);
             long value = 0, updated = 0;
             var ranked = false;
             await using (var cmd = s.Command("SELECT value, updated FROM statistics WHERE player_id = @p AND name = @n",
@@ -477,7 +497,7 @@ public sealed class BackendStore : IDisposable
 
     // ----- The same operations for tools and tests, which wait for them -----
 
-    public LoginReply Login(LoginRequest request) => Wait(LoginAsync(request));
+    public LoginReply Login(LoginRequest request, IPAddress? address = null) => Wait(LoginAsync(request, CancellationToken.None, address));
 
     public PlayerProfile ReadProfile(string? ticket, ProfileRequest request) => Wait(ReadProfileAsync(ticket, request));
 
@@ -517,6 +537,7 @@ public sealed class BackendStore : IDisposable
         if (await s.Scalar<long>(_dialect.TableExists, ("@t", "meta")) == 0)
         {
             await s.Execute(_dialect.CreateTables);
+            await AddSessionUseAndSizes(s);
             await s.Execute("INSERT INTO meta(key, value) VALUES('schema_version', @v)", ("@v", SchemaVersion.ToString(CultureInfo.InvariantCulture)));
             Created = true;
             return 0;
@@ -532,6 +553,7 @@ public sealed class BackendStore : IDisposable
             await s.Execute(_dialect.CreateBoardTables);
             await RecountBoards(s);
         }
+        if (version < 3) await AddSessionUseAndSizes(s);
         if (version < SchemaVersion)
             await s.Execute("UPDATE meta SET value = @v WHERE key = 'schema_version'", ("@v", SchemaVersion.ToString(CultureInfo.InvariantCulture)));
         return 0;
@@ -573,14 +595,126 @@ public sealed class BackendStore : IDisposable
         return result;
     }
 
-    private static async Task<string> RequireSession(Session s, string? ticket)
+    /// <summary>
+    /// Version 3 keeps the last use of a session and the size of each value. The columns are added in
+    /// SQL that every engine shares, on a new database as on an older one: an older session counts as
+    /// used at its login, and each stored value's size is worked out once here.
+    /// </summary>
+    private static async Task AddSessionUseAndSizes(Session s)
     {
-        if (string.IsNullOrEmpty(ticket))
-            throw new BackendException(BackendErrorCode.NotLoggedIn, "Not logged in. Log in first.");
-        var player = ticket.Length > MaxTicketLength
-            ? null
-            : await s.Scalar<string>("SELECT player_id FROM sessions WHERE ticket_hash = @h", ("@h", Hash(ticket)));
-        return player ?? throw new BackendException(BackendErrorCode.NotLoggedIn, "The session is not valid. Log in again.");
+        await s.Execute("ALTER TABLE sessions ADD COLUMN last_used BIGINT NOT NULL DEFAULT 0");
+        await s.Execute("UPDATE sessions SET last_used = created");
+        await s.Execute("ALTER TABLE user_data ADD COLUMN size BIGINT NOT NULL DEFAULT 0");
+        var rows = new List<(string Player, string Key, long Size)>();
+        await using (var cmd = s.Command("SELECT player_id, key, value FROM user_data"))
+        await using (var r = await cmd.ExecuteReaderAsync(s.Cancel))
+        {
+            while (await r.ReadAsync(s.Cancel)) rows.Add((r.GetString(0), r.GetString(1), StoredSize(r.GetString(1), r.GetString(2))));
+        }
+        await using (var cmd = s.Command("UPDATE user_data SET size = @z WHERE player_id = @p AND key = @k", ("@z", 0L), ("@p", ""), ("@k", "")))
+        {
+            foreach (var (player, key, size) in rows)
+            {
+                cmd.Parameters["@z"].Value = size;
+                cmd.Parameters["@p"].Value = player;
+                cmd.Parameters["@k"].Value = key;
+                await cmd.ExecuteNonQueryAsync(s.Cancel);
+            }
+        }
+    }
+
+    /// <summary>What a key and its value count against the player's byte cap.</summary>
+    private static long StoredSize(string key, string value) => Encoding.UTF8.GetByteCount(key) + Encoding.UTF8.GetByteCount(value);
+
+    /// <summary>
+    /// Refuses a write that would leave the player with more keys or bytes than the policy allows. A
+    /// player already past a cap (data kept from before the cap) may still write as long as the write
+    /// does not make it larger.
+    /// </summary>
+    private async Task RequireRoomFor(Session s, string player, IReadOnlyDictionary<string, long> written)
+    {
+        var held = new Dictionary<string, long>(StringComparer.Ordinal);
+        // The player's rows are locked while they are counted, so two writes of one player at once cannot both squeeze under the cap.
+        await using (var cmd = s.Command("SELECT key, size FROM user_data WHERE player_id = @p" + _dialect.LockRows, ("@p", player)))
+        await using (var r = await cmd.ExecuteReaderAsync(s.Cancel))
+        {
+            while (await r.ReadAsync(s.Cancel)) held[r.GetString(0)] = r.GetInt64(1);
+        }
+        var keysBefore = held.Count;
+        var bytesBefore = held.Values.Sum();
+        foreach (var (key, size) in written) held[key] = size;
+
+        if (held.Count > _policy.MaxKeysPerPlayer && held.Count > keysBefore)
+            throw new BackendException(BackendErrorCode.StorageLimitExceeded,
+                $"A player can keep at most {_policy.MaxKeysPerPlayer} keys; this write would make {held.Count}.");
+        var total = held.Values.Sum();
+        if (total > _policy.MaxBytesPerPlayer && total > bytesBefore)
+            throw new BackendException(BackendErrorCode.StorageLimitExceeded,
+                $"A player can keep at most {_policy.MaxBytesPerPlayer} bytes of data; this write would make {total}.");
+    }
+
+    /// <summary>A read on behalf of the session's player; a session's last use is brought up to date afterwards.</summary>
+    private async Task<T> ReadAsAsync<T>(string? ticket, Func<Session, string, Task<T>> work, CancellationToken cancel)
+    {
+        SessionState session = default;
+        var result = await ReadAsync(async s =>
+        {
+            session = await FindSession(s, ticket);
+            return session.Usable ? await work(s, session.Player!) : default!;
+        }, cancel).ConfigureAwait(false);
+        if (session.Expired || session.NeedsTouch) await WriteAsync(s => UpdateSession(s, session), cancel).ConfigureAwait(false);
+        RequireUsable(session);
+        return result;
+    }
+
+    /// <summary>A write on behalf of the session's player; an expired session is removed and refused.</summary>
+    private async Task<T> WriteAsAsync<T>(string? ticket, Func<Session, string, Task<T>> work, CancellationToken cancel)
+    {
+        var session = default(SessionState);
+        var result = await WriteAsync(async s =>
+        {
+            session = await FindSession(s, ticket);
+            if (session.Expired || session.NeedsTouch) await UpdateSession(s, session);
+            return session.Usable ? await work(s, session.Player!) : default!;
+        }, cancel).ConfigureAwait(false);
+        RequireUsable(session);
+        return result;
+    }
+
+    private async Task<SessionState> FindSession(Session s, string? ticket)
+    {
+        if (string.IsNullOrEmpty(ticket)) return default;
+        if (ticket.Length > MaxTicketLength) return new SessionState(null, null, Given: true, Expired: false, NeedsTouch: false);
+        var hash = Hash(ticket);
+        await using var cmd = s.Command("SELECT player_id, created, last_used FROM sessions WHERE ticket_hash = @h", ("@h", hash));
+        await using var r = await cmd.ExecuteReaderAsync(s.Cancel);
+        if (!await r.ReadAsync(s.Cancel)) return new SessionState(null, hash, Given: true, Expired: false, NeedsTouch: false);
+        var now = Now;
+        var created = r.GetInt64(1);
+        var lastUsed = r.GetInt64(2);
+        var expired = now - created >= _policy.SessionLifetime.Ticks || now - lastUsed >= _policy.SessionIdleLifetime.Ticks;
+        // The last use is written at most once a minute (or a tenth of the idle lifetime, when shorter),
+        // so reads stay reads nearly always.
+        var touchAfter = Math.Min(TimeSpan.TicksPerMinute, _policy.SessionIdleLifetime.Ticks / 10);
+        return new SessionState(r.GetString(0), hash, Given: true, expired, NeedsTouch: !expired && now - lastUsed >= touchAfter);
+    }
+
+    private Task<int> UpdateSession(Session s, SessionState session) => session.Expired
+        ? s.Execute("DELETE FROM sessions WHERE ticket_hash = @h", ("@h", session.Hash))
+        : s.Execute("UPDATE sessions SET last_used = @t WHERE ticket_hash = @h", ("@t", Now), ("@h", session.Hash));
+
+    private static void RequireUsable(SessionState session)
+    {
+        if (session.Usable) return;
+        if (!session.Given) throw new BackendException(BackendErrorCode.NotLoggedIn, "Not logged in. Log in first.");
+        if (session.Expired) throw new BackendException(BackendErrorCode.SessionExpired, "The session has expired. Log in again.");
+        throw new BackendException(BackendErrorCode.NotLoggedIn, "The session is not valid. Log in again.");
+    }
+
+    /// <summary>What a ticket names: a player's live session, an expired one, or nothing.</summary>
+    private readonly record struct SessionState(string? Player, byte[]? Hash, bool Given, bool Expired, bool NeedsTouch)
+    {
+        public bool Usable => Player is not null && !Expired;
     }
 
     private static async Task<PlayerProfile?> LoadProfile(Session s, string player)

@@ -16,7 +16,10 @@ public abstract class StoreDialect : IDisposable
     /// <summary>Where the data lives, for the log: never a password.</summary>
     public abstract string Description { get; }
 
-    /// <summary>The schema of the current version, run once on an empty database.</summary>
+    /// <summary>
+    /// The schema of version 2, run once on an empty database. The columns that later versions add are
+    /// added by the store itself, in SQL every engine shares, on a new database as on an older one.
+    /// </summary>
     public abstract string CreateTables { get; }
 
     /// <summary>The leaderboard tables that version 2 added, run when a version 1 database is opened.</summary>

@@ -242,13 +242,12 @@ public sealed class LoadSceneTests : GameStartFixture
     {
         StartWithFake(autoReply: false);
         Step();
-        var unknown = (BackendErrorCode)999;
-        Find<PlayFabAuthorization>().OnError(LoadStepType.PlayFabLogged, new BackendError(unknown, message, $"999: {message}"));
+        Find<PlayFabAuthorization>().OnError(LoadStepType.PlayFabLogged, new BackendError(BackendErrorCode.Unknown, message, $"NewCode: {message}"));
         Step();
 
         Assert.True(PopupOpen);
         Assert.Equal(shown == message ? message : English(shown), PopupText);
-        if (message.Length > 0) Assert.Contains(LogSink.Lines, l => l.Contains(message, StringComparison.Ordinal) && !l.StartsWith("999", StringComparison.Ordinal));
+        if (message.Length > 0) Assert.Contains(LogSink.Lines, l => l.Contains(message, StringComparison.Ordinal) && !l.StartsWith("NewCode", StringComparison.Ordinal));
     }
 
     [Fact]
