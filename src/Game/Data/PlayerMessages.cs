@@ -43,6 +43,7 @@ public static class PlayerMessages
         BackendErrorCode.DisplayNameTaken => NameTaken,
         BackendErrorCode.InvalidDisplayName => NameAgainstRule,
         BackendErrorCode.AccountNotFound or BackendErrorCode.ClientClosed => General,
+        // A newer back end's code: its own message is all there is to tell.
         _ => null,
     };
 

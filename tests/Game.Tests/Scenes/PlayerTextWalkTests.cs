@@ -7,6 +7,7 @@ using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Core;
 using CardGame.Platform.Localization;
 using CardGame.Platform.Purchases;
+using CardGame.Platform.Rooms;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
@@ -38,7 +39,8 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, BackendErrorCode>();
         foreach (var language in Languages)
-        foreach (var code in Enum.GetValues<BackendErrorCode>())
+        // A code the client does not know shows the back end's own words by design (see the loading scene's tests).
+        foreach (var code in Enum.GetValues<BackendErrorCode>().Where(c => c != BackendErrorCode.Unknown))
             data.Add(language, code);
         return data;
     }
@@ -174,6 +176,29 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     [MemberData(nameof(EveryLanguage))]
     public void A_search_that_finds_nobody_and_the_bot_battle_after_it_speak_the_players_language(LanguageType language)
     {
+        SearchAndPlayTheBot(language);
+
+        foreach (var key in new[] { "StartBattle_Connection", "StartBattle_Search", "StartBattle_Creation", "StartBattle_Waiting" })
+            Assert.Contains(Text(language, key), _popups);
+        AssertEveryTextInTable(language);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void A_room_service_that_refuses_the_connection_and_the_bot_battle_after_it_speak_the_players_language(LanguageType language)
+    {
+        // Nothing listens on the discard port of the loopback address: the connection is refused.
+        RoomsToUse = RoomClientFactory.Create(new Uri("http://127.0.0.1:9"));
+        SearchAndPlayTheBot(language);
+
+        Assert.Contains(Text(language, "StartBattle_Connection"), _popups);
+        Assert.DoesNotContain(Text(language, "StartBattle_Waiting"), _popups);
+        AssertEveryTextInTable(language);
+    }
+
+    /// <summary>A new player names itself, presses the battle button and plays the battle to its result.</summary>
+    private void SearchAndPlayTheBot(LanguageType language)
+    {
         UseLanguage(language);
         Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
         StartEmbedded();
@@ -187,10 +212,6 @@ public sealed class PlayerTextWalkTests : GameStartFixture
         Assert.True(WatchUntil(() => BattleManager.instance is { } m && m && m.battlePopups is { } p && p.gameObject.activeInHierarchy, 60 * 300),
             "the battle had no result");
         Watch(60);
-
-        foreach (var key in new[] { "StartBattle_Connection", "StartBattle_Search", "StartBattle_Creation", "StartBattle_Waiting" })
-            Assert.Contains(Text(language, key), _popups);
-        AssertEveryTextInTable(language);
     }
 
     [Theory]
