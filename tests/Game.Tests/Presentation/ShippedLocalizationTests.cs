@@ -6,10 +6,18 @@ namespace CardGame.Game.Tests.Presentation;
 /// <summary>The table that ships with the game, against the code and the maintainer's key list.</summary>
 public sealed class ShippedLocalizationTests : IDisposable
 {
-    private static readonly string TablePath = Path.Combine(AppContext.BaseDirectory, "Resources", "Localization.csv");
     private static readonly Regex Placeholder = new(@"\{(\d+)\}");
 
-    private readonly LocalizationTable _table = LocalizationTable.Parse(File.ReadAllText(TablePath));
+    private readonly LocalizationTable _table = ReadShipped();
+
+    /// <summary>Every sheet the game reads, through the game's own resource loader.</summary>
+    private static LocalizationTable ReadShipped()
+    {
+        CardGame.Platform.Storage.Resources.ResetRoot();
+        var sheets = CardGame.Platform.Storage.Resources.LoadAllTexts(LocalizationManager.DefaultResource);
+        Assert.Contains(sheets, s => s.Name == "Localization.csv");
+        return LocalizationTable.Parse(sheets);
+    }
 
     public void Dispose() => LocalizationManager.Reset();
 
@@ -65,12 +73,15 @@ public sealed class ShippedLocalizationTests : IDisposable
             .Where(f => f.IsLiteral)
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToHashSet(StringComparer.Ordinal);
-        foreach (var code in Enum.GetValues<CardGame.Platform.Backend.BackendErrorCode>())
+        // Only a code the client does not know is told by the back end's own message.
+        foreach (var code in Enum.GetValues<CardGame.Platform.Backend.BackendErrorCode>().Where(c => c != CardGame.Platform.Backend.BackendErrorCode.Unknown))
         {
             var key = CardGame.Data.PlayerMessages.KeyOf(code);
             Assert.True(key is not null, $"{code} has no text of the game's own");
             keys.Add(key!);
         }
+
+        Assert.Null(CardGame.Data.PlayerMessages.KeyOf(CardGame.Platform.Backend.BackendErrorCode.Unknown));
 
         foreach (var language in new[] { "Russian", "English" })
         {
