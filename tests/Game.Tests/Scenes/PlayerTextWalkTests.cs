@@ -127,6 +127,46 @@ public sealed class PlayerTextWalkTests : GameStartFixture
 
     [Theory]
     [MemberData(nameof(EveryLanguage))]
+    public void A_damaged_device_id_is_told_in_the_players_language_and_a_new_account_follows_its_button(LanguageType language)
+    {
+        UseLanguage(language);
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, DeviceId.FileName), "not an id");
+        StartEmbedded();
+
+        Assert.True(WatchUntil(() => PopupOpen, 30));
+        Watch(10);
+        Assert.Equal(Text(language, PlayerMessages.DeviceAccountUnreadable), PopupText);
+        Assert.Equal(Text(language, PlayerMessages.NewAccountButton), ThePopup.button!.textField!.text);
+
+        Press(ThePopup.button.gameObject!);
+        Assert.True(WatchUntil(() => PanelOpen, 120));
+        Watch(10);
+        AssertEveryTextInTable(language);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void A_damaged_database_is_told_in_the_players_language_and_a_new_account_follows_its_button(LanguageType language)
+    {
+        UseLanguage(language);
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, BackendStore.DefaultFileName), "this is no database, just words");
+        StartEmbedded();
+
+        Assert.True(WatchUntil(() => PopupOpen, 30));
+        Watch(10);
+        Assert.Equal(Text(language, PlayerMessages.SavedGameUnreadable), PopupText);
+        Assert.Equal(Text(language, PlayerMessages.NewAccountButton), ThePopup.button!.textField!.text);
+
+        Press(ThePopup.button.gameObject!);
+        Assert.True(WatchUntil(() => PanelOpen, 120));
+        Watch(10);
+        AssertEveryTextInTable(language);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
     public void A_name_against_the_rule_and_a_name_already_taken_are_told_in_the_players_language(LanguageType language)
     {
         UseLanguage(language);
