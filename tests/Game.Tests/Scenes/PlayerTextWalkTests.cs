@@ -288,6 +288,40 @@ public sealed class PlayerTextWalkTests : GameStartFixture
         AssertEveryTextInTable(language);
     }
 
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void The_device_stores_question_and_a_chest_pack_speak_the_players_language(LanguageType language)
+    {
+        UseLanguage(language);
+        Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
+        var fake = StartWithFake();
+        fake.AddAccount(Device, Chosen("Shopper"));
+        Assert.True(WatchUntil(() => ActiveScene == MainSceneBuilder.Name, BarFrames + 60));
+        MainScene.OpenTab(TabType.Shop);
+        Watch(60);
+
+        Press(Named("HARDTile"));
+        Watch(30);
+        Press(Named("HARDItem0").transform.Find("BuyButton")!.gameObject);
+        Watch(30);
+        Assert.True(PurchaseConfirmPanel.instance!.holder!.activeSelf, "the device's store did not ask");
+        Press(Named("ConfirmButton"));
+        Watch(60);
+
+        Press(Named("BackButton"));
+        Watch(30);
+        Press(Named("CHESTTile"));
+        Watch(30);
+        Press(Named("CHESTItem0").transform.Find("BuyButton")!.gameObject);
+        Watch(240);
+
+        Assert.False(PopupOpen);
+        var question = Text(language, "Shop_FreePurchase");
+        Assert.Contains(_seen, t => t.StartsWith(question[..question.IndexOf('{')], StringComparison.Ordinal));
+        Assert.Contains(_seen, t => Enum.GetNames<ChestType>().Any(c => t == Text(language, "Chest_" + c)));
+        AssertEveryTextInTable(language);
+    }
+
     // ----- The walk -----
 
     private void UseLanguage(LanguageType language) =>
