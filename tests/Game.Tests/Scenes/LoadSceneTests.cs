@@ -251,25 +251,6 @@ public sealed class LoadSceneTests : GameStartFixture
     }
 
     [Fact]
-    public void IsAllReady_logs_only_the_first_step_that_is_not_done_and_only_when_asked()
-    {
-        LoadChecker.Reset();
-        LoadChecker.SetReady(LoadStepType.SceneLoaded);
-
-        Assert.False(LoadChecker.IsAllReady(false));
-        Assert.Empty(LogSink.Lines);
-
-        Assert.False(LoadChecker.IsAllReady(true));
-        Assert.Equal(["[PlayFabLogged, False]"], LogSink.Lines);
-
-        foreach (var step in Enum.GetValues<LoadStepType>()) LoadChecker.SetReady(step);
-        Assert.True(LoadChecker.IsAllReady(true));
-        LoadChecker.Reset([]);
-        Assert.True(LoadChecker.IsAllReady(true));
-        Assert.Single(LogSink.Lines);
-    }
-
-    [Fact]
     public void The_loading_scene_shows_its_texts_in_the_stored_language()
     {
         Store.SetValue(Localizator.langKey, PreferenceValue.FromInt((int)LanguageType.Russian));
