@@ -39,6 +39,9 @@ public sealed class FakeBackend : IBackendClient
     /// <summary>Operations answered with an error.</summary>
     public HashSet<string> Failing { get; } = new();
 
+    /// <summary>The code of the errors that <see cref="Failing"/> operations are answered with.</summary>
+    public BackendErrorCode FailingCode { get; set; } = BackendErrorCode.Unavailable;
+
     public List<Request> Sent { get; } = new();
 
     public IEnumerable<Request> Pending => Sent.Where(r => !r.Answered);
@@ -173,7 +176,7 @@ public sealed class FakeBackend : IBackendClient
         request.Answered = true;
         if (Failing.Contains(request.Operation))
         {
-            var error = new BackendError(BackendErrorCode.Unavailable, $"{request.Operation} is down.", $"{request.Operation} failed: Unavailable: test failure");
+            var error = new BackendError(FailingCode, $"{request.Operation} is down.", $"{request.Operation} failed: {FailingCode}: test failure");
             request.Fail?.Invoke(error);
             return;
         }
