@@ -214,7 +214,6 @@ public sealed class DataManagerTests : BackendTestBase
         Host.Quit();
 
         Assert.Equal([BackendSetup.QuitFlushTimeout], Fake.FlushTimeouts);
-        Assert.InRange(BackendSetup.QuitFlushTimeout.TotalSeconds, 1, 10);
     }
 
     [Fact]

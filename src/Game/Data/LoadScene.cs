@@ -17,6 +17,8 @@ namespace CardGame.Data;
 /// and every step of the checklist is done.
 /// </summary>
 /// <remarks>
+/// A device whose own account can't be read (its id file or its embedded database) opens the
+/// warning popup before anything new is made, with a button that goes on with a new account.
 /// A failed start-up request, or stored data that can't be read, opens the warning popup with a text
 /// in the player's language that says what to do, and a retry button. A retry logs in again on a fresh checklist (the bar's own
 /// step is kept once the bar has run), and whatever the earlier login still had in flight is ignored
@@ -70,6 +72,7 @@ public class LoadScene : Component
     private IBackendClient? _realBackend;
     private LoginAttemptClient? _attempt;
     private bool _retryPending;
+    private Action? _startAnew;
     private bool _subscribed;
 
     /// <summary>The bar's fill. Setting it fills the image and drives the animator (clamped to 0..0.99).</summary>
@@ -154,6 +157,14 @@ public class LoadScene : Component
         RetryNextFrame().Forget();
     }
 
+    /// <summary>The button of a failure that may go on with a new account: that first, then the retry.</summary>
+    private void StartAnewAndRetry(Action startAnew)
+    {
+        if (_retryPending) return;
+        _startAnew = startAnew;
+        RetryLogin();
+    }
+
     private async Task Gate(string sceneName)
     {
         GameData.TabType = TabType.Home;
@@ -198,6 +209,21 @@ public class LoadScene : Component
         var barRan = LoadChecker.IsReady(LoadStepType.SceneLoaded);
         LoadChecker.Reset();
         if (barRan) LoadChecker.SetReady(LoadStepType.SceneLoaded);
+        if (_startAnew is { } startAnew)
+        {
+            _startAnew = null;
+            try
+            {
+                startAnew();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Exception(e, "The unreadable file could not be set aside");
+                OnStartupFailed(new StartupFailure(LoadStepType.PlayFabLogged, null, PlayerMessages.DataFolder, e.ToString()));
+                return;
+            }
+        }
+
         Log.Info("Повторный вход");
         authorization.Retry();
     }
@@ -206,7 +232,10 @@ public class LoadScene : Component
     private void OnStartupFailed(StartupFailure failure)
     {
         var content = string.IsNullOrWhiteSpace(failure.Message) ? GeneralErrorKey : failure.Message;
-        Popup.Open(content, RetryButtonKey, RetryLogin, PopupType.Warning, WarningTitleKey);
+        if (failure.StartAnew is { } startAnew)
+            Popup.Open(content, PlayerMessages.NewAccountButton, () => StartAnewAndRetry(startAnew), PopupType.Warning, WarningTitleKey);
+        else
+            Popup.Open(content, RetryButtonKey, RetryLogin, PopupType.Warning, WarningTitleKey);
     }
 
     private void RefreshPercentText()

@@ -24,6 +24,11 @@ public static class PlayerMessages
     public const string SavedDeckUnreadable = "Error_SavedDeck";
     public const string SavedCollectionUnreadable = "Error_SavedCollection";
     public const string SavedCraftUnreadable = "Error_SavedCraftData";
+    public const string DeviceAccountUnreadable = "Error_DeviceAccount";
+    public const string SavedGameUnreadable = "Error_SavedGame";
+
+    /// <summary>The button that goes on with a new account when the device's own can't be read.</summary>
+    public const string NewAccountButton = "Button_NewAccount";
 
     /// <summary>The key for a back-end code, or null for a code the game has no text for.</summary>
     public static string? KeyOf(BackendErrorCode code) => code switch
@@ -38,6 +43,7 @@ public static class PlayerMessages
         BackendErrorCode.DisplayNameTaken => NameTaken,
         BackendErrorCode.InvalidDisplayName => NameAgainstRule,
         BackendErrorCode.AccountNotFound or BackendErrorCode.ClientClosed => General,
+        // A newer back end's code: its own message is all there is to tell.
         _ => null,
     };
 

@@ -11,6 +11,12 @@ namespace CardGame.Data;
 /// </summary>
 public sealed record StartupFailure(LoadStepType Step, BackendErrorCode? Code, string Message, string Report)
 {
+    /// <summary>
+    /// Set when the player may go on without what could not be read, with a new account: what to do
+    /// then, before the login is tried again. Unset, the player can only retry.
+    /// </summary>
+    public Action? StartAnew { get; init; }
+
     public static StartupFailure FromError(LoadStepType step, BackendError error) =>
         new(step, error.Code, PlayerMessages.For(error), error.Report);
 

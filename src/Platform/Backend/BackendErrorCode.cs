@@ -47,4 +47,10 @@ public enum BackendErrorCode
 
     /// <summary>A statistic that is not one of the game's, or a value outside its range.</summary>
     InvalidStatistic,
+
+    /// <summary>
+    /// A code this client does not know, from a newer back end; never sent. The error's message is
+    /// the back end's own text, and its report names the code as it came.
+    /// </summary>
+    Unknown,
 }

@@ -11,7 +11,7 @@ public sealed class LocalizationReaderTests : IDisposable
 
     public void Dispose() => LocalizationManager.Reset();
 
-    /// <summary>Expected is the text, or "!" and the start of the error's message.</summary>
+    /// <summary>Each case opens with its label, for the test's name; expected is the text, or "!" and the start of the error's message.</summary>
     public static TheoryData<string, string[], string, string, string> Cases => new()
     {
         { "a quoted comma, line break and doubled quote", [Header + "k,\"а, б\",\"He said \"\"hi\"\",\nthen left\"\n"], "English", "k", "He said \"hi\",\nthen left" },
@@ -35,9 +35,8 @@ public sealed class LocalizationReaderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Reads_a_sheet(string name, string[] sheets, string language, string key, string expected)
+    public void Reads_a_sheet(string _, string[] sheets, string language, string key, string expected)
     {
-        Assert.NotNull(name);
         string actual;
         try
         {

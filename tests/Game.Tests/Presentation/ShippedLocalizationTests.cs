@@ -73,12 +73,15 @@ public sealed class ShippedLocalizationTests : IDisposable
             .Where(f => f.IsLiteral)
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToHashSet(StringComparer.Ordinal);
-        foreach (var code in Enum.GetValues<CardGame.Platform.Backend.BackendErrorCode>())
+        // Only a code the client does not know is told by the back end's own message.
+        foreach (var code in Enum.GetValues<CardGame.Platform.Backend.BackendErrorCode>().Where(c => c != CardGame.Platform.Backend.BackendErrorCode.Unknown))
         {
             var key = CardGame.Data.PlayerMessages.KeyOf(code);
             Assert.True(key is not null, $"{code} has no text of the game's own");
             keys.Add(key!);
         }
+
+        Assert.Null(CardGame.Data.PlayerMessages.KeyOf(CardGame.Platform.Backend.BackendErrorCode.Unknown));
 
         foreach (var language in new[] { "Russian", "English" })
         {

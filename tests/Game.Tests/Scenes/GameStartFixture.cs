@@ -9,6 +9,7 @@ using CardGame.Platform.Core;
 using CardGame.Platform.Input;
 using CardGame.Platform.Localization;
 using CardGame.Platform.Rendering;
+using CardGame.Platform.Rooms;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using CardGame.Scenes;
@@ -59,6 +60,9 @@ public abstract class GameStartFixture : GameTestBase
     /// <summary>Game time at which each scene became active, in order.</summary>
     protected List<(string Scene, double Time, int Frame)> SceneStarts { get; } = new();
 
+    /// <summary>The room client the next start uses; null plays offline, as a game without a server does.</summary>
+    protected IRoomClient? RoomsToUse { get; set; }
+
     /// <summary>Starts the game on the fake back end, which answers every request at the next frame unless told otherwise.</summary>
     protected FakeBackend StartWithFake(bool developer = false, bool autoReply = true)
     {
@@ -84,6 +88,7 @@ public abstract class GameStartFixture : GameTestBase
         Game = GameBootstrap.Start(Host, new GameStartOptions
         {
             Backend = backend,
+            Rooms = RoomsToUse,
             Preferences = Store,
             SeedOpponents = false,
             Developer = developer,
@@ -196,6 +201,8 @@ public abstract class GameStartFixture : GameTestBase
         LoadChecker.LoadSteps = new OrderedDictionary<LoadStepType, bool>();
         DataManager.DM = null;
         BattleHelper.StatsUpdated = false;
+        // A chest overlay of an earlier game would count as still opening.
+        CardGame.Meta.ShopHelper.Reset();
         PresentationStatics.Reset();
     }
 }

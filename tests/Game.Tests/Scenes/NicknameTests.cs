@@ -132,7 +132,7 @@ public sealed class NicknameTests : GameStartFixture
     [InlineData(BackendErrorCode.DisplayNameTaken, "The name is already taken.", "Name_Taken")]
     [InlineData(BackendErrorCode.SessionExpired, "The session has expired.", "Error_SessionExpired")]
     [InlineData(BackendErrorCode.InvalidRequest, "", "Error_Refused")]
-    [InlineData((BackendErrorCode)999, "", "Error_General")]
+    [InlineData(BackendErrorCode.Unknown, "", "Error_General")]
     public void A_refusal_is_told_by_its_code_and_keeps_the_panel_open(BackendErrorCode code, string message, string shown)
     {
         OpenPanel();

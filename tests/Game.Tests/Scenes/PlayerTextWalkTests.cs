@@ -7,6 +7,7 @@ using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Core;
 using CardGame.Platform.Localization;
 using CardGame.Platform.Purchases;
+using CardGame.Platform.Rooms;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
@@ -38,7 +39,8 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, BackendErrorCode>();
         foreach (var language in Languages)
-        foreach (var code in Enum.GetValues<BackendErrorCode>())
+        // A code the client does not know shows the back end's own words by design (see the loading scene's tests).
+        foreach (var code in Enum.GetValues<BackendErrorCode>().Where(c => c != BackendErrorCode.Unknown))
             data.Add(language, code);
         return data;
     }
@@ -125,6 +127,46 @@ public sealed class PlayerTextWalkTests : GameStartFixture
 
     [Theory]
     [MemberData(nameof(EveryLanguage))]
+    public void A_damaged_device_id_is_told_in_the_players_language_and_a_new_account_follows_its_button(LanguageType language)
+    {
+        UseLanguage(language);
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, DeviceId.FileName), "not an id");
+        StartEmbedded();
+
+        Assert.True(WatchUntil(() => PopupOpen, 30));
+        Watch(10);
+        Assert.Equal(Text(language, PlayerMessages.DeviceAccountUnreadable), PopupText);
+        Assert.Equal(Text(language, PlayerMessages.NewAccountButton), ThePopup.button!.textField!.text);
+
+        Press(ThePopup.button.gameObject!);
+        Assert.True(WatchUntil(() => PanelOpen, 120));
+        Watch(10);
+        AssertEveryTextInTable(language);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void A_damaged_database_is_told_in_the_players_language_and_a_new_account_follows_its_button(LanguageType language)
+    {
+        UseLanguage(language);
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, BackendStore.DefaultFileName), "this is no database, just words");
+        StartEmbedded();
+
+        Assert.True(WatchUntil(() => PopupOpen, 30));
+        Watch(10);
+        Assert.Equal(Text(language, PlayerMessages.SavedGameUnreadable), PopupText);
+        Assert.Equal(Text(language, PlayerMessages.NewAccountButton), ThePopup.button!.textField!.text);
+
+        Press(ThePopup.button.gameObject!);
+        Assert.True(WatchUntil(() => PanelOpen, 120));
+        Watch(10);
+        AssertEveryTextInTable(language);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
     public void A_name_against_the_rule_and_a_name_already_taken_are_told_in_the_players_language(LanguageType language)
     {
         UseLanguage(language);
@@ -174,6 +216,29 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     [MemberData(nameof(EveryLanguage))]
     public void A_search_that_finds_nobody_and_the_bot_battle_after_it_speak_the_players_language(LanguageType language)
     {
+        SearchAndPlayTheBot(language);
+
+        foreach (var key in new[] { "StartBattle_Connection", "StartBattle_Search", "StartBattle_Creation", "StartBattle_Waiting" })
+            Assert.Contains(Text(language, key), _popups);
+        AssertEveryTextInTable(language);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void A_room_service_that_refuses_the_connection_and_the_bot_battle_after_it_speak_the_players_language(LanguageType language)
+    {
+        // Nothing listens on the discard port of the loopback address: the connection is refused.
+        RoomsToUse = RoomClientFactory.Create(new Uri("http://127.0.0.1:9"));
+        SearchAndPlayTheBot(language);
+
+        Assert.Contains(Text(language, "StartBattle_Connection"), _popups);
+        Assert.DoesNotContain(Text(language, "StartBattle_Waiting"), _popups);
+        AssertEveryTextInTable(language);
+    }
+
+    /// <summary>A new player names itself, presses the battle button and plays the battle to its result.</summary>
+    private void SearchAndPlayTheBot(LanguageType language)
+    {
         UseLanguage(language);
         Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
         StartEmbedded();
@@ -187,10 +252,6 @@ public sealed class PlayerTextWalkTests : GameStartFixture
         Assert.True(WatchUntil(() => BattleManager.instance is { } m && m && m.battlePopups is { } p && p.gameObject.activeInHierarchy, 60 * 300),
             "the battle had no result");
         Watch(60);
-
-        foreach (var key in new[] { "StartBattle_Connection", "StartBattle_Search", "StartBattle_Creation", "StartBattle_Waiting" })
-            Assert.Contains(Text(language, key), _popups);
-        AssertEveryTextInTable(language);
     }
 
     [Theory]
@@ -224,6 +285,40 @@ public sealed class PlayerTextWalkTests : GameStartFixture
             Assert.False(PopupOpen, "a purchase the player cancelled needs no message");
         }
 
+        AssertEveryTextInTable(language);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void The_device_stores_question_and_a_chest_pack_speak_the_players_language(LanguageType language)
+    {
+        UseLanguage(language);
+        Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
+        var fake = StartWithFake();
+        fake.AddAccount(Device, Chosen("Shopper"));
+        Assert.True(WatchUntil(() => ActiveScene == MainSceneBuilder.Name, BarFrames + 60));
+        MainScene.OpenTab(TabType.Shop);
+        Watch(60);
+
+        Press(Named("HARDTile"));
+        Watch(30);
+        Press(Named("HARDItem0").transform.Find("BuyButton")!.gameObject);
+        Watch(30);
+        Assert.True(PurchaseConfirmPanel.instance!.holder!.activeSelf, "the device's store did not ask");
+        Press(Named("ConfirmButton"));
+        Watch(60);
+
+        Press(Named("BackButton"));
+        Watch(30);
+        Press(Named("CHESTTile"));
+        Watch(30);
+        Press(Named("CHESTItem0").transform.Find("BuyButton")!.gameObject);
+        Watch(240);
+
+        Assert.False(PopupOpen);
+        var question = Text(language, "Shop_FreePurchase");
+        Assert.Contains(_seen, t => t.StartsWith(question[..question.IndexOf('{')], StringComparison.Ordinal));
+        Assert.Contains(_seen, t => Enum.GetNames<ChestType>().Any(c => t == Text(language, "Chest_" + c)));
         AssertEveryTextInTable(language);
     }
 
