@@ -46,7 +46,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Login -----
 
-    [Fact]
+    [StoreFact]
     public void LoginCreatesTheAccountOnceAndFindsItAgain()
     {
         var first = NewClient();
@@ -63,7 +63,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.NotEqual(created.PlayerId, other.PlayerId);
     }
 
-    [Fact]
+    [StoreFact]
     public void LoginWithoutAccountCreationFailsForAnUnknownDevice()
     {
         var client = NewClient();
@@ -73,7 +73,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.True(NewClient().Login("never-seen").NewlyCreated);
     }
 
-    [Fact]
+    [StoreFact]
     public void EveryRequestBeforeALoginIsRefused()
     {
         var owner = NewPlayer();
@@ -94,7 +94,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(owner.Read().Data);
     }
 
-    [Fact]
+    [StoreFact]
     public void ALoginSentAheadOfOtherRequestsServesThemInOrder()
     {
         var client = CreateClient();
@@ -110,7 +110,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Profile and display name -----
 
-    [Fact]
+    [StoreFact]
     public void ANewPlayerHasNoNameNoDataAndNoStatistics()
     {
         var player = NewPlayer();
@@ -121,7 +121,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(player.Stats());
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("abc", true)]
     [InlineData("Player-16-chars-", true)]
     [InlineData("a-b", true)]
@@ -150,7 +150,7 @@ public abstract class BackendContractTests : IDisposable
         }
     }
 
-    [Fact]
+    [StoreFact]
     public void ATakenNameFailsWithAReadableMessageWhateverItsCase()
     {
         var alpha = NewPlayer("Alpha");
@@ -167,7 +167,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("Alpha", other.SetName("Alpha").DisplayName);
     }
 
-    [Fact]
+    [StoreFact]
     public void AnUnknownPlayerIdIsReportedAsSuch()
     {
         var player = NewPlayer();
@@ -177,7 +177,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- User data -----
 
-    [Fact]
+    [StoreFact]
     public void UserDataComesBackWholeOrByTheKeysAsked()
     {
         var player = NewPlayer();
@@ -197,7 +197,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("{}", player.Read().GetValue("CraftData"));
     }
 
-    [Fact]
+    [StoreFact]
     public void AnotherPlayerReadsOnlyTheKeysWrittenPublic()
     {
         var owner = NewPlayer();
@@ -230,7 +230,7 @@ public abstract class BackendContractTests : IDisposable
         { "more bytes than a player keeps", Enumerable.Range(0, BackendPolicy.Default.MaxBytesPerPlayer / BackendLimits.MaxValueBytes + 1).ToDictionary(i => $"K{i}", _ => new string('v', BackendLimits.MaxValueBytes)), BackendErrorCode.StorageLimitExceeded },
     };
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(RefusedWrites))]
     public void OversizedOrMalformedWritesAreRefusedAndChangeNothing(string why, Dictionary<string, string> data, BackendErrorCode code)
     {
@@ -243,7 +243,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("before", player.Read().GetValue("Deck"));
     }
 
-    [Fact]
+    [StoreFact]
     public void AWriteAtTheRequestCapsReachesThePlayersStorageCap()
     {
         var player = NewPlayer();
@@ -263,7 +263,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(new string('Ж', BackendLimits.MaxValueBytes / 2), WriteAndRead(player, new string('Ж', BackendLimits.MaxValueBytes / 2)));
     }
 
-    [Fact]
+    [StoreFact]
     public void APlayersKeysAndBytesAreCappedOverAllWrites()
     {
         var policy = BackendPolicy.Default;
@@ -300,7 +300,7 @@ public abstract class BackendContractTests : IDisposable
         return player.Read(null, "One").GetValue("One");
     }
 
-    [Fact]
+    [StoreFact]
     public void ReadingMoreThanTheKeyCapIsRefused()
     {
         var player = NewPlayer();
@@ -310,7 +310,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Statistics -----
 
-    [Fact]
+    [StoreFact]
     public void StatisticsComeBackAsWrittenAndLaterValuesWin()
     {
         var player = NewPlayer();
@@ -328,7 +328,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(NewPlayer().Stats());
     }
 
-    [Fact]
+    [StoreFact]
     public void TooManyStatisticsInOneRequestAreRefused()
     {
         var player = NewPlayer();
@@ -337,7 +337,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(player.Stats());
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("", 1)]
     [InlineData("Counter", 5)]
     [InlineData("rating", 1500)]
@@ -360,7 +360,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal([("Coins", 100), ("Rating", 1500)], player.Stats().Select(s => (s.Name, s.Value)).OrderBy(s => s.Name));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Rating", StatisticRules.MinRating)]
     [InlineData("Rating", StatisticRules.MaxRating)]
     [InlineData("Coins", int.MaxValue)]
@@ -387,7 +387,7 @@ public abstract class BackendContractTests : IDisposable
         return players;
     }
 
-    [Fact]
+    [StoreFact]
     public void TheLeaderboardRanksByValueFromTheStartPosition()
     {
         var players = Board(1500, 1700, 1200, 1800, 1650);
@@ -404,7 +404,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(reader.Board("NoSuchStatistic", 0, 10));
     }
 
-    [Fact]
+    [StoreFact]
     public void EqualValuesRankByWhoReachedTheValueFirst()
     {
         var first = NewPlayer("First");
@@ -420,7 +420,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(["Second", "First"], first.Board("Rating", 0, 10).Select(e => e.DisplayName));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(7, 11, 2, 12)]
     [InlineData(0, 11, 0, 10)]
     [InlineData(2, 11, 0, 10)]
@@ -441,7 +441,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Contains(rows, r => r.PlayerId == me.PlayerId && r.Position == ownPosition);
     }
 
-    [Fact]
+    [StoreFact]
     public void AroundEveryPlayerMatchesTheWholeBoardWhileRatingsMoveAndTie()
     {
         // Ratings in a narrow band, so many players share a value, written often enough that the
@@ -472,7 +472,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(new LeaderboardEntry(whole.Count, newcomer.PlayerId, "Newcomer", 0), last[^1]);
     }
 
-    [Fact]
+    [StoreFact]
     public void APlayerWithoutTheStatisticStandsLastWithZero()
     {
         var reader = Board(1500, 1600, 1700)[0];
@@ -485,7 +485,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(3, reader.Board("Rating", 0, 10).Count);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(0, 0)]
     [InlineData(0, BackendLimits.MaxLeaderboardCount + 1)]
     [InlineData(-1, 10)]
@@ -498,7 +498,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Delivery -----
 
-    [Fact]
+    [StoreFact]
     public void CallbacksRunOnlyInsidePumpInTheOrderTheRequestsWereSent()
     {
         var player = NewPlayer();
@@ -526,7 +526,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(30, order.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public void SnapshotsSentBackToBackLandInTheOrderSent()
     {
         var player = NewPlayer();
@@ -545,7 +545,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(60, player.Stats().Single().Value);
     }
 
-    [Fact]
+    [StoreFact]
     public void DataIsTakenWhenTheRequestIsSent()
     {
         var player = NewPlayer();
@@ -562,7 +562,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(100, player.Stats().Single().Value);
     }
 
-    [Fact]
+    [StoreFact]
     public void AFailingCallbackIsLoggedAndTheOthersStillRun()
     {
         var player = NewPlayer();
@@ -576,7 +576,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.True(LogLines.Contains("callback broke"));
     }
 
-    [Fact]
+    [StoreFact]
     public void AnErrorWithoutAnErrorCallbackIsLoggedWithItsReport()
     {
         var player = NewPlayer();

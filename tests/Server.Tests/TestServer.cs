@@ -14,9 +14,13 @@ public sealed class TestServer : IDisposable
     /// <param name="clock">The back end's clock; the system clock when null.</param>
     /// <param name="options">More server options, e.g. "--Backend:NewAccountsPerHour=100".</param>
     public TestServer(string databasePath, bool traceEverything = false, IClock? clock = null, params string[] options)
+        : this(["--db", databasePath, .. options], traceEverything, clock) => DatabasePath = databasePath;
+
+    /// <param name="serverOptions">The server's options, among them the ones that choose its store, e.g. "--postgres CONNECTION".</param>
+    public TestServer(string[] serverOptions, bool traceEverything = false, IClock? clock = null)
     {
-        DatabasePath = databasePath;
-        _app = BackendServer.Build(["--urls", "http://127.0.0.1:0", "--db", databasePath, .. options], builder =>
+        DatabasePath = "";
+        _app = BackendServer.Build(["--urls", "http://127.0.0.1:0", .. serverOptions], builder =>
         {
             if (clock is not null) builder.Services.AddSingleton(clock);
             builder.Logging.ClearProviders();
