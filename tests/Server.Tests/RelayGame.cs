@@ -27,7 +27,8 @@ public sealed class RelayGame : IDisposable
     private readonly TempDirectory _dir = new();
     private readonly SimulatedInput _input = new();
 
-    public RelayGame(Uri roomServer)
+    /// <param name="sessionTicket">What the room client says in its hello; a fresh account of the relay's server unless given.</param>
+    public RelayGame(Uri roomServer, Func<CancellationToken, Task<string?>>? sessionTicket = null)
     {
         ResetStatics();
         Log.ClearSinks();
@@ -44,7 +45,7 @@ public sealed class RelayGame : IDisposable
         Game = GameBootstrap.Start(Host, new GameStartOptions
         {
             // The game's own back end is the embedded one; the relay takes a ticket of its server's back end.
-            Rooms = new WebSocketRoomClient(roomServer, RelayTickets.Source(roomServer)),
+            Rooms = new WebSocketRoomClient(roomServer, sessionTicket ?? RelayTickets.Source(roomServer)),
             Preferences = new MemoryPreferenceStore(),
         });
     }
@@ -83,9 +84,15 @@ public sealed class RelayGame : IDisposable
     /// <summary>The Home page's battle button, as the player taps it.</summary>
     public void PressBattle() => Tap(MainSceneBuilder.BattleButtonOf(MainScene.PageOf(TabType.Home)!.transform)!.gameObject);
 
-    /// <summary>Steps until the battle against the bot has its first round, off the room service.</summary>
-    public void AssertTheBotBattleBegins(int maxFrames = 900)
+    /// <summary>
+    /// Steps until the battle scene loads, within <paramref name="sceneWithin"/> frames (three seconds,
+    /// well inside the search's own time limit, unless given), then until the battle against the bot
+    /// has its first round, off the room service.
+    /// </summary>
+    public void AssertTheBotBattleBegins(int sceneWithin = 180, int maxFrames = 900)
     {
+        Assert.True(StepUntil(() => ActiveScene == BattleSceneBuilder.Name, sceneWithin),
+            $"the battle scene did not load within {sceneWithin} frames (scene {ActiveScene}, popup \"{PopupText}\")");
         Assert.True(StepUntil(() => BattleManager.instance is { } m && m && m.Choosing, maxFrames),
             $"no bot battle began (scene {ActiveScene}, popup \"{PopupText}\")");
         Assert.Equal(BattleSceneBuilder.Name, ActiveScene);
