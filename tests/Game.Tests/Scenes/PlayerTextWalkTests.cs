@@ -125,38 +125,30 @@ public sealed class PlayerTextWalkTests : GameStartFixture
         AssertEveryTextInTable(language);
     }
 
-    [Theory]
-    [MemberData(nameof(EveryLanguage))]
-    public void A_damaged_device_id_is_told_in_the_players_language_and_a_new_account_follows_its_button(LanguageType language)
+    public static TheoryData<LanguageType, string, string, string> DamagedFiles()
     {
-        UseLanguage(language);
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, DeviceId.FileName), "not an id");
-        StartEmbedded();
+        var data = new TheoryData<LanguageType, string, string, string>();
+        foreach (var language in Languages)
+        {
+            data.Add(language, DeviceId.FileName, "not an id", PlayerMessages.DeviceAccountUnreadable);
+            data.Add(language, BackendStore.DefaultFileName, "this is no database, just words", PlayerMessages.SavedGameUnreadable);
+        }
 
-        Assert.True(WatchUntil(() => PopupOpen, 30));
-        Watch(10);
-        Assert.Equal(Text(language, PlayerMessages.DeviceAccountUnreadable), PopupText);
-        Assert.Equal(Text(language, PlayerMessages.NewAccountButton), ThePopup.button!.textField!.text);
-
-        Press(ThePopup.button.gameObject!);
-        Assert.True(WatchUntil(() => PanelOpen, 120));
-        Watch(10);
-        AssertEveryTextInTable(language);
+        return data;
     }
 
     [Theory]
-    [MemberData(nameof(EveryLanguage))]
-    public void A_damaged_database_is_told_in_the_players_language_and_a_new_account_follows_its_button(LanguageType language)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_local_file_is_told_in_the_players_language_and_a_new_account_follows_its_button(LanguageType language, string file, string content, string message)
     {
         UseLanguage(language);
         Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, BackendStore.DefaultFileName), "this is no database, just words");
+        File.WriteAllText(Path.Combine(DataDir, file), content);
         StartEmbedded();
 
         Assert.True(WatchUntil(() => PopupOpen, 30));
         Watch(10);
-        Assert.Equal(Text(language, PlayerMessages.SavedGameUnreadable), PopupText);
+        Assert.Equal(Text(language, message), PopupText);
         Assert.Equal(Text(language, PlayerMessages.NewAccountButton), ThePopup.button!.textField!.text);
 
         Press(ThePopup.button.gameObject!);
