@@ -67,7 +67,7 @@ internal static class BoardBench
         var sound = true;
         var bottom = store.ReadLeaderboardAroundPlayer(samples[1].Ticket, new LeaderboardAroundRequest(Statistic, 11)).Entries;
         var total = players + Samples;
-        sound &= bottom[^1].Position == total - 1 && bottom.Count == 6;
+        sound &= bottom[^1].Position == total - 1 && bottom.Count == 11;
         var last = store.ReadLeaderboardAroundPlayer(unranked, new LeaderboardAroundRequest(Statistic, 11)).Entries;
         sound &= last[^1].Position == total && last.Count == 11;
         var top = store.ReadLeaderboardAroundPlayer(samples[0].Ticket, new LeaderboardAroundRequest(Statistic, 11)).Entries;

@@ -356,7 +356,7 @@ public sealed class BackendStore : IDisposable
 
         return await ReadAsAsync(ticket, async (s, _) =>
         {
-            var rows = await LoadRows(s,
+            var rows = await LoadRows(s, BoardRow +
                 "WHERE s.name = @n ORDER BY s.value DESC, s.updated ASC, s.player_id ASC LIMIT @c OFFSET @o",
                 ("@n", request.StatisticName), ("@c", request.MaxCount), ("@o", request.StartPosition));
             return new LeaderboardReply(Numbered(rows, request.StartPosition));
@@ -378,43 +378,37 @@ public sealed class BackendStore : IDisposable
 
         return await ReadAsAsync(ticket, async (s, player) =>
         {
+            // The caller's value and the players on the board; then those above the caller: the ones on
+            // a higher value, counted from the numbers per value, and the ones on the caller's value who
+            // reached it first. (Two statements, as SQLite plans the second far better with the value bound.)
+            const string PlayersOnValues =
+                "(SELECT coalesce(sum(players), 0) FROM board_values WHERE name = @n{0}) + " +
+                "(SELECT coalesce(sum(change), 0) FROM board_changes WHERE name = @n{0})";
             long value = 0, updated = 0;
+            int total, rank;
             var ranked = false;
-            await using (var cmd = s.Command("SELECT value, updated FROM statistics WHERE player_id = @p AND name = @n",
+            await using (var cmd = s.Command(
+                             "SELECT m.value, m.updated, " + string.Format(CultureInfo.InvariantCulture, PlayersOnValues, "") +
+                             " FROM (SELECT 1 AS one) o LEFT JOIN statistics m ON m.player_id = @p AND m.name = @n",
                              ("@p", player), ("@n", name)))
             await using (var r = await cmd.ExecuteReaderAsync(s.Cancel))
             {
-                if (await r.ReadAsync(s.Cancel))
+                await r.ReadAsync(s.Cancel);
+                total = (int)Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture);
+                if (!r.IsDBNull(0))
                 {
                     ranked = true;
                     value = r.GetInt64(0);
                     updated = r.GetInt64(1);
                 }
             }
+            rank = !ranked ? total : (int)await s.Scalar<long>(
+                "SELECT " + string.Format(CultureInfo.InvariantCulture, PlayersOnValues, " AND value > @v") + " + " +
+                "(SELECT count(*) FROM statistics WHERE name = @n AND value = @v AND updated < @u) + " +
+                "(SELECT count(*) FROM statistics WHERE name = @n AND value = @v AND updated = @u AND player_id < @p)",
+                ("@n", name), ("@v", value), ("@u", updated), ("@p", player));
 
-            // The players on the board, and those above the caller: the ones on a higher value, counted
-            // from the numbers per value, and the ones on the caller's value who reached it first.
-            const string PlayersOnValues =
-                "(SELECT coalesce(sum(players), 0) FROM board_values WHERE name = @n{0}) + " +
-                "(SELECT coalesce(sum(change), 0) FROM board_changes WHERE name = @n{0})";
-            var total = (int)await s.Scalar<long>("SELECT " + string.Format(CultureInfo.InvariantCulture, PlayersOnValues, ""),
-                ("@n", name));
-            int rank, size;
-            if (ranked)
-            {
-                rank = (int)await s.Scalar<long>(
-                    "SELECT " + string.Format(CultureInfo.InvariantCulture, PlayersOnValues, " AND value > @v") + " + " +
-                    "(SELECT count(*) FROM statistics WHERE name = @n AND value = @v AND " +
-                    "(updated < @u OR (updated = @u AND player_id < @p)))",
-                    ("@n", name), ("@v", value), ("@u", updated), ("@p", player));
-                size = total;
-            }
-            else
-            {
-                rank = total;
-                size = total + 1;
-            }
-
+            var size = ranked ? total : total + 1;
             var count = Math.Min(request.MaxCount, size);
             var start = Math.Clamp(rank - (count - 1) / 2, 0, size - count);
             var above = rank - start;
@@ -423,24 +417,29 @@ public sealed class BackendStore : IDisposable
             var entries = new List<LeaderboardEntry>(count);
             if (ranked)
             {
-                // Keyset reads from the caller's place in the board's index, upwards and downwards.
-                var higher = above == 0 ? [] : await LoadRows(s,
+                // Keyset reads from the caller's place in the board's index, upwards and downwards, and
+                // the caller's own row, in one statement.
+                var rows = await LoadRows(s,
+                    "SELECT * FROM (" + BoardRow +
                     "WHERE s.name = @n AND s.value >= @v AND (s.value > @v OR (s.value = @v AND " +
                     "(s.updated < @u OR (s.updated = @u AND s.player_id < @p)))) " +
-                    "ORDER BY s.value ASC, s.updated DESC, s.player_id DESC LIMIT @c",
-                    ("@n", name), ("@v", value), ("@u", updated), ("@p", player), ("@c", above));
-                higher.Reverse();
-                var own = await LoadRows(s, "WHERE s.name = @n AND s.player_id = @p", ("@n", name), ("@p", player));
-                var lower = below == 0 ? [] : await LoadRows(s,
+                    "ORDER BY s.value ASC, s.updated DESC, s.player_id DESC LIMIT @a) h " +
+                    "UNION ALL " + BoardRow + "WHERE s.name = @n AND s.player_id = @p " +
+                    "UNION ALL SELECT * FROM (" + BoardRow +
                     "WHERE s.name = @n AND s.value <= @v AND (s.value < @v OR (s.value = @v AND " +
                     "(s.updated > @u OR (s.updated = @u AND s.player_id > @p)))) " +
-                    "ORDER BY s.value DESC, s.updated ASC, s.player_id ASC LIMIT @c",
-                    ("@n", name), ("@v", value), ("@u", updated), ("@p", player), ("@c", below));
-                entries.AddRange(Numbered([.. higher, .. own, .. lower], rank - higher.Count));
+                    "ORDER BY s.value DESC, s.updated ASC, s.player_id ASC LIMIT @b) l",
+                    ("@n", name), ("@v", value), ("@u", updated), ("@p", player), ("@a", above), ("@b", below));
+                // Board order: higher value first, then who reached it first, then the player id as the keys compare.
+                rows.Sort((x, y) => y.Value != x.Value ? y.Value.CompareTo(x.Value)
+                    : x.Updated != y.Updated ? x.Updated.CompareTo(y.Updated)
+                    : string.CompareOrdinal(x.Player, y.Player));
+                var higher = rows.FindIndex(row => row.Player == player);
+                entries.AddRange(Numbered(rows, rank - higher));
             }
             else
             {
-                var bottom = above == 0 ? [] : await LoadRows(s,
+                var bottom = above == 0 ? [] : await LoadRows(s, BoardRow +
                     "WHERE s.name = @n ORDER BY s.value ASC, s.updated DESC, s.player_id DESC LIMIT @c",
                     ("@n", name), ("@c", above));
                 bottom.Reverse();
@@ -725,20 +724,23 @@ public sealed class BackendStore : IDisposable
         return new PlayerProfile(player, r.IsDBNull(0) ? null : r.GetString(0));
     }
 
-    /// <summary>Board rows (player, name, value) chosen and ordered by <paramref name="where"/>.</summary>
-    private static async Task<List<(string Player, string? Name, int Value)>> LoadRows(Session s, string where,
+    /// <summary>The start of a query of board rows, which <see cref="LoadRows"/> reads.</summary>
+    private const string BoardRow =
+        "SELECT s.player_id, p.display_name, s.value, s.updated FROM statistics s JOIN players p ON p.player_id = s.player_id ";
+
+    /// <summary>Board rows of <paramref name="sql"/>, which selects player id, display name, value and time of the value.</summary>
+    private static async Task<List<(string Player, string? Name, int Value, long Updated)>> LoadRows(Session s, string sql,
         params (string Name, object? Value)[] parameters)
     {
-        var rows = new List<(string, string?, int)>();
-        await using var cmd = s.Command(
-            "SELECT s.player_id, p.display_name, s.value FROM statistics s JOIN players p ON p.player_id = s.player_id " + where,
-            parameters);
+        var rows = new List<(string, string?, int, long)>();
+        await using var cmd = s.Command(sql, parameters);
         await using var r = await cmd.ExecuteReaderAsync(s.Cancel);
-        while (await r.ReadAsync(s.Cancel)) rows.Add((r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2)));
+        while (await r.ReadAsync(s.Cancel))
+            rows.Add((r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetInt64(3)));
         return rows;
     }
 
-    private static List<LeaderboardEntry> Numbered(IEnumerable<(string Player, string? Name, int Value)> rows, int first) =>
+    private static List<LeaderboardEntry> Numbered(IEnumerable<(string Player, string? Name, int Value, long Updated)> rows, int first) =>
         rows.Select((row, i) => new LeaderboardEntry(first + i, row.Player, row.Name, row.Value)).ToList();
 
     private static string RequirePlayerId(string? playerId)
