@@ -38,7 +38,7 @@ public sealed class BackendStore : IDisposable
     /// <summary>The database file name the embedded back end uses in its data folder.</summary>
     public const string DefaultFileName = "backend.db";
 
-    private const int SchemaVersion = 3;
+    private const int SchemaVersion = 4;
     private const int MaxTicketLength = 128;
     private const int MaxPlayerIdLength = 64;
     private const int MaxAttempts = 8;
@@ -48,7 +48,6 @@ public sealed class BackendStore : IDisposable
     private readonly StoreDialect _dialect;
     private readonly IClock _clock;
     private readonly BackendPolicy _policy;
-    private readonly AccountCreationGate _accountGate;
     private int _boardWrites;
     private volatile bool _disposed;
 
@@ -57,7 +56,6 @@ public sealed class BackendStore : IDisposable
         _dialect = dialect;
         _clock = clock;
         _policy = policy;
-        _accountGate = new AccountCreationGate(policy);
     }
 
     /// <summary>The caps and lifetimes this store enforces.</summary>
@@ -122,7 +120,7 @@ public sealed class BackendStore : IDisposable
             {
                 if (!request!.CreateAccount)
                     throw new BackendException(BackendErrorCode.AccountNotFound, "No account is linked to this device.");
-                _accountGate.Take(address, now);
+                if (address is not null) await TakeAccountSlot(s, AccountCreationGate.KeyOf(address), now);
                 // A device that another process creates at the same moment fails this insert on its
                 // unique hash; the login then runs again and finds that account.
                 player = RandomNumberGenerator.GetHexString(16);
@@ -455,7 +453,20 @@ public sealed class BackendStore : IDisposable
     /// every so often after statistic writes; one process at a time does it, on one snapshot, so a
     /// reader sees every change either in the log or in the numbers, never in both or neither.
     /// </summary>
-    public Task FoldBoardChangesAsync(CancellationToken cancel = default) => RunAsync(StoreTransactionKind.SnapshotWrite, async s =>
+    public async Task FoldBoardChangesAsync(CancellationToken cancel = default)
+    {
+        try
+        {
+            await RunAsync(StoreTransactionKind.SnapshotWrite, FoldBoardChanges, cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (_dialect.IsConflict(e))
+        {
+            // Another process folded the same changes while this one's snapshot was taken: nothing of
+            // this fold was kept, and what it would have folded is folded already or still logged.
+        }
+    }
+
+    private async Task<int> FoldBoardChanges(Session s)
     {
         if (!await _dialect.TryLockBoardUpkeepAsync(s.Transaction, s.Cancel)) return 0;
         var last = await s.Scalar<long?>("SELECT max(id) FROM board_changes");
@@ -471,7 +482,7 @@ public sealed class BackendStore : IDisposable
             ("@m", last));
         await s.Execute("DELETE FROM board_changes WHERE id <= @m", ("@m", last));
         return 0;
-    }, cancel);
+    }
 
     /// <summary>
     /// Counts the players per statistic value again from the statistics themselves, replacing the
@@ -537,6 +548,7 @@ public sealed class BackendStore : IDisposable
         {
             await s.Execute(_dialect.CreateTables);
             await AddSessionUseAndSizes(s);
+            await s.Execute(AccountCreationGate.CreateTables);
             await s.Execute("INSERT INTO meta(key, value) VALUES('schema_version', @v)", ("@v", SchemaVersion.ToString(CultureInfo.InvariantCulture)));
             Created = true;
             return 0;
@@ -553,10 +565,39 @@ public sealed class BackendStore : IDisposable
             await RecountBoards(s);
         }
         if (version < 3) await AddSessionUseAndSizes(s);
+        if (version < 4) await s.Execute(AccountCreationGate.CreateTables);
         if (version < SchemaVersion)
             await s.Execute("UPDATE meta SET value = @v WHERE key = 'schema_version'", ("@v", SchemaVersion.ToString(CultureInfo.InvariantCulture)));
         return 0;
     }, cancel);
+
+    /// <summary>
+    /// Takes a creation slot for the address <paramref name="key"/> at <paramref name="now"/>, or refuses
+    /// with <see cref="BackendErrorCode.TooManyAccounts"/>. The address's gate row stays locked until the
+    /// login commits, so creations for one address on several processes are counted one after another;
+    /// a refused or failed login leaves no slot taken.
+    /// </summary>
+    private async Task TakeAccountSlot(Session s, string key, long now)
+    {
+        await s.Execute("INSERT INTO account_gates(address_key) VALUES(@a) ON CONFLICT(address_key) DO NOTHING", ("@a", key));
+        await s.Scalar<string>("SELECT address_key FROM account_gates WHERE address_key = @a" + _dialect.LockRows, ("@a", key));
+        var day = now - TimeSpan.TicksPerDay;
+        await s.Execute("DELETE FROM account_creations WHERE address_key = @a AND created <= @d", ("@a", key), ("@d", day));
+        long lastHour = 0, lastDay = 0;
+        await using (var cmd = s.Command(
+                         "SELECT coalesce(sum(CASE WHEN created > @h THEN 1 ELSE 0 END), 0), count(*) FROM account_creations WHERE address_key = @a",
+                         ("@a", key), ("@h", now - TimeSpan.TicksPerHour)))
+        await using (var r = await cmd.ExecuteReaderAsync(s.Cancel))
+        {
+            if (await r.ReadAsync(s.Cancel))
+            {
+                lastHour = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture);
+                lastDay = Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture);
+            }
+        }
+        if (AccountCreationGate.Refusal(_policy, lastHour, lastDay) is { } refusal) throw refusal;
+        await s.Execute("INSERT INTO account_creations(address_key, created) VALUES(@a, @t)", ("@a", key), ("@t", now));
+    }
 
     private static async Task RecountBoards(Session s)
     {
