@@ -15,7 +15,7 @@ namespace CardGame.Bench;
 /// </summary>
 internal static class RelayBench
 {
-    private static readonly int[] RoomSteps = [100, 500, 1000, 2000];
+    private static readonly int[] RoomSteps = [100, 500, 1000, 2000, 2400];
     private static readonly TimeSpan SendEvery = TimeSpan.FromSeconds(1 / 36.0);
 
     public static bool Run(TimeSpan stepLength)
@@ -213,7 +213,7 @@ internal static class RelayBench
                     Take(buffer.AsSpan(0, length));
                 }
             }
-            catch (WebSocketException)
+            catch (Exception e) when (e is WebSocketException or ObjectDisposedException or OperationCanceledException)
             {
                 Closed = true;
             }
@@ -246,8 +246,9 @@ internal static class RelayBench
             catch (Exception e) when (e is WebSocketException or OperationCanceledException)
             {
             }
-            _socket.Dispose();
+            // The relay answers the close, which ends the reader.
             _reader.Wait(TimeSpan.FromSeconds(2));
+            _socket.Dispose();
         }
     }
 }
