@@ -49,9 +49,6 @@ public static class BackendBench
 
     // ----- Load -----
 
-    // The load makes every client's account from loopback, far past the per-address cap a public server keeps.
-    private static readonly string[] LoadCaps = ["--Backend:NewAccountsPerHour", "10000000", "--Backend:NewAccountsPerDay", "10000000"];
-
     private sealed record LoadRow(string Store, int Processes, int Clients, LoadResult Result);
 
     private static bool Load(string folder, int[] clientCounts, TimeSpan duration, string? postgres)
@@ -112,11 +109,13 @@ public static class BackendBench
         {
             for (var i = 0; i < processes; i++)
             {
-                var process = StartServer([.. storeOptions, .. LoadCaps], out var address);
+                var process = StartServer(storeOptions, out var address);
                 servers.Add((process, address));
             }
-            // Clients take the processes in turn, as behind one address that spreads new connections.
-            return RunLoad(clients, duration, k => new HttpBackendClient(servers[k % servers.Count].Address));
+            // Clients take the processes in turn, as behind one address that spreads new connections; each
+            // client comes from an address of its own, as players do (the caps per address have their own run, abuse).
+            return RunLoad(clients, duration, k => new HttpBackendClient(servers[k % servers.Count].Address,
+                Loopback.Handler(Loopback.Address(1, k)), HttpBackendClient.DefaultTimeout));
         }
         finally
         {
@@ -134,7 +133,11 @@ public static class BackendBench
 
     private const string ServerHost = "127.0.0.1";
 
-    /// <summary>Starts the server program on a free loopback port with <paramref name="options"/>.</summary>
+    /// <summary>Starts the server program on a free port of 127.0.0.1 on the SQLite file <paramref name="databasePath"/>, with <paramref name="options"/> added.</summary>
+    internal static Process StartServer(string databasePath, out Uri address, params string[] options) =>
+        StartServer(["--db", databasePath, .. options], out address);
+
+    /// <summary>Starts the server program on a free port of 127.0.0.1 with <paramref name="options"/>.</summary>
     internal static Process StartServer(IEnumerable<string> options, out Uri address)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -359,7 +362,7 @@ public static class BackendBench
     private static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-    private static int Option(string[] args, string name, int fallback)
+    internal static int Option(string[] args, string name, int fallback)
     {
         var text = OptionText(args, name);
         return text is null ? fallback : int.Parse(text);

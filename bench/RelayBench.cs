@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Http.Json;
 using System.Net.WebSockets;
 using System.Text;
+using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Rooms.Wire;
 
 namespace CardGame.Bench;
@@ -10,8 +12,10 @@ namespace CardGame.Bench;
 /// What one room relay process carries with its default caps: rooms of two players, each player
 /// sending remote calls at nine tenths of the per-connection rate the relay allows, in steps of more
 /// rooms. For each step: the connections held, the calls sent and relayed per second, the time a call
-/// takes from sender to receiver, and the server process's CPU and memory. The clients run in this
-/// process on the same machine, so their own CPU comes out of the same cores.
+/// takes from sender to receiver, and the server process's CPU and memory. Each player logs in to the
+/// server's back end for the ticket its hello carries and connects from a loopback address of its
+/// own, as players do. The clients run in this process on the same machine, so their own CPU comes
+/// out of the same cores.
 /// </summary>
 internal static class RelayBench
 {
@@ -37,10 +41,10 @@ internal static class RelayBench
                 while (peers.Count < rooms * 2)
                 {
                     var pair = peers.Count / 2;
-                    var host = Peer.Connect(relay, $"h{pair}");
+                    var host = Peer.Connect(address, relay, peers.Count, $"h{pair}");
                     host.Send($$"""{"op":"{{RoomOps.Create}}","name":"bench-{{pair}}","max":2}""");
                     host.WaitFor(RoomOps.Joined);
-                    var guest = Peer.Connect(relay, $"g{pair}");
+                    var guest = Peer.Connect(address, relay, peers.Count + 1, $"g{pair}");
                     guest.Send($$"""{"op":"{{RoomOps.JoinRandom}}"}""");
                     guest.WaitFor(RoomOps.Joined);
                     peers.Add(host);
@@ -114,10 +118,13 @@ internal static class RelayBench
         private List<double> _delays = new();
         private long _received;
 
-        private Peer(Uri relay)
+        private readonly HttpMessageInvoker _invoker;
+
+        private Peer(Uri relay, HttpMessageInvoker invoker)
         {
+            _invoker = invoker;
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-            _socket.ConnectAsync(relay, limit.Token).GetAwaiter().GetResult();
+            _socket.ConnectAsync(relay, invoker, limit.Token).GetAwaiter().GetResult();
             _reader = Task.Run(Read);
         }
 
@@ -132,10 +139,19 @@ internal static class RelayBench
             get { lock (_gate) return _delays; }
         }
 
-        public static Peer Connect(Uri relay, string nick)
+        public static Peer Connect(Uri server, Uri relay, int k, string nick)
         {
-            var peer = new Peer(relay);
-            peer.Send($$"""{"op":"{{RoomOps.Hello}}","nick":"{{nick}}","version":"bench"}""");
+            var from = Loopback.Address(4, k);
+            string ticket;
+            using (var http = new HttpClient(Loopback.Handler(from)) { Timeout = TimeSpan.FromSeconds(30) })
+            using (var response = http.PostAsJsonAsync(new Uri(server, BackendRoutes.Login),
+                       new LoginRequest($"relay-bench-{k}-{Guid.NewGuid():N}", true), BackendJsonContext.Default.LoginRequest).GetAwaiter().GetResult())
+            {
+                response.EnsureSuccessStatusCode();
+                ticket = response.Content.ReadFromJsonAsync(BackendJsonContext.Default.LoginReply).GetAwaiter().GetResult()!.Ticket;
+            }
+            var peer = new Peer(relay, new HttpMessageInvoker(Loopback.Handler(from)));
+            peer.Send($$"""{"op":"{{RoomOps.Hello}}","nick":"{{nick}}","version":"bench","ticket":"{{ticket}}"}""");
             peer.WaitFor(RoomOps.Welcome);
             return peer;
         }
@@ -249,6 +265,7 @@ internal static class RelayBench
             // The relay answers the close, which ends the reader.
             _reader.Wait(TimeSpan.FromSeconds(2));
             _socket.Dispose();
+            _invoker.Dispose();
         }
     }
 }

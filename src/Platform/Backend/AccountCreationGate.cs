@@ -1,13 +1,9 @@
-using System.Net;
-using System.Net.Sockets;
-
 namespace CardGame.Platform.Backend;
 
 /// <summary>
-/// How new accounts are counted per address: the key an address counts under, the tables that hold
-/// the counts and the refusal past <see cref="BackendPolicy.NewAccountsPerHour"/> or
-/// <see cref="BackendPolicy.NewAccountsPerDay"/>. IPv6 addresses count by their /64 network, since one
-/// host may hold a whole /64.
+/// How new accounts are counted per address (by <see cref="AddressKey.Of"/>): the tables that hold the
+/// counts and the refusal past <see cref="BackendPolicy.NewAccountsPerHour"/> or
+/// <see cref="BackendPolicy.NewAccountsPerDay"/>.
 /// </summary>
 /// <remarks>
 /// The counts live in the database, so every server process on one database counts together. Each
@@ -22,16 +18,6 @@ internal static class AccountCreationGate
         CREATE TABLE account_creations(address_key TEXT NOT NULL, created BIGINT NOT NULL);
         CREATE INDEX account_creations_by_address ON account_creations(address_key, created);
         """;
-
-    /// <summary>The counting key: the IPv4 address, or the /64 network of an IPv6 address.</summary>
-    internal static string KeyOf(IPAddress address)
-    {
-        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
-        if (address.AddressFamily != AddressFamily.InterNetworkV6) return address.ToString();
-        var bytes = address.GetAddressBytes();
-        Array.Clear(bytes, 8, 8);
-        return new IPAddress(bytes) + "/64";
-    }
 
     /// <summary>The refusal when the last hour or the last day holds as many creations as allowed; null otherwise.</summary>
     public static BackendException? Refusal(BackendPolicy policy, long lastHour, long lastDay)

@@ -120,7 +120,7 @@ public sealed class BackendStore : IDisposable
             {
                 if (!request!.CreateAccount)
                     throw new BackendException(BackendErrorCode.AccountNotFound, "No account is linked to this device.");
-                if (address is not null) await TakeAccountSlot(s, AccountCreationGate.KeyOf(address), now);
+                if (address is not null) await TakeAccountSlot(s, AddressKey.Of(address), now);
                 // A device that another process creates at the same moment fails this insert on its
                 // unique hash; the login then runs again and finds that account.
                 player = RandomNumberGenerator.GetHexString(16);
@@ -140,6 +140,14 @@ public sealed class BackendStore : IDisposable
             return new LoginReply(ticket, player, created);
         }, cancel).ConfigureAwait(false);
     }
+
+    /// <summary>
+    /// The player of a live session, for a service of the same server that takes the ticket (the room
+    /// relay). Refused as every request is: no ticket or an unknown one, or an expired session. A
+    /// check counts as a use of the session.
+    /// </summary>
+    public Task<string> AuthenticateAsync(string? ticket, CancellationToken cancel = default) =>
+        ReadAsAsync(ticket, (_, player) => Task.FromResult(player), cancel);
 
     // ----- Profile -----
 
