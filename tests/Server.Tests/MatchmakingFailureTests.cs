@@ -33,6 +33,21 @@ public sealed class MatchmakingFailureTests
         game.AssertTheBotBattleBegins();
     }
 
+    [Theory]
+    [InlineData("unknown ticket", "not logged in", "NotLoggedIn")]
+    [InlineData("address at its cap", "too many connections", "TooManyConnections")]
+    public void A_relay_that_refuses_the_hello_gives_the_bot_battle(string why, string reason, string cause)
+    {
+        using var relay = why == "address at its cap" ? new RelayServer("--Rooms:MaxConnectionsPerAddress=0") : new RelayServer();
+        using var game = new RelayGame(relay.Address, why == "unknown ticket" ? _ => Task.FromResult<string?>(new string('0', 64)) : null);
+        game.ReachTheMainScene();
+        game.PressBattle();
+        game.AssertTheBotBattleBegins();
+        Assert.Contains(relay.Logs.Lines, l => l.Contains(reason, StringComparison.Ordinal));
+        // The game heard why, from the close frame.
+        Assert.Contains(game.LogSink.Lines, l => l.Contains(cause, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_relay_that_goes_away_while_the_player_waits_in_a_room_gives_the_bot_battle()
     {

@@ -27,7 +27,8 @@ public sealed class RelayGame : IDisposable
     private readonly TempDirectory _dir = new();
     private readonly SimulatedInput _input = new();
 
-    public RelayGame(Uri roomServer)
+    /// <param name="ticket">The room client's ticket source; by default a new account's of the room server.</param>
+    public RelayGame(Uri roomServer, Func<CancellationToken, Task<string?>>? ticket = null)
     {
         ResetStatics();
         Log.ClearSinks();
@@ -44,7 +45,7 @@ public sealed class RelayGame : IDisposable
         Game = GameBootstrap.Start(Host, new GameStartOptions
         {
             // The game's own back end is the embedded one; the relay takes a ticket of its server's back end.
-            Rooms = new WebSocketRoomClient(roomServer, RelayTickets.Source(roomServer)),
+            Rooms = new WebSocketRoomClient(roomServer, ticket ?? RelayTickets.Source(roomServer)),
             Preferences = new MemoryPreferenceStore(),
         });
     }
