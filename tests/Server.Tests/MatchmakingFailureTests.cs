@@ -34,18 +34,30 @@ public sealed class MatchmakingFailureTests
     }
 
     [Theory]
-    [InlineData("unknown ticket", "not logged in", "NotLoggedIn")]
-    [InlineData("address at its cap", "too many connections", "TooManyConnections")]
-    public void A_relay_that_refuses_the_hello_gives_the_bot_battle(string why, string reason, string cause)
+    [InlineData(null)]
+    [InlineData("0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef")]
+    public void A_relay_that_refuses_the_hello_gives_the_bot_battle(string? ticket)
     {
-        using var relay = why == "address at its cap" ? new RelayServer("--Rooms:MaxConnectionsPerAddress=0") : new RelayServer();
-        using var game = new RelayGame(relay.Address, why == "unknown ticket" ? _ => Task.FromResult<string?>(new string('0', 64)) : null);
+        using var relay = new RelayServer();
+        using var game = new RelayGame(relay.Address, _ => Task.FromResult(ticket));
         game.ReachTheMainScene();
         game.PressBattle();
         game.AssertTheBotBattleBegins();
-        Assert.Contains(relay.Logs.Lines, l => l.Contains(reason, StringComparison.Ordinal));
+        Assert.Contains(game.LogSink.Lines, l => l.Contains("(NotLoggedIn)", StringComparison.Ordinal));
+        Assert.Contains(relay.Logs.Lines, l => l.Contains("not logged in", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_relay_that_refuses_an_address_at_its_cap_gives_the_bot_battle()
+    {
+        using var relay = new RelayServer("--Rooms:MaxConnectionsPerAddress=0");
+        using var game = new RelayGame(relay.Address);
+        game.ReachTheMainScene();
+        game.PressBattle();
+        game.AssertTheBotBattleBegins();
         // The game heard why, from the close frame.
-        Assert.Contains(game.LogSink.Lines, l => l.Contains(cause, StringComparison.Ordinal));
+        Assert.Contains(game.LogSink.Lines, l => l.Contains("(TooManyConnections)", StringComparison.Ordinal));
+        Assert.Contains(relay.Logs.Lines, l => l.Contains("too many connections", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -86,7 +98,7 @@ public sealed class MatchmakingFailureTests
 
             Assert.False(game.StepUntil(() => game.ActiveScene == BattleSceneBuilder.Name, (int)((StartBattle.SearchTimeout - 1f) / RelayGame.Frame)));
             Assert.Equal(Localizator.GetTranslation("StartBattle_Connection"), game.PopupText);
-            game.AssertTheBotBattleBegins(maxFrames: 300);
+            game.AssertTheBotBattleBegins(sceneWithin: 300);
             Assert.InRange(game.Host.Time.unscaledTimeAsDouble - pressedAt, StartBattle.SearchTimeout, StartBattle.SearchTimeout + 3);
         }
         finally
