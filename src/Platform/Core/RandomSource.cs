@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace CardGame.Platform.Core;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace CardGame.Platform.Core;
 /// current host (<see cref="HostContext.Random"/>). Tests replace it with a seeded source so that
 /// generated cards and rolls repeat.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one owner of System.Random; everything else draws from it.")]
 public sealed class RandomSource
 {
     private Random _random;
