@@ -282,5 +282,5 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
     public void EndScaleOpAnim() => battleCards.BattleAnimationOpOn();
 
     public void SelectedCardPlaySound() =>
-        _ = SoundEngine.PlayRandomEffect("takeDamage01", "takeDamage02", "takeDamage03", "takeDamage01", "takeDamage02");
+        _ = SoundEngine.PlayRandomEffect(SoundIds.TakeDamage01, SoundIds.TakeDamage02, SoundIds.TakeDamage03, SoundIds.TakeDamage01, SoundIds.TakeDamage02);
 }

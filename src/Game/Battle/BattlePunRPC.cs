@@ -14,7 +14,6 @@ namespace CardGame.Battle;
 /// </summary>
 public sealed class BattlePunRPC : RoomCallbacksComponent
 {
-    public const string BattleMusic = "battleMus";
 
     /// <summary>The preference whose value 23 gives the opponent the lesson's deck.</summary>
     public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
@@ -29,7 +28,7 @@ public sealed class BattlePunRPC : RoomCallbacksComponent
         base.Awake();
     }
 
-    public override void Start() => _ = SoundEngine.PlayStoppingEffect(BattleMusic, true);
+    public override void Start() => _ = SoundEngine.PlayStoppingEffect(SoundIds.BattleMusic, true);
 
     public override void OnPlayerLeftRoom(RoomPlayer player)
     {

@@ -18,7 +18,6 @@ public sealed class CardParametersPopup : Component
     /// <summary>The device preference of the tutorial's step, and the step of a finished tutorial.</summary>
     public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
     public const int TutorialFinished = TutorialProgress.FinishedStep;
-    public const string SellSound = "button";
 
     /// <summary>The popup that woke last; never cleared.</summary>
     public static CardParametersPopup? parametersPopup;
@@ -117,7 +116,7 @@ public sealed class CardParametersPopup : Component
         var collection = Players.MyData.Collection;
         if (index >= 0 && collection is not null && index < collection.Count)
         {
-            _ = SoundEngine.PlayEffect(SellSound);
+            _ = SoundEngine.PlayEffect(SoundIds.Button);
             collection.RemoveAt(index);
             Players.MyData.Stats.Coins += sellCost;
             var manager = DataManager.DM;

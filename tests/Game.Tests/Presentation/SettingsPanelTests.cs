@@ -131,11 +131,11 @@ public sealed class SettingsPanelTests : PresentationFixture
     public void Opening_the_panel_plays_button_twice()
     {
         var settings = StartScene();
-        var before = Audio.PlayCount("button");
+        var before = Audio.PlayCount(SoundIds.Button);
 
         settings.Open();
 
-        Assert.Equal(before + 2, Audio.PlayCount("button"));
+        Assert.Equal(before + 2, Audio.PlayCount(SoundIds.Button));
         Assert.True(settings.settingsObject!.activeSelf);
     }
 

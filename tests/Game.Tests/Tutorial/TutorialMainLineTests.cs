@@ -3,6 +3,7 @@ using CardGame.Data;
 using CardGame.Meta;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Presentation;
 using CardGame.Scenes;
 using CardGame.Tutorial;
 
@@ -142,7 +143,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         CardsPageBuilder.Register();
         WriteCatalogue([
             .. DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group)),
-            .. new[] { MoveableCard.GetSound, MoveableCard.SetSound, MoveableCard.PlaceSound }.Select(id => (id, id, 0.1f, "Effects")),
+            .. new[] { SoundIds.CardGet, SoundIds.CardSet, SoundIds.CardPlace }.Select(id => (id, id, 0.1f, "Effects")),
         ]);
         var me = Me;
         me.Collection = [Card("new", "acorn02")];
