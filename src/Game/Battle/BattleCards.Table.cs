@@ -44,7 +44,6 @@ public sealed partial class BattleCards : IBattleTable
     /// <summary>Seconds after a return starts until its row is set back to rest, and the delay of the delayed outcome sounds.</summary>
     public const float ReturnResetDelay = 0.3f;
 
-
     private static readonly int GoStateId = Animator.StringToHash(GoState);
     private static readonly int BattleStateId = Animator.StringToHash(BattleState);
 

@@ -19,9 +19,6 @@ namespace CardGame.Battle;
 /// </summary>
 public sealed class BattleManager : Component, IBattleController, ICardBattle
 {
-    /// <summary>The preference of the battle lesson: 1 while it is to be played, 10 once done.</summary>
-    public const string BattleTutorialStateKey = TutorialProgress.BattleTutorialStateKey;
-
     public const string OpponentLoadingKey = "Battle_OpponentLoading";
 
     public static BattleManager? instance;

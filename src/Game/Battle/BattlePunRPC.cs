@@ -14,10 +14,7 @@ namespace CardGame.Battle;
 /// </summary>
 public sealed class BattlePunRPC : RoomCallbacksComponent
 {
-
-    /// <summary>The preference whose value 23 gives the opponent the lesson's deck.</summary>
-    public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
-
+    /// <summary>The tutorial step (23) at which the opponent plays the lesson's deck.</summary>
     public const int TutorialBattleStep = TutorialProgress.BattleStep;
 
     public static BattlePunRPC? instance;

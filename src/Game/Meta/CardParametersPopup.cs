@@ -15,8 +15,7 @@ namespace CardGame.Meta;
 /// </summary>
 public sealed class CardParametersPopup : Component
 {
-    /// <summary>The device preference of the tutorial's step, and the step of a finished tutorial.</summary>
-    public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
+    /// <summary>The tutorial step of a finished tutorial.</summary>
     public const int TutorialFinished = TutorialProgress.FinishedStep;
 
     /// <summary>The popup that woke last; never cleared.</summary>

@@ -27,9 +27,6 @@ public sealed class CraftPanel : Component
     public const string BlockCanvasTag = "BlockCanvas";
     public const string UnavailableKey = "Button_Unavailable";
 
-    /// <summary>The tutorial's progress; while the tutorial runs the craft timer is frozen (<see cref="TutorialProgress.HoldsCraftTimer"/>).</summary>
-    public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
-
     /// <summary>Animator parameters of the card under craft.</summary>
     public const string StateParameter = "State";
     public const string InstalledParameter = "Installed";

@@ -18,7 +18,6 @@ namespace CardGame.Meta;
 /// </remarks>
 public sealed class MainScene : Component
 {
-
     /// <summary>The main screen that woke last; never cleared, so test it for presence.</summary>
     public static MainScene? instance;
 

@@ -14,7 +14,6 @@ namespace CardGame.Meta;
 /// </summary>
 public sealed class MoveableCard : ReplaceableCard, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-
     /// <summary>The tutorial step that waits for a card swap.</summary>
     public const int SwapTutorialStep = 22;
 

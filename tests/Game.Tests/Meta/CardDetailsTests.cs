@@ -21,7 +21,7 @@ public sealed class CardDetailsTests : CardsTabFixture
     [InlineData(30)]
     public void Before_the_tutorial_is_finished_a_tap_opens_nothing(int? state)
     {
-        if (state is { } s) Preferences.SetInt(CardParametersPopup.TutorialStateKey, s);
+        if (state is { } s) Preferences.SetInt(PreferenceKeys.TutorialState, s);
         SetCollection(Card("x0", "acorn02"));
         Open();
 

@@ -40,7 +40,7 @@ public abstract class CardsTabFixture : MainSceneFixture
         Datas.playerData.MyData = me;
     }
 
-    protected static void FinishTutorial() => Preferences.SetInt(CardParametersPopup.TutorialStateKey, CardParametersPopup.TutorialFinished);
+    protected static void FinishTutorial() => Preferences.SetInt(PreferenceKeys.TutorialState, CardParametersPopup.TutorialFinished);
 
     protected CardsPanel Panel => Page(TabType.Cards).GetComponent<CardsPanel>()!;
 

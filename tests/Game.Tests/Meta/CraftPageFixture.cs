@@ -37,7 +37,7 @@ public abstract class CraftPageFixture : MainSceneFixture
         WriteCatalogue(DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group))
             .Concat(CraftSounds.Select(id => (id, id, 0.1f, "Effects"))).ToArray());
         ClearCraftCaches();
-        Preferences.SetInt(CraftPanel.TutorialStateKey, 31);
+        Preferences.SetInt(PreferenceKeys.TutorialState, 31);
         CraftPageBuilder.Register();
 
         // Station characters as the game's catalogue makes them: a tappable picture on a skeletal player.

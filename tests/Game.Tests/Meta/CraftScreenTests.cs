@@ -246,7 +246,7 @@ public sealed class CraftScreenTests : CraftPageFixture
     public void An_ended_craft_is_finished_when_the_tab_opens()
     {
         var record = StoreProcess(-5);
-        Preferences.DeleteKey(CraftPanel.TutorialStateKey);
+        Preferences.DeleteKey(PreferenceKeys.TutorialState);
 
         OpenCraft();
 
@@ -260,8 +260,8 @@ public sealed class CraftScreenTests : CraftPageFixture
     [InlineData(30)]
     public void While_the_tutorial_runs_the_timer_stands_still_and_never_runs_out(int? tutorialState)
     {
-        if (tutorialState is { } state) Preferences.SetInt(CraftPanel.TutorialStateKey, state);
-        else Preferences.DeleteKey(CraftPanel.TutorialStateKey);
+        if (tutorialState is { } state) Preferences.SetInt(PreferenceKeys.TutorialState, state);
+        else Preferences.DeleteKey(PreferenceKeys.TutorialState);
         StoreProcess(90);
         OpenCraft(0.1f);
 

@@ -23,7 +23,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(MasksWith(0), MasksShown);
         Assert.Equal(-80, CharacterHeight);
         Assert.Equal(1, Tutorial.TutorialState);
-        Assert.False(Preferences.HasKey(TutorialProgress.TutorialStateKey));
+        Assert.False(Preferences.HasKey(PreferenceKeys.TutorialState));
         Assert.Contains(LogSink.Entries, e => e.Message == "TutorialState_00");
         Assert.Equal(["social.LogAppEvent(TutorialStart)"], TutorialEvents);
 
@@ -55,13 +55,13 @@ public sealed class TutorialMainLineTests : TutorialFixture
             RunFor(1.05f);
         }
 
-        Assert.False(Preferences.HasKey(TutorialProgress.TutorialStateKey));
+        Assert.False(Preferences.HasKey(PreferenceKeys.TutorialState));
         var saves = Store.SaveCount;
         TapOverlay();
 
         Assert.Equal(Text("TutorialStep5_Text"), Speech);
         Assert.Equal(6, Tutorial.TutorialState);
-        Assert.Equal(6, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(6, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.True(Store.SaveCount > saves);
         Assert.True(Tutorial.buttonCraft!.activeSelf);
         Assert.Equal(TutorialOverlayBuilder.HandOnCraftTab, HandPose());
@@ -196,7 +196,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal((TutorialOverlayBuilder.HandOnDeck.Position, TutorialOverlayBuilder.HandOnDeck.Rotation, new Vector3(-1, 1, 1)), HandPose());
         Assert.Equal(TutorialOverlayBuilder.CardsGuide, CharacterHeight);
         Assert.Equal(19, tutorial.TutorialState);
-        Assert.Equal(18, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(18, Preferences.GetInt(PreferenceKeys.TutorialState));
 
         RunFor(2.05f);
         TapOverlay();
@@ -229,7 +229,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         RunFor(0.2f);
 
         Assert.Equal(23, tutorial.TutorialState);
-        Assert.Equal(23, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(23, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.Equal(Text("TutorialStep11_Text"), Speech);
         Assert.True(tutorial.blockAll.activeSelf);
         Assert.True(tutorial.buttonBattle!.activeSelf);
@@ -269,7 +269,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         RunFor(1.5f);
 
         Assert.Empty(Errors);
-        Assert.Equal(18, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(18, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.False(TutorialManager.IsActive);
     }
 
@@ -290,13 +290,13 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(TutorialOverlayBuilder.HandOnBattle, HandPose());
         AssertHandOn(tutorial.buttonBattleOn!);
         Assert.Equal(590, CharacterHeight);
-        Assert.Equal(23, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(23, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.Equal(0, searches);
         Assert.False(TutorialProgress.PlaysBattleLesson);
 
         Tap(tutorial.buttonBattleOn!);
 
-        Assert.Equal(1, Preferences.GetInt(TutorialProgress.BattleTutorialStateKey));
+        Assert.Equal(1, Preferences.GetInt(PreferenceKeys.BattleTutorialState));
         Assert.True(TutorialProgress.PlaysBattleLesson);
         Assert.Equal(1, searches);
     }
@@ -316,12 +316,12 @@ public sealed class TutorialMainLineTests : TutorialFixture
         }
 
         Assert.Equal(30, tutorial.TutorialState);
-        Assert.Equal(24, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(24, Preferences.GetInt(PreferenceKeys.TutorialState));
 
         TapOverlay();
 
-        Assert.Equal(31, Preferences.GetInt(TutorialProgress.TutorialStateKey));
-        Assert.Equal(14, Preferences.GetInt(TutorialProgress.CraftTutorialStateKey));
+        Assert.Equal(31, Preferences.GetInt(PreferenceKeys.TutorialState));
+        Assert.Equal(14, Preferences.GetInt(PreferenceKeys.CraftTutorialState));
         Assert.False(TutorialManager.IsActive);
         Assert.False(TutorialManager.instance);
         Assert.Contains("social.LogAppEvent(TutorialFinish)", TutorialEvents);
