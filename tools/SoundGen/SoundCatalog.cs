@@ -41,10 +41,7 @@ internal static class SoundCatalog
             SoundIds.Bobber01, SoundIds.Bobber02, SoundIds.Bobber03, SoundIds.Bobber04, SoundIds.Bobber05,
             SoundIds.Candle01, SoundIds.Candle02, SoundIds.Candle03, SoundIds.Candle04, SoundIds.Candle05,
         ];
-        foreach (string id in voices)
-        {
-            list.Add(new(id, Effects, () => CharacterVoices.Make(id)));
-        }
+        AddEffects(list, voices, CharacterVoices.Make);
         list.Add(new(SoundIds.Win, Effects, BattleSounds.Win));
         list.Add(new(SoundIds.Lose, Effects, BattleSounds.Lose));
         list.Add(new(SoundIds.CardGet, Effects, UiSounds.CardGet));
@@ -54,10 +51,7 @@ internal static class SoundCatalog
         [
             SoundIds.WoodcutterHi, SoundIds.CasterHi, SoundIds.ArtistHi, SoundIds.FortuneTellerHi, SoundIds.BlacksmithHi,
         ];
-        foreach (string id in stations)
-        {
-            list.Add(new(id, Effects, () => CraftStations.Make(id)));
-        }
+        AddEffects(list, stations, CraftStations.Make);
         list.Add(new(SoundIds.CardReady, Effects, UiSounds.CardReady));
         list.Add(new(SoundIds.NextStep, Effects, UiSounds.NextStep));
         string[] actions =
@@ -68,14 +62,19 @@ internal static class SoundCatalog
             SoundIds.FortuneTellerReaction1, SoundIds.FortuneTellerAttack, SoundIds.FortuneTellerReaction2, SoundIds.FortuneTellerHealth,
             SoundIds.BlacksmithReactionAdd, SoundIds.BlacksmithSocket, SoundIds.BlacksmithReactionRemove, SoundIds.BlacksmithCancel,
         ];
-        foreach (string id in actions)
-        {
-            list.Add(new(id, Effects, () => CraftStations.Make(id)));
-        }
+        AddEffects(list, actions, CraftStations.Make);
         list.Add(new(SoundIds.NicknameError, Effects, UiSounds.NicknameError));
         list.Add(new(SoundIds.ChestAppear, Effects, UiSounds.ChestAppear));
         list.Add(new(SoundIds.ChestOpen, Effects, UiSounds.ChestOpen));
         list.Add(new(SoundIds.CardReveal, Effects, UiSounds.CardReveal));
         return list;
+    }
+
+    private static void AddEffects(List<SoundDef> list, string[] ids, Func<string, Signal> make)
+    {
+        foreach (string id in ids)
+        {
+            list.Add(new(id, Effects, () => make(id)));
+        }
     }
 }
