@@ -22,12 +22,12 @@ public abstract class PresentationFixture : IDisposable
     /// <summary>Ids of the default catalogue with their lengths; "silent" has no clip.</summary>
     protected static readonly (string Id, float Seconds, string Group)[] DefaultSounds =
     [
-        ("button", 0.2f, "Effects"),
-        ("click", 0.1f, "Effects"),
-        ("take_off_coins", 0.5f, "Effects"),
-        ("take_off_ruby", 0.5f, "Effects"),
-        ("homeMus", 3f, "Music"),
-        ("craftMus", 3f, "Music"),
+        (SoundIds.Button, 0.2f, "Effects"),
+        (SoundIds.Click, 0.1f, "Effects"),
+        (SoundIds.TakeOffCoins, 0.5f, "Effects"),
+        (SoundIds.TakeOffRuby, 0.5f, "Effects"),
+        (SoundIds.HomeMusic, 3f, "Music"),
+        (SoundIds.CraftMusic, 3f, "Music"),
         ("a", 0.1f, "Effects"),
         ("b", 0.1f, "Effects"),
         ("c", 0.1f, "Effects"),

@@ -31,7 +31,7 @@ public sealed class LongSessionTests : GameStartFixture
     [Fact]
     public void Round_after_round_of_battles_and_tabs_holds_the_same_objects_handlers_and_waits()
     {
-        Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
+        Store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(31));
         StartEmbedded();
         Assert.True(StepUntil(() => PanelOpen, BarFrames));
         EnterNickname("Stayer");
