@@ -267,6 +267,7 @@ public sealed class SoundEngineTests : PresentationFixture
     {
         Host.Dispose();
         var host = new GameHost(new GameHostOptions { DataDirectory = Path.Combine(Root, "data2") });
+        Resources.Root = Root;
         host.SceneManager.Register("Test", _ => { });
         host.SceneManager.LoadScene("Test");
         try
