@@ -97,7 +97,7 @@ internal static class DesktopApp
 
         using var font = RaylibFont.Load(HostResources.FontPath);
         using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
-        var input = new RaylibInput(() => renderer.Viewport);
+        using var input = new RaylibInput(() => renderer.Viewport);
         var audio = RaylibAudioBackend.Open();
         try
         {
@@ -157,7 +157,7 @@ internal static class DesktopApp
         if (window is null) return refusal;
         using var font = RaylibFont.Load(HostResources.FontPath);
         using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
-        var input = new RaylibInput(() => renderer.Viewport);
+        using var input = new RaylibInput(() => renderer.Viewport);
         var result = new InputCheck.Result();
         // The check needs only the window's devices, not the game: a bare host answers input at once.
         using var host = new GameHost(new GameHostOptions

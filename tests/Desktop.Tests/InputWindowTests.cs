@@ -15,7 +15,7 @@ public sealed class InputWindowTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [InputFact]
-    public void A_click_through_the_letterbox_hits_the_button_and_cyrillic_typing_reaches_the_field()
+    public void A_click_through_the_letterbox_and_a_click_quicker_than_a_frame_hit_the_button_and_cyrillic_typing_reaches_the_field()
     {
         using var game = GameProcess.Start(["--input-check", "--data-dir", _dir.File("data")], GameProcess.OnDisplay(_x.Display));
         var window = XDoTool.Run(_x.Display, "search", "--sync", "--name", "^Card Battle$").Split('\n')[0].Trim();
@@ -27,9 +27,12 @@ public sealed class InputWindowTests : IDisposable
         string X(float canvasX) => (230 + (canvasX + 540) * 0.5f).ToString(CultureInfo.InvariantCulture);
         string Y(float canvasY) => ((960 - canvasY) * 0.5f).ToString(CultureInfo.InvariantCulture);
 
-        // Press and release a frame or more apart, as a finger does.
+        // First a press and release a frame or more apart, as a finger does; then xdotool's own
+        // click, whose press and release come within one frame, as a touchpad's tap does.
         XDoTool.Run(_x.Display, "mousemove", "--window", window, X(InputCheck.ButtonCenter.X), Y(InputCheck.ButtonCenter.Y),
             "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1",
+            "mousemove", "--window", window, X(InputCheck.ButtonCenter.X + 100), Y(InputCheck.ButtonCenter.Y - 50),
+            "click", "1", "sleep", "0.1",
             "mousemove", "--window", window, X(InputCheck.FieldCenter.X), Y(InputCheck.FieldCenter.Y),
             "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.2");
         XDoTool.Run(_x.Display, "type", "--delay", "60", "Ёжикк");
@@ -37,7 +40,7 @@ public sealed class InputWindowTests : IDisposable
 
         var run = game.Finish(TimeSpan.FromSeconds(30));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
-        Assert.True(run.Output.Contains("input-check clicks 1 at 0,500"), run.All);
+        Assert.True(run.Output.Contains("input-check clicks 2 at 100,450"), run.All);
         Assert.True(run.Output.Contains("input-check text Ёжик\n"), run.All);
     }
 }
