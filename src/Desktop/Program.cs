@@ -7,6 +7,7 @@ public static class Program
         if (args is ["--card-gallery", var galleryFile, ..]) return CardGallery.Run(galleryFile);
         if (args is [RenderCacheCheck.Flag, var cacheCheckDirectory, ..]) return RenderCacheCheck.Run(cacheCheckDirectory);
         if (args is [CaptureCheck.Flag, var captureCheckDirectory, ..]) return CaptureCheck.Run(captureCheckDirectory);
+        if (args.Contains(TutorialTour.Flag)) return TutorialTour.Run(args);
         if (args.Contains(SoundCheck.Flag)) return SoundCheck.Run(args);
         if (args.Contains(GenerateOpponentsCommand.Name)) return GenerateOpponentsCommand.Run(args);
         if (args.Contains(PresentationShowcase.Flag)) return PresentationShowcase.Run(args);

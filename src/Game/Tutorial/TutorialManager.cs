@@ -85,6 +85,12 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
 
     public override void Start() => LoadTutorialState();
 
+    /// <summary>The station light lives on the Craft page; it goes with the overlay.</summary>
+    public override void OnDestroy()
+    {
+        if (craftCharacterGM && !craftCharacterGM!.transform.IsChildOf(transform)) Destroy(craftCharacterGM);
+    }
+
     public override void Update()
     {
         if (tapHint) tapHint!.SetActive(!tupOn && TakesTaps(tutorialState));
@@ -376,16 +382,20 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
     public void Speech(string key) => tutorialMapText!.text = Localizator.GetTranslation(key);
 
     /// <summary>
-    /// Puts the guide at (15, y) and the speech bubble on the side that stays on screen, or below the
-    /// guide when asked, where the page keeps free room under it.
+    /// Puts the guide at (15, y), drawn at the given scale, and the speech bubble, at full size, on the
+    /// side that stays on screen, or below the guide when asked, where the page keeps free room under it.
     /// </summary>
-    public void SetCharacterHeight(float y, bool bubbleBelow = false)
+    public void SetCharacterHeight(float y, bool bubbleBelow = false, float scale = 1f)
     {
-        tutorialCharacter!.transform.localPosition = new Vector3(CharacterX, y, 0);
-        if (speechBubble)
-            speechBubble!.anchoredPosition = bubbleBelow || y > TutorialOverlayBuilder.BubbleFlipHeight
-                ? TutorialOverlayBuilder.BubbleBelow
-                : TutorialOverlayBuilder.BubbleAbove;
+        var guide = tutorialCharacter!.transform;
+        guide.localPosition = new Vector3(CharacterX, y, 0);
+        guide.localScale = new Vector3(scale, scale, 1f);
+        if (!speechBubble) return;
+        var below = bubbleBelow || y > TutorialOverlayBuilder.BubbleFlipHeight;
+        speechBubble!.localScale = new Vector3(1f / scale, 1f / scale, 1f);
+        speechBubble.anchoredPosition = scale == 1f
+            ? below ? TutorialOverlayBuilder.BubbleBelow : TutorialOverlayBuilder.BubbleAbove
+            : new Vector2(0, (below ? -1 : 1) * TutorialOverlayBuilder.BubbleOffset(scale));
     }
 
     /// <summary>Poses the hand; a scale not given keeps the hand's current one.</summary>

@@ -3,6 +3,7 @@ using CardGame.Game.Tests.Scenes;
 using CardGame.Meta;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using CardGame.Scenes;
 using CardGame.Tutorial;
@@ -56,6 +57,7 @@ public sealed class TutorialStartupTests : GameStartFixture
                 pointedAt.Add(button.name);
             }
 
+            AssertCraftStaysInView(tutorial);
             Tap(button ?? tutorial.blockAll!);
         }
 
@@ -80,6 +82,29 @@ public sealed class TutorialStartupTests : GameStartFixture
         Assert.True(tutorial.buttonBattle!.activeInHierarchy);
         Assert.True(tutorial.blockAll!.activeInHierarchy);
         Assert.True(((RectTransform)tutorial.buttonBattle.transform).ContainsWorldPoint(Fingertip(tutorial)));
+    }
+
+    /// <summary>
+    /// On a craft station the guide and its speech leave the station's description and the greeting in
+    /// view, and the guide keeps off the tab bar; on the process screen the speech leaves the card.
+    /// </summary>
+    private void AssertCraftStaysInView(TutorialManager tutorial)
+    {
+        if (!tutorial.tutorialCharacter!.activeInHierarchy || tutorial.TutorialState is < 7 or >= TutorialProgress.CardsStep) return;
+        var panel = Find<CraftPanel>();
+        var guide = (RectTransform)tutorial.tutorialCharacter.transform;
+        var bubble = tutorial.speechBubble!;
+        var where = $"at step {tutorial.TutorialState}.{tutorial.craftTutorialState}";
+        Assert.True(Bounds(guide).Min.Y >= -Canvas.ReferenceSize.Y / 2 + MainSceneBuilder.TabBarHeight, $"The guide stands over the tab bar {where}.");
+        if (panel.craftScreen_Setting!.activeInHierarchy)
+        {
+            var description = (RectTransform)panel.craftCharacterDescription!.transform;
+            Assert.False(Overlap(bubble, description), $"The speech covers the station's description {where}.");
+            Assert.False(Overlap(guide, description), $"The guide covers the station's description {where}.");
+            if (panel.greetingZone!.activeInHierarchy)
+                Assert.False(Overlap(bubble, (RectTransform)panel.greetingZone.transform), $"The speech covers the greeting {where}.");
+        }
+        else Assert.False(Overlap(bubble, (RectTransform)panel.processCard!.transform), $"The speech covers the card under craft {where}.");
     }
 
     private static Vector2 At(Component c) => new(c.transform.position.X, c.transform.position.Y);
