@@ -10,6 +10,7 @@ var modes = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIg
     ["battle"] = BattleBench.Run,
     ["backend"] = BackendBench.Run,
     ["loading"] = LoadingBench.Run,
+    ["screens"] = ScreensBench.Run,
 };
 
 if (args.Length == 0 || !modes.TryGetValue(args[0], out var run))

@@ -110,7 +110,7 @@ public static class CaptureCheck
         return twisting;
     }
 
-    /// <summary>A card with no abilities: the live card's sockets would show icons, the picture's lids.</summary>
+    /// <summary>A card with two abilities: the live card's sockets show their icons, the picture's their lids.</summary>
     private static CardData Record(SpriteCollection catalogue) => new()
     {
         UID = "capture_check",
@@ -120,7 +120,11 @@ public static class CaptureCheck
         Level = 1,
         Attack = 7,
         Health = 12,
-        AbilityDatas = [],
+        AbilityDatas =
+        [
+            new AbilityData { AbilityType = AbilityType.Attack2, Values = [2] },
+            new AbilityData { AbilityType = AbilityType.Heal1, Values = [3] },
+        ],
     };
 
     private static unsafe bool SavePicture(Sprite picture, string path)

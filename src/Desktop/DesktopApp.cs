@@ -21,6 +21,9 @@ internal static class DesktopApp
     /// <summary>Heads the texts of a screenshot's frame in the log, one per line after it.</summary>
     public const string ScreenshotTextsLine = "Screenshot texts:";
 
+    /// <summary>The log in the data folder, capped in size with two older files kept (see <see cref="FileLogSink"/>).</summary>
+    public const string LogFile = "game.log";
+
     private static volatile bool _stopSignal;
 
     public static int Run(DesktopOptions options, Func<string, string?> environment)
@@ -28,13 +31,14 @@ internal static class DesktopApp
         if (options.FontMetricsDirectory is { } fontDir) return WriteFontMetrics(fontDir);
 
         var dataDirectory = DataFolder.Resolve(options.DataDirectory, environment);
-        FileLogSink? file = null;
-        var console = new ConsoleLogSink();
+        RepeatFoldingLogSink? file = null;
+        // A screen that logs every frame writes its line once, with a count, to both.
+        var console = new RepeatFoldingLogSink(new ConsoleLogSink());
         Log.AddSink(console);
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            file = new FileLogSink(Path.Combine(dataDirectory, "game.log"));
+            file = new RepeatFoldingLogSink(new FileLogSink(Path.Combine(dataDirectory, LogFile)));
             Log.AddSink(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -61,6 +65,7 @@ internal static class DesktopApp
         finally
         {
             Log.RemoveSink(console);
+            console.Dispose();
             if (file is not null)
             {
                 Log.RemoveSink(file);

@@ -87,7 +87,9 @@ public static class GenerateOpponentsCommand
         if (options.Seed is { } seed) RandomSource.Seed(seed);
         using var host = new GameHost(new GameHostOptions { DataDirectory = dataDirectory });
         Datas.Install(host.Services);
-        using var backend = BackendSetup.Create(host, server);
+        // Only the requested groups: the default opponents of a new database are not made first, and the
+        // folder counts as seeded once the groups are in, so a later start adds none on top of them.
+        using var backend = BackendSetup.Create(host, server, seedOpponents: false);
 
         UserGeneration? tool = null;
         host.SceneManager.Register(nameof(UserGeneration), _ =>
@@ -116,7 +118,12 @@ public static class GenerateOpponentsCommand
 
             host.Quit();
             output.WriteLine(tool!.Report);
-            if (tool.Finished) return ExitCodes.Ok;
+            if (tool.Finished)
+            {
+                backend.Store?.MarkOpponentsSeeded();
+                return ExitCodes.Ok;
+            }
+
             errors.WriteLine($"Stopped: {tool.Failure ?? "the back end did not answer"}");
             return ExitCodes.Failed;
         }

@@ -16,23 +16,25 @@ public static class BackendApi
 
     public static IEndpointRouteBuilder MapBackendApi(this IEndpointRouteBuilder app)
     {
-        Map(app, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply, (s, _, r) => s.Login(r));
-        Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r) => s.ReadProfile(t, r));
-        Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r) => s.SetDisplayName(t, r));
-        Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r) => s.ReadUserData(t, r));
-        Map(app, BackendRoutes.WriteUserData, Json.UserDataWriteRequest, Json.EmptyReply, (s, t, r) => s.WriteUserData(t, r));
-        Map(app, BackendRoutes.ReadStatistics, Json.StatisticsReadRequest, Json.StatisticsReply, (s, t, _) => s.ReadStatistics(t));
-        Map(app, BackendRoutes.WriteStatistics, Json.StatisticsWriteRequest, Json.EmptyReply, (s, t, r) => s.WriteStatistics(t, r));
-        Map(app, BackendRoutes.ReadLeaderboard, Json.LeaderboardRequest, Json.LeaderboardReply, (s, t, r) => s.ReadLeaderboard(t, r));
+        // New accounts are counted by the address the request came from.
+        Map(app, BackendRoutes.Login, Json.LoginRequest, Json.LoginReply, (s, _, r, h) => s.LoginAsync(r, h.RequestAborted, h.Connection.RemoteIpAddress));
+        Map(app, BackendRoutes.ReadProfile, Json.ProfileRequest, Json.PlayerProfile, (s, t, r, h) => s.ReadProfileAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.SetDisplayName, Json.DisplayNameRequest, Json.PlayerProfile, (s, t, r, h) => s.SetDisplayNameAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.ReadUserData, Json.UserDataReadRequest, Json.UserDataResult, (s, t, r, h) => s.ReadUserDataAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.WriteUserData, Json.UserDataWriteRequest, Json.EmptyReply, (s, t, r, h) => s.WriteUserDataAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.ReadStatistics, Json.StatisticsReadRequest, Json.StatisticsReply, (s, t, _, h) => s.ReadStatisticsAsync(t, h.RequestAborted));
+        Map(app, BackendRoutes.WriteStatistics, Json.StatisticsWriteRequest, Json.EmptyReply, (s, t, r, h) => s.WriteStatisticsAsync(t, r, h.RequestAborted));
+        Map(app, BackendRoutes.ReadLeaderboard, Json.LeaderboardRequest, Json.LeaderboardReply, (s, t, r, h) => s.ReadLeaderboardAsync(t, r, h.RequestAborted));
         Map(app, BackendRoutes.ReadLeaderboardAroundPlayer, Json.LeaderboardAroundRequest, Json.LeaderboardReply,
-            (s, t, r) => s.ReadLeaderboardAroundPlayer(t, r));
+            (s, t, r, h) => s.ReadLeaderboardAroundPlayerAsync(t, r, h.RequestAborted));
         return app;
     }
 
     /// <summary>The HTTP status of a refusal; the body always carries the code and the message.</summary>
     public static int StatusFor(BackendErrorCode code) => code switch
     {
-        BackendErrorCode.NotLoggedIn => StatusCodes.Status401Unauthorized,
+        BackendErrorCode.NotLoggedIn or BackendErrorCode.SessionExpired => StatusCodes.Status401Unauthorized,
+        BackendErrorCode.TooManyAccounts => StatusCodes.Status429TooManyRequests,
         BackendErrorCode.AccountNotFound => StatusCodes.Status404NotFound,
         BackendErrorCode.DisplayNameTaken => StatusCodes.Status409Conflict,
         BackendErrorCode.RequestTooLarge => StatusCodes.Status413PayloadTooLarge,
@@ -42,7 +44,7 @@ public static class BackendApi
     };
 
     private static void Map<TRequest, TReply>(IEndpointRouteBuilder app, string path,
-        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, TReply> handle)
+        JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, Func<BackendStore, string?, TRequest, HttpContext, Task<TReply>> handle)
     {
         app.MapPost(path, async (HttpContext context, BackendStore store, ILogger<BackendStore> logger) =>
         {
@@ -68,7 +70,8 @@ public static class BackendApi
 
             try
             {
-                return TypedResults.Json(handle(store, ReadTicket(context.Request), request), replyType);
+                var reply = await handle(store, ReadTicket(context.Request), request, context);
+                return TypedResults.Json(reply, replyType);
             }
             catch (BackendException e)
             {

@@ -3,8 +3,9 @@ using CardGame.Platform.Backend;
 namespace CardGame.Server;
 
 /// <summary>
-/// "seed-opponents --db FILE [options]": runs the opponent seeder on the server's database. Every
-/// option other than --db goes to the seeder unchanged.
+/// "seed-opponents --db FILE [options]" or "seed-opponents --postgres CONNECTION [options]": runs the
+/// opponent seeder on the server's database (PostgreSQL also when CARDGAME_POSTGRES is set). Every
+/// option other than --db and --postgres goes to the seeder unchanged.
 /// </summary>
 public static class SeedOpponentsCommand
 {
@@ -14,16 +15,18 @@ public static class SeedOpponentsCommand
     public static int Run(IReadOnlyList<string> args, IOpponentSeeder? seeder, TextWriter output, TextWriter errors)
     {
         string? databasePath = null;
+        string? postgres = null;
         var options = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             if (args[i] == "--db" && i + 1 < args.Count) databasePath = args[++i];
+            else if (args[i] == "--postgres" && i + 1 < args.Count) postgres = args[++i];
             else options.Add(args[i]);
         }
 
-        if (databasePath is null)
+        if (databasePath is null && string.IsNullOrWhiteSpace(postgres ?? Environment.GetEnvironmentVariable(BackendServer.PostgresVariable)))
         {
-            errors.WriteLine($"Usage: {Name} --db FILE [options of the opponent generator]");
+            errors.WriteLine($"Usage: {Name} (--db FILE | --postgres CONNECTION) [options of the opponent generator]");
             return 2;
         }
         if (seeder is null)
@@ -32,7 +35,7 @@ public static class SeedOpponentsCommand
             return 1;
         }
 
-        using var store = BackendStore.Open(databasePath);
+        using var store = BackendServer.OpenStore(postgres, databasePath);
         try
         {
             output.WriteLine(seeder.SeedOpponents(store, options));

@@ -1,11 +1,12 @@
 using System.Numerics;
 using CardGame.Desktop.Tests.Support;
+using CardGame.Presentation;
 
 namespace CardGame.Desktop.Tests;
 
 /// <summary>
 /// A card captured into a picture in a real window: the picture looks like the live card where the
-/// card stood, a bend twists it, a blur softens it, and the picture itself is the card's size and
+/// card stood, its ability sockets under lids where the live card shows icons, a bend twists it, a blur softens it, and the picture itself is the card's size and
 /// a tenth, transparent around the card.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -40,6 +41,15 @@ public sealed class CaptureWindowTests : IDisposable
         var card = Screen(CaptureCheck.CardPosition);
         var (mean, close) = Compare(frames["live"], frames["captured"], card, 75, 105);
         Assert.True(mean < 12 && close > 0.9, $"the picture differs from the live card: mean {mean:F1} per channel, {close:P0} of pixels close");
+
+        // The live card shows its two ability icons; the picture shows the same sockets under their grey-blue lids.
+        foreach (var socket in CardBuilder.SocketPositions)
+        {
+            var (x, y) = Screen(CaptureCheck.CardPosition + socket);
+            double Lids(PngImage frame) => frame.Count(x - 12, y - 12, x + 12, y + 12, p => p.B >= p.R && p.B >= p.G && p.R >= 90) / (24.0 * 24.0);
+            var (live, captured) = (Lids(frames["live"]), Lids(frames["captured"]));
+            Assert.True(captured > 0.3 && live < 0.1, $"socket at {socket}: lid-coloured pixels {captured:P0} in the picture, {live:P0} on the live card");
+        }
 
         // A bend turns the middle of the picture and leaves its outline.
         var (bentMiddle, _) = Compare(frames["captured"], frames["bent"], card, 40, 40);

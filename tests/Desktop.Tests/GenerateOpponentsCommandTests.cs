@@ -1,6 +1,7 @@
 using CardGame.Data;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Backend.Wire;
+using CardGame.Platform.Core;
 
 namespace CardGame.Desktop.Tests;
 
@@ -23,7 +24,7 @@ public sealed class GenerateOpponentsCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_command_makes_the_groups_and_reports_them()
+    public void The_command_makes_only_the_requested_groups_and_reports_them()
     {
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -34,12 +35,24 @@ public sealed class GenerateOpponentsCommandTests : IDisposable
         Assert.True(code == 0, errors.ToString());
         var text = output.ToString();
         Assert.Contains("Opponent accounts made: 2 of 2.", text);
+        Assert.Equal(2, Board().Count);
+        Assert.All(Board(), e => Assert.InRange(e.Value, 1900, 1999));
+        Assert.All(Board(), e => Assert.Contains($"{e.DisplayName} rating {e.Value} Group5", text));
+
+        // A later start of the game on this folder adds no default opponents on top of the groups.
+        using (var host = new GameHost(new GameHostOptions { DataDirectory = _dataDir }))
+        using (var backend = BackendSetup.Create(host))
+            Assert.True(backend.Client.Flush(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, Board().Count);
+        Assert.DoesNotMatch(@"TEST_-?\d+_[^*]", text + errors);
+    }
+
+    /// <summary>Every account with a rating in the folder's database, best first.</summary>
+    private List<LeaderboardEntry> Board()
+    {
         using var store = BackendStore.Open(Path.Combine(_dataDir, BackendStore.DefaultFileName));
         var ticket = store.Login(new LoginRequest("viewer", CreateAccount: true)).Ticket;
-        var top = store.ReadLeaderboard(ticket, new LeaderboardRequest("Rating", 0, 2)).Entries;
-        Assert.All(top, e => Assert.InRange(e.Value, 1900, 1999));
-        Assert.All(top, e => Assert.Contains($"{e.DisplayName} rating {e.Value} Group5", text));
-        Assert.DoesNotMatch(@"TEST_-?\d+_[^*]", text + errors);
+        return store.ReadLeaderboard(ticket, new LeaderboardRequest("Rating", 0, BackendLimits.MaxLeaderboardCount)).Entries.ToList();
     }
 
     [Theory]

@@ -16,7 +16,8 @@ public sealed class TutorialSpeechFitTests
     public void Every_tutorial_speech_fits_the_bubble_in_every_language()
     {
         var metrics = FontMetrics.Load(Path.Combine(Resources, "fonts", "DejaVuSans.metrics"));
-        var table = LocalizationTable.Parse(File.ReadAllText(Path.Combine(Resources, "Localization.csv")));
+        CardGame.Platform.Storage.Resources.ResetRoot();
+        var table = LocalizationTable.Parse(CardGame.Platform.Storage.Resources.LoadAllTexts(LocalizationManager.DefaultResource));
         var area = TutorialOverlayBuilder.SpeechTextSize;
         var size = TutorialOverlayBuilder.SpeechFontSize;
 

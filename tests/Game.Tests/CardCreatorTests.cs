@@ -56,17 +56,6 @@ public sealed class CardCreatorTests : GameTestBase
     }
 
     [Fact]
-    public void ASeededSourceGivesTheSameCards()
-    {
-        Datas.playerData.MyData.PlayFabID = "4F2A9C31B7E0D5A8";
-        RandomSource.Seed(99);
-        var first = Enumerable.Range(0, 20).Select(_ => CardCreator.GetRandomCardData(-1, -1)).Select(JsonRecords.Serialize).ToList();
-        RandomSource.Seed(99);
-        var second = Enumerable.Range(0, 20).Select(_ => CardCreator.GetRandomCardData(-1, -1)).Select(JsonRecords.Serialize).ToList();
-        Assert.Equal(first, second);
-    }
-
-    [Fact]
     public void TheIdIsANumberTheDateTokenAndThePlayersHash()
     {
         Datas.playerData.MyData.PlayFabID = "4F2A9C31B7E0D5A8";

@@ -223,11 +223,4 @@ public sealed class CraftTests : GameTestBase
         Assert.Equal([craft.cardData.UID], CardsHelper.NewCards.Select(c => c.UID));
         Assert.Equal(CraftStep.Step1_WoodenFrame, CraftHelper.CraftData.craftStep);
     }
-
-    [Fact]
-    public void ForSpeedUpSetsTimeAndCostToOne()
-    {
-        var level = CraftHelper.GetCraftLevel(5).ForSpeedUp();
-        Assert.Equal((5, 1, 1), (level.level, level.time, level.costForces));
-    }
 }

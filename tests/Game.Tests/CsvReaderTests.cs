@@ -26,17 +26,11 @@ public sealed class CsvReaderTests : GameTestBase
 
     private const string DailyRewards = "Day,Soft\n1,100\n2,200\n3,300";
 
-    public static TheoryData<string, string> LineEnds => new()
-    {
-        { "LF", "\n" },
-        { "CRLF", "\r\n" },
-    };
-
     [Theory]
-    [MemberData(nameof(LineEnds))]
-    public void LineEndsAndOneTrailingLineBreakReadTheSame(string name, string lineEnd)
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void LineEndsAndOneTrailingLineBreakReadTheSame(string lineEnd)
     {
-        Assert.NotEmpty(name);
         foreach (var trailing in new[] { "", lineEnd, lineEnd + lineEnd })
         {
             UseTables(

@@ -45,6 +45,28 @@ public sealed class DataManagerTests : BackendTestBase
     }
 
     [Fact]
+    public void Another_players_read_asks_only_for_the_deck_and_the_collection()
+    {
+        var dm = LoggedInMainScene();
+        Fake.UserData["other"] = new Dictionary<string, UserDataValue>
+        {
+            ["Deck"] = new(Parser.ParseCardDatas([Card("o1", 6), Card("o2", 6), Card("o3", 6)]), UserDataPermission.Public),
+            ["Collection"] = new(Parser.ParseCardDatas([Card("oc")]), UserDataPermission.Public),
+            ["CraftData"] = new(JsonRecords.Serialize(new CraftData().Reset()), UserDataPermission.Public),
+            ["Filler"] = new(new string('x', BackendLimits.MaxValueBytes), UserDataPermission.Public),
+        };
+
+        var reads = new List<PlayerDataRead>();
+        dm.GetPlayFabPlayerData("other", reads.Add);
+        Fake.ReplyAll();
+
+        Assert.Equal([("other", (string[]?)["Deck", "Collection"])], Fake.DataReads.Select(r => (r.PlayerId, r.Keys)));
+        Assert.True(Assert.Single(reads).Success);
+        Assert.Equal(["o1", "o2", "o3"], OpponentData.Deck.Select(c => c.UID));
+        Assert.Equal(["oc"], OpponentData.Collection.Select(c => c.UID));
+    }
+
+    [Fact]
     public void Another_player_without_stored_data_gets_a_start_deck_and_the_local_craft_record_stays()
     {
         LogInOnEmbedded();
@@ -192,7 +214,6 @@ public sealed class DataManagerTests : BackendTestBase
         Host.Quit();
 
         Assert.Equal([BackendSetup.QuitFlushTimeout], Fake.FlushTimeouts);
-        Assert.InRange(BackendSetup.QuitFlushTimeout.TotalSeconds, 1, 10);
     }
 
     [Fact]

@@ -39,6 +39,9 @@ public sealed class FakeBackend : IBackendClient
     /// <summary>Operations answered with an error.</summary>
     public HashSet<string> Failing { get; } = new();
 
+    /// <summary>The code of the errors that <see cref="Failing"/> operations are answered with.</summary>
+    public BackendErrorCode FailingCode { get; set; } = BackendErrorCode.Unavailable;
+
     public List<Request> Sent { get; } = new();
 
     public IEnumerable<Request> Pending => Sent.Where(r => !r.Answered);
@@ -96,17 +99,25 @@ public sealed class FakeBackend : IBackendClient
             return () => onSuccess?.Invoke(profile);
         }, onError);
 
-    public void ReadUserData(string? playerId, IReadOnlyCollection<string>? keys, Action<UserDataResult>? onSuccess, Action<BackendError>? onError) =>
+    /// <summary>The player id and the keys (null: every key) of each user-data read, in the order sent.</summary>
+    public List<(string? PlayerId, string[]? Keys)> DataReads { get; } = new();
+
+    public void ReadUserData(string? playerId, IReadOnlyCollection<string>? keys, Action<UserDataResult>? onSuccess, Action<BackendError>? onError)
+    {
+        var asked = keys?.ToArray();
+        DataReads.Add((playerId, asked));
         Add(ReadData, () =>
         {
             var target = playerId ?? _player!;
             var own = target == _player;
             var data = UserData.GetValueOrDefault(target)?
                 .Where(p => own || p.Value.Permission == UserDataPermission.Public)
+                .Where(p => asked is null || asked.Contains(p.Key))
                 .ToDictionary(p => p.Key, p => p.Value) ?? new Dictionary<string, UserDataValue>();
             var result = new UserDataResult(target, data);
             return () => onSuccess?.Invoke(result);
         }, onError);
+    }
 
     public void WriteUserData(IReadOnlyDictionary<string, string> data, UserDataPermission permission, Action? onSuccess, Action<BackendError>? onError)
     {
@@ -165,7 +176,7 @@ public sealed class FakeBackend : IBackendClient
         request.Answered = true;
         if (Failing.Contains(request.Operation))
         {
-            var error = new BackendError(BackendErrorCode.Unavailable, $"{request.Operation} is down.", $"{request.Operation} failed: Unavailable: test failure");
+            var error = new BackendError(FailingCode, $"{request.Operation} is down.", $"{request.Operation} failed: {FailingCode}: test failure");
             request.Fail?.Invoke(error);
             return;
         }

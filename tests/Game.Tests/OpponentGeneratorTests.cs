@@ -1,3 +1,4 @@
+using System.Globalization;
 using CardGame.Data;
 using CardGame.Meta;
 using CardGame.Platform.Backend;
@@ -82,6 +83,17 @@ public sealed class OpponentGeneratorTests : BackendTestBase
 
         Assert.All(plan.Accounts, a => Assert.InRange(a.Player.Stats.Rating, 1400, 1599));
         Assert.InRange(plan.Accounts.Select(a => a.Player.Stats.Rating).Distinct().Count(), 50, 200);
+    }
+
+    [Fact]
+    public void A_seed_draws_the_same_names_ratings_and_decks_each_time_and_another_seed_others()
+    {
+        // The login id is left out: its secret part is never drawn from the seed.
+        string[] Draw(int seed) => Plan(["Alpha", "Beta", "Gamma", "Delta"], "--group", "Group3:3:1200:1800", "--seed", seed.ToString(CultureInfo.InvariantCulture))
+            .Accounts.Select(a => $"{a.Player.DisplayName} {a.Player.Stats.Rating} {a.DeckText}").ToArray();
+
+        Assert.Equal(Draw(5), Draw(5));
+        Assert.NotEqual(Draw(5), Draw(6));
     }
 
     [Fact]

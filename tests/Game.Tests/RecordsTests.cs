@@ -156,6 +156,19 @@ public sealed class RecordsTests : GameTestBase
     }
 
     [Fact]
+    public void TheBackEndAcceptsExactlyTheFiveStatisticsWithTheStartValuesAndEveryBattleResult()
+    {
+        Assert.Equal(Enum.GetNames<StatType>(), CardGame.Platform.Backend.StatisticRules.Statistics.Select(s => s.Name));
+        var game = new GameData();
+        var start = new Stats { Rating = game.StartRating, Coins = game.StartSoftCoins, HardCoins = game.StartHardCoins };
+        foreach (var (name, value) in start.GetStatisticUpdates())
+            Assert.Null(CardGame.Platform.Backend.StatisticRules.Check(name, value));
+        // The rating moves by at most 16 a battle: a long way from the start either way stays accepted.
+        Assert.Null(CardGame.Platform.Backend.StatisticRules.Check("Rating", game.StartRating - 16 * 90));
+        Assert.Null(CardGame.Platform.Backend.StatisticRules.Check("Rating", game.StartRating + 16 * 500));
+    }
+
+    [Fact]
     public void ARandomCardIsACopyFromTheAskedList()
     {
         var player = PlayerInformation.CreateEmpty();

@@ -131,7 +131,7 @@ public sealed class StartupOrderTests : BackendTestBase
         var failure = Assert.Single(Failures);
         Assert.Equal(step, failure.Step);
         Assert.Equal(BackendErrorCode.Unavailable, failure.Code);
-        Assert.Equal($"{operation} is down.", failure.Message);
+        Assert.Equal("Error_Connection", failure.Message);
         Assert.Contains(failure.Report, LogSink.Lines);
 
         switch (operation)

@@ -132,7 +132,8 @@ public sealed class StartupTests : BackendTestBase
 
         var failure = Assert.Single(Failures);
         Assert.Null(failure.Code);
-        Assert.Contains(brokenKey, failure.Message);
+        Assert.Equal("Error_Saved" + brokenKey, failure.Message);
+        Assert.Contains(brokenKey, failure.Report);
         Assert.Equal(values, StoredData(ticket));
         Assert.Empty(MyData.Deck);
         Assert.Empty(MyData.Collection);

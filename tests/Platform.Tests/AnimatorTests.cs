@@ -163,6 +163,41 @@ public class AnimatorTests : HostFixture
         Assert.Equal("React", State(receiver));
     }
 
+    /// <summary>
+    /// A row of cards on one controller: a send-off runs forward and back on exit times, and the last
+    /// exit puts the card at rest. Each pass enters and leaves each state once, whatever the frame
+    /// length, and the other cards of the row keep their own state and parameters.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.5f)]
+    public void AnExitTimeChainPassesEachStateOnceAndOnlyOnTheAnimatorDrivenThere(float frame)
+    {
+        var c = new AnimatorController().AddInt("GoState");
+        var idle = c.AddState("Idle", 1f);
+        var forward = c.AddState("Forward", 0.3f);
+        var back = c.AddState("Return", 0.3f).AddBehaviour(new Callback(onExit: a => a.SetInteger("GoState", 0)));
+        idle.AddTransition(forward).WhenGreater("GoState", 4);
+        forward.AddTransition(back).AfterExitTime();
+        back.AddTransition(idle).AfterExitTime();
+        forward.AddBehaviour(new Callback(a => _calls.Add($"enter Forward {a.name}"), a => _calls.Add($"exit Forward {a.name}")));
+        back.AddBehaviour(new Callback(a => _calls.Add($"enter Return {a.name}"), a => _calls.Add($"exit Return {a.name}")));
+        var row = new[] { Spawn(c, "left"), Spawn(c, "middle"), Spawn(c, "right") };
+        Step();
+        string[] pass = ["enter Forward middle", "exit Forward middle", "enter Return middle", "exit Return middle"];
+
+        for (var n = 1; n <= 3; n++)
+        {
+            row[1].SetInteger("GoState", 9);
+            Host.Step(frame);
+            Assert.Equal(["Idle", "Forward", "Idle"], row.Select(a => State(a)));
+            Assert.Equal([0, 9, 0], row.Select(a => a.GetInteger("GoState")));
+            for (var t = 0f; t < 2f; t += frame) Host.Step(frame);
+            Assert.Equal(Enumerable.Repeat(pass, n).SelectMany(p => p), _calls);
+            Assert.All(row, a => Assert.Equal("Idle", State(a)));
+        }
+    }
+
     [Fact]
     public void TagAndClipQueriesDescribeTheCurrentState()
     {

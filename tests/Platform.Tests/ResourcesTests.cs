@@ -62,6 +62,38 @@ public sealed class ResourcesTests : IDisposable
         Assert.All(_log.Entries, e => Assert.Equal(LogLevel.Warning, e.Level));
     }
 
+    [Fact]
+    public void AllTextsOfANameAreItsFileThenItsFolderInPathOrder()
+    {
+        _folder.Write("Localization.csv", "main");
+        _folder.Write("Localization/b.csv", "b");
+        _folder.Write("Localization/a.txt", "a");
+        _folder.Write("Localization/more/c.csv", "c");
+        _folder.Write("Localization/notes.md", "not a text resource");
+        _folder.Write("Localization/picture.png", Png(2, 2));
+        _folder.Write("LocalizationOld.csv", "another name");
+
+        var all = Resources.LoadAllTexts("Localization");
+
+        Assert.Equal(["Localization.csv", "Localization/a.txt", "Localization/b.csv", "Localization/more/c.csv"], all.Select(t => t.Name));
+        Assert.Equal(["main", "a", "b", "c"], all.Select(t => t.Text));
+        _folder.Write("Localization/d.csv", "d");
+        Assert.Same(all, Resources.LoadAllTexts("Localization"));
+        Resources.ClearCache();
+        Assert.Equal(5, Resources.LoadAllTexts("Localization").Count);
+    }
+
+    [Fact]
+    public void AllTextsOfAFolderAloneOrOfNothing()
+    {
+        _folder.Write("Sheets/one.csv", "1");
+
+        Assert.Equal(["Sheets/one.csv"], Resources.LoadAllTexts("Sheets").Select(t => t.Name));
+        Assert.Empty(Resources.LoadAllTexts("Nothing"));
+        Assert.Empty(Resources.LoadAllTexts("../outside"));
+        Assert.Single(_log.Lines, l => l.Contains("Text resource not found: Nothing", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("ui/panel")]
     [InlineData("sprites/ui/panel.png")]

@@ -46,7 +46,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Login -----
 
-    [Fact]
+    [StoreFact]
     public void LoginCreatesTheAccountOnceAndFindsItAgain()
     {
         var first = NewClient();
@@ -63,7 +63,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.NotEqual(created.PlayerId, other.PlayerId);
     }
 
-    [Fact]
+    [StoreFact]
     public void LoginWithoutAccountCreationFailsForAnUnknownDevice()
     {
         var client = NewClient();
@@ -73,7 +73,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.True(NewClient().Login("never-seen").NewlyCreated);
     }
 
-    [Fact]
+    [StoreFact]
     public void EveryRequestBeforeALoginIsRefused()
     {
         var owner = NewPlayer();
@@ -94,7 +94,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(owner.Read().Data);
     }
 
-    [Fact]
+    [StoreFact]
     public void ALoginSentAheadOfOtherRequestsServesThemInOrder()
     {
         var client = CreateClient();
@@ -110,7 +110,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Profile and display name -----
 
-    [Fact]
+    [StoreFact]
     public void ANewPlayerHasNoNameNoDataAndNoStatistics()
     {
         var player = NewPlayer();
@@ -121,7 +121,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(player.Stats());
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("abc", true)]
     [InlineData("Player-16-chars-", true)]
     [InlineData("a-b", true)]
@@ -150,7 +150,7 @@ public abstract class BackendContractTests : IDisposable
         }
     }
 
-    [Fact]
+    [StoreFact]
     public void ATakenNameFailsWithAReadableMessageWhateverItsCase()
     {
         var alpha = NewPlayer("Alpha");
@@ -167,7 +167,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("Alpha", other.SetName("Alpha").DisplayName);
     }
 
-    [Fact]
+    [StoreFact]
     public void AnUnknownPlayerIdIsReportedAsSuch()
     {
         var player = NewPlayer();
@@ -177,7 +177,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- User data -----
 
-    [Fact]
+    [StoreFact]
     public void UserDataComesBackWholeOrByTheKeysAsked()
     {
         var player = NewPlayer();
@@ -197,7 +197,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("{}", player.Read().GetValue("CraftData"));
     }
 
-    [Fact]
+    [StoreFact]
     public void AnotherPlayerReadsOnlyTheKeysWrittenPublic()
     {
         var owner = NewPlayer();
@@ -226,9 +226,11 @@ public abstract class BackendContractTests : IDisposable
         { "empty key", new() { [""] = "v" }, BackendErrorCode.InvalidRequest },
         { "key too long", new() { [new string('k', BackendLimits.MaxKeyLength + 1)] = "v" }, BackendErrorCode.InvalidRequest },
         { "control character in key", new() { ["De\u0000ck"] = "v" }, BackendErrorCode.InvalidRequest },
+        { "more keys than a player keeps", Enumerable.Range(0, BackendPolicy.Default.MaxKeysPerPlayer).ToDictionary(i => $"K{i}", _ => "v"), BackendErrorCode.StorageLimitExceeded },
+        { "more bytes than a player keeps", Enumerable.Range(0, BackendPolicy.Default.MaxBytesPerPlayer / BackendLimits.MaxValueBytes + 1).ToDictionary(i => $"K{i}", _ => new string('v', BackendLimits.MaxValueBytes)), BackendErrorCode.StorageLimitExceeded },
     };
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(RefusedWrites))]
     public void OversizedOrMalformedWritesAreRefusedAndChangeNothing(string why, Dictionary<string, string> data, BackendErrorCode code)
     {
@@ -241,18 +243,55 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("before", player.Read().GetValue("Deck"));
     }
 
-    [Fact]
-    public void AWriteAtTheCapsIsAccepted()
+    [StoreFact]
+    public void AWriteAtTheRequestCapsReachesThePlayersStorageCap()
     {
         var player = NewPlayer();
-        // Every key at the value cap, in characters that JSON escapes, so the request body is as large as it can legally be.
+        // Every key at the value cap, in characters that JSON escapes, so the request body is as large as it can legally be:
+        // it passes every cap of the request and is refused only by what one player may keep.
         var data = Enumerable.Range(0, BackendLimits.MaxKeysPerRequest)
             .ToDictionary(i => $"K{i:00}", i => new string((char)(1 + i % 20), BackendLimits.MaxValueBytes));
-        player.Write(data);
+        Assert.Equal(BackendErrorCode.StorageLimitExceeded, player.Fails(p => p.Write(data)).Code);
+        Assert.Empty(player.Read().Data);
+
+        // As many of the same values as the player's byte cap holds, with room left for one more, are kept.
+        var fitting = data.Take(BackendPolicy.Default.MaxBytesPerPlayer / (BackendLimits.MaxValueBytes + 3) - 1).ToDictionary();
+        player.Write(fitting);
         var back = player.Read();
-        Assert.Equal(BackendLimits.MaxKeysPerRequest, back.Data.Count);
-        Assert.Equal(data["K07"], back.GetValue("K07"));
+        Assert.Equal(fitting.Count, back.Data.Count);
+        Assert.Equal(data["K03"], back.GetValue("K03"));
         Assert.Equal(new string('Ж', BackendLimits.MaxValueBytes / 2), WriteAndRead(player, new string('Ж', BackendLimits.MaxValueBytes / 2)));
+    }
+
+    [StoreFact]
+    public void APlayersKeysAndBytesAreCappedOverAllWrites()
+    {
+        var policy = BackendPolicy.Default;
+        var player = NewPlayer();
+        // The game's own three keys at their largest fit with room to spare.
+        var big = new string('c', BackendLimits.MaxValueBytes);
+        player.Write(UserDataPermission.Public, ("Deck", big), ("Collection", big), ("CraftData", big));
+
+        for (var i = 3; i < policy.MaxKeysPerPlayer; i++) player.Write(UserDataPermission.Private, ($"Extra{i}", "x"));
+        var full = player.Fails(p => p.Write(UserDataPermission.Private, ("OneMore", "x")));
+        Assert.Equal(BackendErrorCode.StorageLimitExceeded, full.Code);
+        Assert.Contains(policy.MaxKeysPerPlayer.ToString(), full.Message);
+        // Keys already held can still be rewritten.
+        player.Write(UserDataPermission.Public, ("Deck", "smaller"), ("Extra3", "y"));
+        Assert.Equal(policy.MaxKeysPerPlayer, player.Read().Data.Count);
+
+        // Bytes: fill up to just below the cap with the keys held, then one byte more is refused.
+        var other = NewPlayer();
+        var used = 0;
+        for (var i = 0; used + BackendLimits.MaxValueBytes + 2 <= policy.MaxBytesPerPlayer; i++, used += BackendLimits.MaxValueBytes + 2)
+            other.Write(UserDataPermission.Private, ($"B{i}", new string('b', BackendLimits.MaxValueBytes)));
+        var rest = policy.MaxBytesPerPlayer - used - 1;
+        other.Write(UserDataPermission.Private, ("R", new string('r', rest)));
+        var over = other.Fails(p => p.Write(UserDataPermission.Private, ("R", new string('r', rest + 1))));
+        Assert.Equal(BackendErrorCode.StorageLimitExceeded, over.Code);
+        Assert.Equal(rest, other.Read(null, "R").GetValue("R")!.Length);
+        // Another player's storage is its own.
+        player.Write(UserDataPermission.Public, ("Deck", big));
     }
 
     private static string? WriteAndRead(SyncBackend player, string value)
@@ -261,7 +300,7 @@ public abstract class BackendContractTests : IDisposable
         return player.Read(null, "One").GetValue("One");
     }
 
-    [Fact]
+    [StoreFact]
     public void ReadingMoreThanTheKeyCapIsRefused()
     {
         var player = NewPlayer();
@@ -271,7 +310,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Statistics -----
 
-    [Fact]
+    [StoreFact]
     public void StatisticsComeBackAsWrittenAndLaterValuesWin()
     {
         var player = NewPlayer();
@@ -280,7 +319,7 @@ public abstract class BackendContractTests : IDisposable
             [("Coins", 10000), ("Experience", 0), ("HardCoins", 15), ("Level", 0), ("Rating", 1500)],
             player.Stats().Select(s => (s.Name, s.Value)).OrderBy(s => s.Name));
 
-        player.WriteStats(("Rating", 1480), ("Coins", -5), ("Coins", 10500));
+        player.WriteStats(("Rating", 1480), ("Coins", 9000), ("Coins", 10500));
         var stats = player.Stats().ToDictionary(s => s.Name, s => s.Value);
         Assert.Equal(1480, stats["Rating"]);
         Assert.Equal(10500, stats["Coins"]);
@@ -289,14 +328,49 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(NewPlayer().Stats());
     }
 
-    [Fact]
-    public void TooManyOrNamelessStatisticsAreRefused()
+    [StoreFact]
+    public void TooManyStatisticsInOneRequestAreRefused()
     {
         var player = NewPlayer();
-        var many = Enumerable.Range(0, BackendLimits.MaxKeysPerRequest + 1).Select(i => ($"S{i}", i)).ToArray();
+        var many = Enumerable.Range(0, BackendLimits.MaxKeysPerRequest + 1).Select(i => ("Coins", i)).ToArray();
         Assert.Equal(BackendErrorCode.TooManyKeys, player.Fails(p => p.WriteStats(many)).Code);
-        Assert.Equal(BackendErrorCode.InvalidRequest, player.Fails(p => p.WriteStats(("", 1))).Code);
         Assert.Empty(player.Stats());
+    }
+
+    [StoreTheory]
+    [InlineData("", 1)]
+    [InlineData("Counter", 5)]
+    [InlineData("rating", 1500)]
+    [InlineData("Rating\u0000", 1500)]
+    [InlineData("Rating", int.MaxValue)]
+    [InlineData("Rating", StatisticRules.MaxRating + 1)]
+    [InlineData("Rating", StatisticRules.MinRating - 1)]
+    [InlineData("Coins", -5)]
+    [InlineData("HardCoins", -1)]
+    [InlineData("Experience", -1)]
+    [InlineData("Level", -1)]
+    [InlineData("Level", StatisticRules.MaxLevel + 1)]
+    public void StatisticsTheGameCannotHaveAreRefusedWholly(string name, int value)
+    {
+        var player = NewPlayer();
+        player.WriteStats(("Rating", 1500), ("Coins", 100));
+        var error = player.Fails(p => p.WriteStats(("Coins", 200), (name, value)));
+        Assert.Equal(BackendErrorCode.InvalidStatistic, error.Code);
+        Assert.False(string.IsNullOrWhiteSpace(error.Message));
+        Assert.Equal([("Coins", 100), ("Rating", 1500)], player.Stats().Select(s => (s.Name, s.Value)).OrderBy(s => s.Name));
+    }
+
+    [StoreTheory]
+    [InlineData("Rating", StatisticRules.MinRating)]
+    [InlineData("Rating", StatisticRules.MaxRating)]
+    [InlineData("Coins", int.MaxValue)]
+    [InlineData("HardCoins", 0)]
+    [InlineData("Level", StatisticRules.MaxLevel)]
+    public void StatisticsAtTheEndsOfTheirRangesAreKept(string name, int value)
+    {
+        var player = NewPlayer();
+        player.WriteStats((name, value));
+        Assert.Equal([(name, value)], player.Stats().Select(s => (s.Name, s.Value)));
     }
 
     // ----- Leaderboards -----
@@ -313,7 +387,7 @@ public abstract class BackendContractTests : IDisposable
         return players;
     }
 
-    [Fact]
+    [StoreFact]
     public void TheLeaderboardRanksByValueFromTheStartPosition()
     {
         var players = Board(1500, 1700, 1200, 1800, 1650);
@@ -330,7 +404,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Empty(reader.Board("NoSuchStatistic", 0, 10));
     }
 
-    [Fact]
+    [StoreFact]
     public void EqualValuesRankByWhoReachedTheValueFirst()
     {
         var first = NewPlayer("First");
@@ -346,7 +420,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(["Second", "First"], first.Board("Rating", 0, 10).Select(e => e.DisplayName));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(7, 11, 2, 12)]
     [InlineData(0, 11, 0, 10)]
     [InlineData(2, 11, 0, 10)]
@@ -367,7 +441,38 @@ public abstract class BackendContractTests : IDisposable
         Assert.Contains(rows, r => r.PlayerId == me.PlayerId && r.Position == ownPosition);
     }
 
-    [Fact]
+    [StoreFact]
+    public void AroundEveryPlayerMatchesTheWholeBoardWhileRatingsMoveAndTie()
+    {
+        // Ratings in a narrow band, so many players share a value, written often enough that the
+        // store folds its counts along the way; some writes re-send an unchanged value.
+        var random = new Random(18);
+        var players = Enumerable.Range(0, 40).Select(i => NewPlayer($"Mover-{i}")).ToList();
+        for (var round = 0; round < 3; round++)
+            foreach (var player in players)
+                player.WriteStats(("Rating", 1490 + random.Next(12)), ("Coins", round));
+        foreach (var player in players.Take(10)) player.WriteStats(("Rating", 1500), ("Coins", 2));
+        var newcomer = NewPlayer("Newcomer");
+
+        var whole = players[0].Board("Rating", 0, 100).ToList();
+        Assert.Equal(players.Count, whole.Count);
+        Assert.Equal(Enumerable.Range(0, whole.Count), whole.Select(e => e.Position));
+        foreach (var player in players)
+        {
+            var own = whole.FindIndex(e => e.PlayerId == player.PlayerId);
+            foreach (var count in new[] { 1, 4, 11 })
+            {
+                var first = Math.Clamp(own - (count - 1) / 2, 0, whole.Count - count);
+                Assert.Equal(whole.Skip(first).Take(count), player.Around("Rating", count));
+            }
+        }
+
+        var last = newcomer.Around("Rating", 11);
+        Assert.Equal(whole.Skip(whole.Count - 10), last.Take(10));
+        Assert.Equal(new LeaderboardEntry(whole.Count, newcomer.PlayerId, "Newcomer", 0), last[^1]);
+    }
+
+    [StoreFact]
     public void APlayerWithoutTheStatisticStandsLastWithZero()
     {
         var reader = Board(1500, 1600, 1700)[0];
@@ -380,7 +485,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(3, reader.Board("Rating", 0, 10).Count);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(0, 0)]
     [InlineData(0, BackendLimits.MaxLeaderboardCount + 1)]
     [InlineData(-1, 10)]
@@ -393,7 +498,7 @@ public abstract class BackendContractTests : IDisposable
 
     // ----- Delivery -----
 
-    [Fact]
+    [StoreFact]
     public void CallbacksRunOnlyInsidePumpInTheOrderTheRequestsWereSent()
     {
         var player = NewPlayer();
@@ -421,7 +526,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(30, order.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public void SnapshotsSentBackToBackLandInTheOrderSent()
     {
         var player = NewPlayer();
@@ -440,7 +545,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(60, player.Stats().Single().Value);
     }
 
-    [Fact]
+    [StoreFact]
     public void DataIsTakenWhenTheRequestIsSent()
     {
         var player = NewPlayer();
@@ -457,7 +562,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(100, player.Stats().Single().Value);
     }
 
-    [Fact]
+    [StoreFact]
     public void AFailingCallbackIsLoggedAndTheOthersStillRun()
     {
         var player = NewPlayer();
@@ -471,7 +576,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.True(LogLines.Contains("callback broke"));
     }
 
-    [Fact]
+    [StoreFact]
     public void AnErrorWithoutAnErrorCallbackIsLoggedWithItsReport()
     {
         var player = NewPlayer();

@@ -77,11 +77,18 @@ public sealed class ClientQueueTests : IDisposable
     [InlineData(HttpStatusCode.RequestEntityTooLarge, "", "text/plain", BackendErrorCode.RequestTooLarge, "The request is too large.")]
     [InlineData(HttpStatusCode.Conflict, "{\"code\":\"DisplayNameTaken\",\"message\":\"Taken.\"}", "application/json", BackendErrorCode.DisplayNameTaken, "Taken.")]
     [InlineData(HttpStatusCode.OK, "[1,2", "application/json", BackendErrorCode.Unavailable, "The server sent a reply that cannot be read.")]
+    [InlineData(HttpStatusCode.BadRequest, "{\"code\":\"NameTooFunny\",\"message\":\"A newer rule.\"}", "application/json", BackendErrorCode.Unknown, "A newer rule.")]
+    [InlineData(HttpStatusCode.BadRequest, "{\"code\":\"3\",\"message\":\"By number.\"}", "application/json", BackendErrorCode.Unknown, "By number.")]
+    [InlineData(HttpStatusCode.BadRequest, "{\"code\":\"Unknown\",\"message\":\"Not ours to send.\"}", "application/json", BackendErrorCode.Unknown, "Not ours to send.")]
+    [InlineData(HttpStatusCode.BadRequest, "{\"code\":\"InvalidDisplayName\",\"message\":\"\"}", "application/json", BackendErrorCode.Unavailable, "The server answered 400 Bad Request.")]
+    [InlineData(HttpStatusCode.BadRequest, "{\"message\":\"No code at all.\"}", "application/json", BackendErrorCode.Unknown, "No code at all.")]
     public void RepliesAreJudgedByTheirBodyOrElseTheirStatus(HttpStatusCode status, string body, string type, BackendErrorCode code, string message)
     {
         using var client = new HttpBackendClient(Nowhere, new GatedHandler(status, body, type), HttpBackendClient.DefaultTimeout);
         var error = new SyncBackend(client).Fails(c => c.SetName("Someone"));
         Assert.Equal((code, message), (error.Code, error.Message));
         Assert.Contains($"HTTP {(int)status} from POST /api/profile/display-name", error.Report);
+        if (code == BackendErrorCode.Unknown && body.Contains("\"code\"", StringComparison.Ordinal))
+            Assert.Matches("code (NameTooFunny|3|Unknown)\\)", error.Report);
     }
 }

@@ -23,27 +23,45 @@ public sealed class DeviceIdTests : IDisposable
         Assert.NotEqual(id, DeviceId.LoadOrCreate(_folder.File("another-instance")));
     }
 
-    [Fact]
-    public void TheStoredTextIsReturnedExactlySoTheAccountStaysTheSame()
+    [Theory]
+    [InlineData("0F8FAD5B-D9CB-469F-A165-70867728950E\n", "0F8FAD5B-D9CB-469F-A165-70867728950E")]
+    [InlineData("  0f8fad5b-d9cb-469f-a165-70867728950e\r\n", null)]
+    [InlineData("{0f8fad5b-d9cb-469f-a165-70867728950e}", "{0f8fad5b-d9cb-469f-a165-70867728950e}")]
+    [InlineData("0f8fad5bd9cb469fa16570867728950e", "0f8fad5bd9cb469fa16570867728950e")]
+    public void TheIdIsReadInItsCanonicalFormWhateverItsSpelling(string stored, string? otherSpelling)
     {
-        const string stored = "0F8FAD5B-D9CB-469F-A165-70867728950E";
-        File.WriteAllText(_folder.File(DeviceId.FileName), stored + "\n");
-        Assert.Equal(stored, DeviceId.LoadOrCreate(_folder.Path));
+        File.WriteAllText(_folder.File(DeviceId.FileName), stored);
+        var read = DeviceId.Load(_folder.Path);
+        Assert.Equal("0f8fad5b-d9cb-469f-a165-70867728950e", read.Id);
+        Assert.Equal(otherSpelling, read.StoredSpelling);
+        Assert.Equal(read.Id, DeviceId.LoadOrCreate(_folder.Path));
+        Assert.Equal(stored, File.ReadAllText(_folder.File(DeviceId.FileName)));
+        Assert.DoesNotContain(read.Id, read.ToString(), StringComparison.OrdinalIgnoreCase);
     }
 
-    [Fact]
-    public void AnUnreadableFileIsKeptAsideAndANewIdMade()
+    [Theory]
+    [InlineData("")]
+    [InlineData("garbage")]
+    [InlineData("0f8fad5b-d9cb-469f-a165-7086")]
+    [InlineData("00000000-0000-0000-0000-000000000000")]
+    public void AFileWithoutAnIdIsLeftAsItIsUntilTheNewAccountIsChosen(string stored)
     {
         var log = new MemoryLogSink();
         Log.AddSink(log);
-        File.WriteAllText(_folder.File(DeviceId.FileName), "garbage");
-        var id = DeviceId.LoadOrCreate(_folder.Path);
-        Log.ClearSinks();
+        var path = _folder.File(DeviceId.FileName);
+        File.WriteAllText(path, stored);
 
+        Assert.Throws<DeviceIdUnreadableException>(() => DeviceId.LoadOrCreate(_folder.Path));
+        Assert.Equal(stored, File.ReadAllText(path));
+        Assert.Equal([DeviceId.FileName], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+
+        var id = DeviceId.StartAnew(_folder.Path);
+        Log.ClearSinks();
         Assert.True(Guid.TryParse(id, out _));
-        var aside = Assert.Single(Directory.GetFiles(_folder.Path, DeviceId.FileName + ".unreadable-*"));
-        Assert.Equal("garbage", File.ReadAllText(aside));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, DeviceId.AsidePrefix + "*"));
+        Assert.Equal(stored, File.ReadAllText(aside));
         Assert.Equal(id, DeviceId.LoadOrCreate(_folder.Path));
+        Assert.Equal(id, DeviceId.StartAnew(_folder.Path));
         Assert.DoesNotContain(log.Lines, l => l.Contains(id));
     }
 }

@@ -30,7 +30,12 @@ public sealed class DurabilityTests(ITestOutputHelper output) : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "CardGame.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", db })
+        // Each write adds a key, so the player's storage cap is raised far above what the writers reach.
+        foreach (var arg in new[]
+                 {
+                     Path.Combine(AppContext.BaseDirectory, "CardGame.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", db,
+                     "--Backend:MaxKeysPerPlayer=1000000", "--Backend:MaxBytesPerPlayer=1000000000",
+                 })
             start.ArgumentList.Add(arg);
 
         var acknowledgedData = new int[Writers];
@@ -83,7 +88,7 @@ public sealed class DurabilityTests(ITestOutputHelper output) : IDisposable
             for (var i = 1; i <= acked; i++) Assert.Equal($"{i}", data.GetValue($"K{i}"));
             // The write in flight at the kill may or may not have landed, but nothing older is lost.
             Assert.InRange(int.Parse(data.GetValue("Last")!), acked, acked + 1);
-            var counter = store.ReadStatistics(ticket).Statistics.Single(s => s.Name == "Counter").Value;
+            var counter = store.ReadStatistics(ticket).Statistics.Single(s => s.Name == "Coins").Value;
             Assert.InRange(counter, acknowledgedStats[w], acknowledgedStats[w] + 1);
         }
     }
@@ -121,7 +126,7 @@ public sealed class DurabilityTests(ITestOutputHelper output) : IDisposable
                 if (i == 1) player.Login($"writer-{writer}");
                 player.Write(UserDataPermission.Private, ("Last", $"{i}"), ($"K{i}", $"{i}"));
                 Volatile.Write(ref acknowledgedData[writer], i);
-                player.WriteStats(("Counter", i));
+                player.WriteStats(("Coins", i));
                 Volatile.Write(ref acknowledgedStats[writer], i);
             }
             catch (Exception e)

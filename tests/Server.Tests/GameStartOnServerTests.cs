@@ -23,6 +23,7 @@ public sealed class GameStartOnServerTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly TempDirectory _dir = new();
+    private readonly FakeClock _serverClock = new(new DateTime(2027, 3, 4, 12, 0, 0, DateTimeKind.Utc));
     private readonly TestServer _server;
     private readonly MemoryLogSink _log = new();
     private readonly SimulatedInput _input = new();
@@ -35,7 +36,7 @@ public sealed class GameStartOnServerTests : IDisposable
         ResetStatics();
         Log.ClearSinks();
         Log.AddSink(_log);
-        _server = new TestServer(_dir.File("server.db"));
+        _server = new TestServer(_dir.File("server.db"), clock: _serverClock);
         AnalyticsServices.Reset(_dir.File("analytics"));
         _host = new GameHost(new GameHostOptions
         {
@@ -63,18 +64,7 @@ public sealed class GameStartOnServerTests : IDisposable
     [Fact]
     public void A_first_start_creates_the_account_asks_for_a_name_and_opens_the_main_scene()
     {
-        Assert.True(StepUntil(() => Panel is { } p && p.gameObject.activeInHierarchy, 300), "the nickname panel did not open");
-        Assert.True(LoadChecker.IsReady(LoadStepType.PlayFabLogged));
-        Assert.True(StepUntil(() => LoadChecker.IsReady(LoadStepType.StatsReady) && LoadChecker.IsReady(LoadStepType.DeckReady), 300));
-
-        var panel = Panel!;
-        Tap(panel.inputField!.gameObject);
-        _input.Type("Server-Hero");
-        Step(2);
-        Assert.Equal("Server-Hero", panel.inputField.text);
-        Tap(panel.confirmButton!.gameObject);
-
-        Assert.True(StepUntil(() => _host.SceneManager.ActiveSceneName == MainSceneBuilder.Name, 600), "the main scene did not open");
+        ReachTheMainSceneAs("Server-Hero");
         var me = Datas.playerData.MyData;
         Assert.Equal("Server-Hero", me.DisplayName);
         Assert.Equal(3, me.Deck.Count);
@@ -94,6 +84,48 @@ public sealed class GameStartOnServerTests : IDisposable
             var board = client.Board("Rating", 0, 10);
             Assert.Contains(board, e => e.PlayerId == me.PlayFabID && e.Value == 1500 && e.DisplayName == "Server-Hero");
         }
+    }
+
+    [Fact]
+    public void A_session_that_outlives_its_ticket_goes_on_saving_without_a_word_to_the_player()
+    {
+        ReachTheMainSceneAs("Long-Player");
+        var errorsBefore = _log.Entries.Count(e => e.Level >= LogLevel.Error);
+
+        // The game stays open past the ticket's idle time and then past its whole lifetime.
+        foreach (var wait in new[] { Platform.Backend.BackendPolicy.Default.SessionIdleLifetime, Platform.Backend.BackendPolicy.Default.SessionLifetime })
+        {
+            _serverClock.Advance(wait + TimeSpan.FromMinutes(1));
+            MainScene.PlayerSoftCoins += 100;
+            Step(3);
+        }
+
+        Assert.Equal(errorsBefore, _log.Entries.Count(e => e.Level >= LogLevel.Error));
+        Assert.Equal(2, ((Platform.Backend.BackendClient)_game.Backend.Client).SessionsRenewed);
+        var me = Datas.playerData.MyData;
+        var client = new SyncBackend(new Platform.Backend.HttpBackendClient(_server.Address));
+        using (client.Client)
+        {
+            client.Login(Guid.NewGuid().ToString());
+            var board = client.Board("Coins", 0, 10);
+            Assert.Contains(board, e => e.PlayerId == me.PlayFabID && e.Value == 10200);
+        }
+    }
+
+    private void ReachTheMainSceneAs(string name)
+    {
+        Assert.True(StepUntil(() => Panel is { } p && p.gameObject.activeInHierarchy, 300), "the nickname panel did not open");
+        Assert.True(LoadChecker.IsReady(LoadStepType.PlayFabLogged));
+        Assert.True(StepUntil(() => LoadChecker.IsReady(LoadStepType.StatsReady) && LoadChecker.IsReady(LoadStepType.DeckReady), 300));
+
+        var panel = Panel!;
+        Tap(panel.inputField!.gameObject);
+        _input.Type(name);
+        Step(2);
+        Assert.Equal(name, panel.inputField.text);
+        Tap(panel.confirmButton!.gameObject);
+
+        Assert.True(StepUntil(() => _host.SceneManager.ActiveSceneName == MainSceneBuilder.Name, 600), "the main scene did not open");
     }
 
     private NicknameSetter? Panel => _host.FindObjects<NicknameSetter>(includeInactive: true).FirstOrDefault();

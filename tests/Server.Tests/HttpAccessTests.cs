@@ -136,4 +136,55 @@ public sealed class HttpAccessTests : IDisposable
         player.WriteStats(("Rating", 1));
         Assert.Single(player.Stats());
     }
+
+    [Fact]
+    public async Task NewAccountsFromOneAddressAreCappedPerHourAndPerDay()
+    {
+        var clock = new CardGame.Platform.Core.FakeClock();
+        var policy = BackendPolicy.Default;
+        using var folder = new TempDirectory();
+        using var server = new TestServer(folder.File("server.db"), clock: clock);
+        using var http = new HttpClient { BaseAddress = server.Address };
+        var devices = 0;
+        async Task<(HttpStatusCode Status, JsonElement Body)> Create(string? device = null)
+        {
+            using var response = await http.PostAsync(BackendRoutes.Login, new StringContent(
+                $"{{\"deviceId\":\"{device ?? $"device-{devices++}"}\",\"createAccount\":true}}", Encoding.UTF8, "application/json"));
+            return (response.StatusCode, JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone());
+        }
+
+        var created = 0;
+        while (created < policy.NewAccountsPerDay)
+        {
+            for (var i = 0; i < policy.NewAccountsPerHour && created < policy.NewAccountsPerDay; i++, created++)
+                Assert.Equal(HttpStatusCode.OK, (await Create()).Status);
+            var (status, body) = await Create();
+            Assert.Equal(HttpStatusCode.TooManyRequests, status);
+            Assert.Equal("TooManyAccounts", body.GetProperty("code").GetString());
+            Assert.Contains("new accounts", body.GetProperty("message").GetString());
+            // Devices that have an account log in as before.
+            Assert.Equal(HttpStatusCode.OK, (await Create("device-0")).Status);
+            clock.Advance(TimeSpan.FromHours(1));
+        }
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await Create()).Status);
+        clock.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(HttpStatusCode.OK, (await Create()).Status);
+    }
+
+    [Fact]
+    public void AnExpiredSessionOverHttpIsRenewedByTheGamesClient()
+    {
+        var clock = new CardGame.Platform.Core.FakeClock();
+        using var folder = new TempDirectory();
+        using var server = new TestServer(folder.File("server.db"), clock: clock);
+        using var client = new HttpBackendClient(server.Address);
+        var player = new SyncBackend(client);
+        player.Login("phone");
+        player.WriteStats(("Rating", 1500));
+
+        clock.Advance(BackendPolicy.Default.SessionIdleLifetime);
+        player.WriteStats(("Rating", 1516));
+        Assert.Equal(1516, player.Stats().Single().Value);
+        Assert.Equal(1, client.SessionsRenewed);
+    }
 }

@@ -85,7 +85,7 @@ public sealed class OpponentSeedingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, 2, "Usage: seed-opponents --db FILE")]
+    [InlineData(false, false, 2, "Usage: seed-opponents (--db FILE | --postgres CONNECTION)")]
     [InlineData(true, false, 1, "No opponent seeder is plugged into this server; nothing was created.")]
     [InlineData(true, true, 1, "Seeding failed: too few names for the groups")]
     public void TheServerCommandReportsWhatStoppedIt(bool withDatabase, bool withFailingSeeder, int exitCode, string message)

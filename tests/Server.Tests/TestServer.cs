@@ -1,4 +1,6 @@
+using IClock = CardGame.Platform.Core.IClock;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace CardGame.Server.Tests;
@@ -9,11 +11,18 @@ public sealed class TestServer : IDisposable
     private readonly WebApplication _app;
 
     /// <param name="traceEverything">Log every category at Trace, the framework's too.</param>
-    public TestServer(string databasePath, bool traceEverything = false)
+    /// <param name="clock">The back end's clock; the system clock when null.</param>
+    /// <param name="options">More server options, e.g. "--Backend:NewAccountsPerHour=100".</param>
+    public TestServer(string databasePath, bool traceEverything = false, IClock? clock = null, params string[] options)
+        : this(["--db", databasePath, .. options], traceEverything, clock) => DatabasePath = databasePath;
+
+    /// <param name="serverOptions">The server's options, among them the ones that choose its store, e.g. "--postgres CONNECTION".</param>
+    public TestServer(string[] serverOptions, bool traceEverything = false, IClock? clock = null)
     {
-        DatabasePath = databasePath;
-        _app = BackendServer.Build(["--urls", "http://127.0.0.1:0", "--db", databasePath], builder =>
+        DatabasePath = "";
+        _app = BackendServer.Build(["--urls", "http://127.0.0.1:0", .. serverOptions], builder =>
         {
+            if (clock is not null) builder.Services.AddSingleton(clock);
             builder.Logging.ClearProviders();
             builder.Logging.SetMinimumLevel(LogLevel.Trace);
             builder.Logging.AddProvider(Logs);

@@ -51,6 +51,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private Command[] _commands = new Command[256];
     private int _count;
     private int _frameBatches;
+    private readonly HashSet<uint> _frameTextures = new();
     private int _framesSinceSweep;
 
     public RaylibRenderer(RaylibFont font, FontMetrics metrics)
@@ -74,6 +75,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>GPU batches sent in the last frame (diagnostics and benchmarks).</summary>
     public int LastFrameBatches { get; private set; }
 
+    /// <summary>Distinct textures the last frame's batches drew from, cached layers' pages and the font included (diagnostics and benchmarks).</summary>
+    public int LastFrameTextures { get; private set; }
+
     /// <summary>Saves the next finished frame, bars included, as a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
@@ -90,6 +94,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         DrawBars();
         _count = 0;
         _frameBatches = 0;
+        _frameTextures.Clear();
         _clips.Clear();
         _clips.Push(_viewport.CanvasPixels);
         ApplyClip();
@@ -102,6 +107,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         EndLayersFrame();
         Raylib.EndScissorMode();
         LastFrameBatches = _frameBatches;
+        LastFrameTextures = _frameTextures.Count;
         if (_capturePath is { } path)
         {
             _capturePath = null;
@@ -317,6 +323,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             ref var c = ref _commands[i];
             _batcher.Add(c.TextureId, c.X0, c.Y0, c.X1, c.Y1);
+            _frameTextures.Add(c.TextureId);
         }
         _batcher.Order(_order);
         foreach (var k in _order) Execute(in _commands[k]);

@@ -16,6 +16,9 @@ public static class BH_Result
 {
     private static BattleResultType battleResultType = BattleResultType.NewRound;
 
+    // Set once the battle has its result; from then on nothing may change it or pay again.
+    private static bool _battleOver;
+
     /// <summary>The points of a result in the rating formula.</summary>
     public static readonly IReadOnlyDictionary<BattleResultType, float> resultPoints = new Dictionary<BattleResultType, float>
     {
@@ -26,13 +29,27 @@ public static class BH_Result
 
     /// <summary>
     /// The state value. Setting it stores the value, closes the popup, logs the member name in
-    /// capitals and carries out the decision.
+    /// capitals and carries out the decision. Once the battle has its result (a victory, a defeat or
+    /// a draw), a later value changes nothing: a round end, a peer's message or the peer leaving
+    /// after the result neither pays again nor covers the result popup.
     /// </summary>
     public static BattleResultType BattleResultType
     {
         get => battleResultType;
         set
         {
+            if (_battleOver)
+            {
+                Log.Info("The battle already ended in " + battleResultType + "; " + value + " changes nothing.");
+                return;
+            }
+
+            if (IsFinal(value))
+            {
+                _battleOver = true;
+                CloseReserveOffer();
+            }
+
             battleResultType = value;
             Popup.Close();
             Log.Info(value.ToString().ToUpperInvariant());
@@ -74,8 +91,29 @@ public static class BH_Result
 
     private static GameData Game => BattleManager.DataManager?.gameData ?? Datas.gameData;
 
+    /// <summary>True once this battle has its result.</summary>
+    public static bool BattleOver => _battleOver;
+
+    /// <summary>Whether a value ends the battle.</summary>
+    public static bool IsFinal(BattleResultType value) =>
+        value is BattleResultType.Victory or BattleResultType.Defeat or BattleResultType.Draw;
+
+    /// <summary>A battle starts without a result; the last battle's value itself stays.</summary>
+    public static void StartBattle() => _battleOver = false;
+
     /// <summary>Forgets the state value (tests).</summary>
-    public static void Reset() => battleResultType = BattleResultType.NewRound;
+    public static void Reset()
+    {
+        battleResultType = BattleResultType.NewRound;
+        _battleOver = false;
+    }
+
+    // A result that comes while the reserve offer is open ends the offer too.
+    private static void CloseReserveOffer()
+    {
+        var manager = BattleManager.instance;
+        if (manager is not null && manager && manager.reserveCardPanel is { IsOpen: true } panel) panel.Activate(false, 0);
+    }
 
     /// <summary>
     /// The round's outcome from the record counts of both sides. A side that runs out for the first
@@ -187,6 +225,7 @@ public static class BH_Result
     /// <summary>Gives up: the peer is told (it wins), and the own result is a defeat.</summary>
     public static void AcceptDefeat()
     {
+        if (_battleOver) return;
         BattlePunRPC.Call(nameof(BattlePunRPC.AcceptDefeat), RoomCallTarget.Others, null);
         BattleResultType = BattleResultType.Defeat;
     }

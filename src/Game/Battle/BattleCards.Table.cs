@@ -334,6 +334,17 @@ public sealed partial class BattleCards : IBattleTable
             animator?.SetInteger(BattleStateId, 0);
             ReturnMyPositionLose();
         }
+
+        // A row whose last card fell stays empty: its rest clip would bring the fallen card back
+        // at full opacity behind the result or the reserve offer. Binding the row shows it again.
+        HideEmptyRow(myDeck);
+        HideEmptyRow(opponentDeck);
+    }
+
+    private static void HideEmptyRow(BattleDeck deck)
+    {
+        if (deck.cardDatas.Count > 0) return;
+        foreach (var card in deck.cards) card.gameObject.SetActive(false);
     }
 
     // ---- Spacing ----------------------------------------------------------------------------------

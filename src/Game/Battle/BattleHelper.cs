@@ -113,9 +113,10 @@ public static class BattleHelper
         }
     }
 
-    /// <summary>The battle start: both reserve flags and the round's count cleared.</summary>
+    /// <summary>The battle start: both reserve flags and the round's count cleared, and no result yet.</summary>
     public static void ResetForBattle()
     {
+        BH_Result.StartBattle();
         CardReserved = false;
         opponentCardReserved = false;
         readyCount = 0;

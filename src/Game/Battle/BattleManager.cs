@@ -7,6 +7,7 @@ using CardGame.Platform.Storage;
 using CardGame.Platform.Tasks;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
+using CardGame.Tutorial;
 
 namespace CardGame.Battle;
 
@@ -19,7 +20,7 @@ namespace CardGame.Battle;
 public sealed class BattleManager : Component, IBattleController, ICardBattle
 {
     /// <summary>The preference of the battle lesson: 1 while it is to be played, 10 once done.</summary>
-    public const string BattleTutorialStateKey = "BattleTutorialState";
+    public const string BattleTutorialStateKey = TutorialProgress.BattleTutorialStateKey;
 
     public const string OpponentLoadingKey = "Battle_OpponentLoading";
 
@@ -109,10 +110,15 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
     {
         MyAnalyticsManager.instance.LogEvent("LevelStarted");
         BattleHelper.ResetForBattle();
+        // Every battle starts with no ability fired; the own row rolls its flags on lists of its
+        // own, so none of them reaches the stored deck or collection.
+        var me = Players.MyData;
+        CardData.ClearFiredAbilities(me.Deck);
+        CardData.ClearFiredAbilities(me.Collection);
         await BattleHelper.SendPlayerInformation();
-        battleCards.UpdateCards(PlayerType.Me, new List<CardData>(Players.MyData.Deck ?? new List<CardData>()));
+        battleCards.UpdateCards(PlayerType.Me, (Players.MyData.Deck ?? new List<CardData>()).Select(c => c.WithOwnAbilities()).ToList());
 
-        if (Preferences.GetInt(BattleTutorialStateKey) == 1)
+        if (TutorialProgress.PlaysBattleLesson)
         {
             battleCards.opponentDeck.battleableCard?.gameObject.SetActive(false);
             blockZone?.SetActive(false);
@@ -138,10 +144,11 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
         // Last round's own fight card goes too, so the fight zone is empty while the player
         // chooses; the choice shows it again with the new card.
         battleCards.myDeck.battleableCard?.gameObject.SetActive(false);
-        StartTimer(true);
         blockZone?.SetActive(false);
         greenArea?.SetActive(true);
+        // The choice opens before the countdown starts: a countdown of no time picks at once.
         _choosing = true;
+        StartTimer(true);
     }
 
     /// <summary>The battle lesson's first round: no countdown, the lesson leads the choice.</summary>
@@ -212,8 +219,7 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
     /// </summary>
     public void Fight()
     {
-        var state = Preferences.GetInt(BattleTutorialStateKey);
-        if (state == 1)
+        if (TutorialProgress.PlaysBattleLesson)
         {
             greenArea?.SetActive(false);
             if (tutorial is not null && (tutorial is not EngineObject alive || alive)) tutorial.TutorialLast();

@@ -44,7 +44,7 @@ public sealed class BattlePopups : Component
             text += "\n";
             text += stat switch
             {
-                StatType.Rating => string.Format(CultureInfo.InvariantCulture, "Rating: {0}", GetValueInString(value)),
+                StatType.Rating => Localizator.GetTranslation("EndBattle_Rating") + " " + GetValueInString(value),
                 StatType.Coins => Localizator.GetTranslation("EndBattle_Coins") + " " + GetValueInString(value),
                 _ => string.Empty,
             };

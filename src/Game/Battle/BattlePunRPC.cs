@@ -3,6 +3,7 @@ using CardGame.Platform.Core;
 using CardGame.Platform.Rooms;
 using CardGame.Platform.Storage;
 using CardGame.Presentation;
+using CardGame.Tutorial;
 
 namespace CardGame.Battle;
 
@@ -16,9 +17,9 @@ public sealed class BattlePunRPC : RoomCallbacksComponent
     public const string BattleMusic = "battleMus";
 
     /// <summary>The preference whose value 23 gives the opponent the lesson's deck.</summary>
-    public const string TutorialStateKey = "TutorialState";
+    public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
 
-    public const int TutorialBattleStep = 23;
+    public const int TutorialBattleStep = TutorialProgress.BattleStep;
 
     public static BattlePunRPC? instance;
 
@@ -125,7 +126,7 @@ public sealed class BattlePunRPC : RoomCallbacksComponent
 
         var manager = BattleManager.instance!;
         if (manager.opponentNameField is not null) manager.opponentNameField.text = opponent.DisplayName;
-        var row = Preferences.GetInt(TutorialStateKey) == TutorialBattleStep ? CardsCreator.GetDeck(DeckType.Tutotial) : deck;
+        var row = TutorialProgress.UsesTutorialDeck ? CardsCreator.GetDeck(DeckType.Tutotial) : deck;
         manager.battleCards.UpdateCardDatas(PlayerType.Opponent, row);
         BattleHelper.opponentReady = true;
     }

@@ -53,7 +53,7 @@ public sealed class ReserveCardPanel : Component
         var players = BattleManager.Players;
         var manager = BattleManager.instance!;
         players.MyData.Stats.Coins -= reserveCost;
-        var record = players.MyData.GetRandomCardData(CardHolderType.Collection);
+        var record = players.MyData.GetRandomCardData(CardHolderType.Collection).WithOwnAbilities();
         manager.battleCards.ReverseCardDetail(record);
         manager.battleCards.AddCardData(PlayerType.Me, record);
         Activate(false, 0);

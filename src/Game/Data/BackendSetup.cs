@@ -14,7 +14,10 @@ public sealed class BackendSetup : IDisposable
     public static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(3);
 
     private readonly GameHost _host;
-    private readonly BackendStore? _store;
+    private BackendStore? _store;
+    private DeferredBackendClient? _held;
+    private string _databasePath = "";
+    private bool _seedOpponents;
     private bool _disposed;
 
     private BackendSetup(GameHost host, IBackendClient client, BackendStore? store)
@@ -25,40 +28,60 @@ public sealed class BackendSetup : IDisposable
         host.AddPump(client.Pump);
         host.AddQuitHandler(FlushAtQuit);
         host.Services.Bind(client);
+        host.Services.Bind(this);
     }
 
     public IBackendClient Client { get; }
 
-    /// <summary>The embedded back end's storage; null for a server.</summary>
+    /// <summary>The embedded back end's storage; null for a server, and while the database is held back.</summary>
     public BackendStore? Store => _store;
+
+    /// <summary>
+    /// Why the embedded database can't be read, or null. While it is set the file is left as it is,
+    /// nothing is created and requests wait; the loading scene tells the player, who may
+    /// <see cref="StartWithNewDatabase"/>.
+    /// </summary>
+    public string? DatabaseDamage { get; private set; }
 
     /// <summary>
     /// The game's back end: the server at <paramref name="serverAddress"/> when given, otherwise the
     /// embedded back end on "backend.db" in the host's data folder. A database that has never been
     /// seeded gets the default opponent accounts, drawn here on the main thread and written by the
-    /// back end before its first request.
+    /// back end before its first request. A database file that can't be read is not opened: see
+    /// <see cref="DatabaseDamage"/>.
     /// </summary>
     public static BackendSetup Create(GameHost host, Uri? serverAddress = null, bool seedOpponents = true)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (serverAddress is not null) return new BackendSetup(host, new HttpBackendClient(serverAddress), null);
 
-        var store = BackendStore.Open(Path.Combine(host.DataDirectory, BackendStore.DefaultFileName), host.Clock);
-        IOpponentSeeder? seeder = null;
-        if (seedOpponents && !store.HasSeededOpponents)
+        var path = Path.Combine(host.DataDirectory, BackendStore.DefaultFileName);
+        if (DatabaseFile.Damage(path) is { } damage)
         {
-            try
-            {
-                seeder = OpponentSeeder.Prepare(OpponentGenerationOptions.Default);
-            }
-            catch (Exception e)
-            {
-                // The game still runs without stored opponents; the next start tries again.
-                Log.Exception(e, "The default opponent accounts could not be prepared");
-            }
+            Log.Error($"The back-end database {BackendStore.DefaultFileName} can't be read ({damage}); it is left as it is until the player chooses to start anew.");
+            var held = new DeferredBackendClient();
+            return new BackendSetup(host, held, null) { _held = held, _databasePath = path, _seedOpponents = seedOpponents, DatabaseDamage = damage };
         }
 
-        return new BackendSetup(host, new EmbeddedBackend(store, seeder), store);
+        var (client, store) = OpenEmbedded(host, path, seedOpponents);
+        return new BackendSetup(host, client, store);
+    }
+
+    /// <summary>
+    /// The player chose to start anew without the unreadable database: it is set aside (as
+    /// "backend.db.corrupt-N", with its journal files) and a new one is made, whose back end then
+    /// answers the requests that waited. Returns the path the old file was kept under.
+    /// </summary>
+    public string StartWithNewDatabase()
+    {
+        if (_held is null || DatabaseDamage is null) throw new InvalidOperationException("The database can be read; there is nothing to start anew.");
+        var aside = DatabaseFile.SetAside(_databasePath);
+        Log.Warning($"The unreadable back-end database was kept as {Path.GetFileName(aside)}; a new one is made.");
+        var (client, store) = OpenEmbedded(_host, _databasePath, _seedOpponents);
+        _store = store;
+        DatabaseDamage = null;
+        _held.Give(client);
+        return aside;
     }
 
     /// <summary>Puts an existing client (a test double, a client made elsewhere) into the host. The setup owns it.</summary>
@@ -82,6 +105,26 @@ public sealed class BackendSetup : IDisposable
         }
 
         return null;
+    }
+
+    private static (EmbeddedBackend Client, BackendStore Store) OpenEmbedded(GameHost host, string path, bool seedOpponents)
+    {
+        var store = BackendStore.Open(path, host.Clock);
+        IOpponentSeeder? seeder = null;
+        if (seedOpponents && !store.HasSeededOpponents)
+        {
+            try
+            {
+                seeder = OpponentSeeder.Prepare(OpponentGenerationOptions.Default);
+            }
+            catch (Exception e)
+            {
+                // The game still runs without stored opponents; the next start tries again.
+                Log.Exception(e, "The default opponent accounts could not be prepared");
+            }
+        }
+
+        return (new EmbeddedBackend(store, seeder), store);
     }
 
     public void Dispose()

@@ -31,5 +31,34 @@ public struct CardData
     /// <summary>The number of abilities, counting a missing list as none.</summary>
     public readonly int AbilityCount => AbilityDatas?.Count ?? 0;
 
+    /// <summary>
+    /// A copy with an ability list of its own in which no ability has fired: the battle's own row
+    /// rolls and clears its flags there, never in the deck or the collection the card came from.
+    /// </summary>
+    public readonly CardData WithOwnAbilities()
+    {
+        var copy = this;
+        if (AbilityDatas is null) return copy;
+        copy.AbilityDatas = new List<AbilityData>(AbilityDatas.Count);
+        foreach (var ability in AbilityDatas) copy.AbilityDatas.Add(ability with { abilityWork = false });
+        return copy;
+    }
+
+    /// <summary>
+    /// Clears every fired flag in the records' ability lists, in place. A flag only means something
+    /// within a battle round; a stored or uploaded card never carries one.
+    /// </summary>
+    public static void ClearFiredAbilities(List<CardData>? cards)
+    {
+        if (cards is null) return;
+        foreach (var card in cards)
+        {
+            var abilities = card.AbilityDatas;
+            if (abilities is null) continue;
+            for (var i = 0; i < abilities.Count; i++)
+                if (abilities[i].abilityWork) abilities[i] = abilities[i] with { abilityWork = false };
+        }
+    }
+
     public override readonly string ToString() => $"{UID} {CharacterType}/{CharacterID} {FrameType} L{Level} {Attack}/{Health} abilities {AbilityCount}";
 }

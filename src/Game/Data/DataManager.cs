@@ -29,6 +29,9 @@ public class DataManager : Component
     /// <summary>The user-data keys of a player, in the order they are read and uploaded.</summary>
     public static readonly IReadOnlyList<string> UserDataKeys = [DeckKey, CollectionKey, CraftDataKey];
 
+    /// <summary>The keys read of another player (the bot opponent's source).</summary>
+    public static readonly IReadOnlyList<string> OpponentKeys = [DeckKey, CollectionKey];
+
     /// <summary>The data manager that woke most recently; never cleared.</summary>
     public static DataManager? DM;
 
@@ -66,7 +69,8 @@ public class DataManager : Component
     // ----- User data -----
 
     /// <summary>
-    /// Reads every user-data key of a player and walks "Deck", "Collection" and "CraftData". For the
+    /// Reads the user data of a player (every key of the local player; only "Deck" and "Collection" of
+    /// another) and walks "Deck", "Collection" and "CraftData". For the
     /// local player the result goes to <see cref="PlayerData.MyData"/> and the craft store, and all
     /// three keys are uploaded again; for another player the lists go to
     /// <see cref="PlayerData.OpponentData"/>. <paramref name="completed"/> hears, for that player id,
@@ -80,7 +84,8 @@ public class DataManager : Component
             return;
         }
 
-        client.ReadUserData(playFabID, null,
+        // Another player's data is read only as far as the bot uses it: its deck and its collection.
+        client.ReadUserData(playFabID, IsLocal(playFabID) ? null : OpponentKeys,
             result => OnGetPlayerData(playFabID, result, completed),
             error =>
             {
@@ -126,12 +131,15 @@ public class DataManager : Component
                 var report = $"The stored \"{key}\" of player {playFabID} could not be read, so nothing was loaded or uploaded and the stored data was left as it is: {e.Message}";
                 Log.Error(report);
                 if (local)
-                    RaiseFailed(new StartupFailure(StepOf(key), null, $"The saved \"{key}\" could not be read. Nothing was changed.", report));
+                    RaiseFailed(new StartupFailure(StepOf(key), null, PlayerMessages.UnreadableSaved(key), report));
                 completed?.Invoke(new PlayerDataRead(playFabID, false, $"The stored \"{key}\" could not be read."));
                 return;
             }
         }
 
+        // A stored flag would make an ability fire for certain in the card's first fight.
+        CardData.ClearFiredAbilities(deck);
+        CardData.ClearFiredAbilities(collection);
         SetCardDatas(CardHolderType.Deck, deck!, playFabID);
         SetCardDatas(CardHolderType.Collection, collection!, playFabID);
         if (local) CraftHelper.CraftData = craftData ?? new CraftData().Reset();
@@ -175,7 +183,7 @@ public class DataManager : Component
         {
             Log.Error("Ошибка загрузки карт");
             Log.Error(e.ToString());
-            RaiseFailed(new StartupFailure(step, null, "The cards could not be saved.", e.ToString()));
+            RaiseFailed(new StartupFailure(step, null, PlayerMessages.SaveFailed, e.ToString()));
             return;
         }
 
@@ -304,10 +312,13 @@ public class DataManager : Component
 
     private string CurrentValue(string key) => key switch
     {
-        DeckKey => Parser.ParseCardDatas(playerData.MyData.Deck),
-        CollectionKey => Parser.ParseCardDatas(playerData.MyData.Collection),
+        DeckKey => Parser.ParseCardDatas(WithoutFiredAbilities(playerData.MyData.Deck)),
+        CollectionKey => Parser.ParseCardDatas(WithoutFiredAbilities(playerData.MyData.Collection)),
         _ => JsonRecords.Serialize(CraftHelper.CraftData),
     };
+
+    private static List<CardData> WithoutFiredAbilities(List<CardData>? cards) =>
+        cards is null ? new List<CardData>() : cards.Select(c => c.WithOwnAbilities()).ToList();
 
     private static LoadStepType StepOf(string key) => key switch
     {
@@ -321,7 +332,7 @@ public class DataManager : Component
         client = backend!;
         if (backend is not null) return true;
         Log.Error(NoBackendMessage);
-        RaiseFailed(new StartupFailure(step, null, NoBackendMessage, NoBackendMessage));
+        RaiseFailed(new StartupFailure(step, null, PlayerMessages.General, NoBackendMessage));
         return false;
     }
 

@@ -17,8 +17,10 @@ namespace CardGame.Data;
 /// and every step of the checklist is done.
 /// </summary>
 /// <remarks>
-/// A failed start-up request, or stored data that can't be read, opens the warning popup with the
-/// service's message and a retry button. A retry logs in again on a fresh checklist (the bar's own
+/// A device whose own account can't be read (its id file or its embedded database) opens the
+/// warning popup before anything new is made, with a button that goes on with a new account.
+/// A failed start-up request, or stored data that can't be read, opens the warning popup with a text
+/// in the player's language that says what to do, and a retry button. A retry logs in again on a fresh checklist (the bar's own
 /// step is kept once the bar has run), and whatever the earlier login still had in flight is ignored
 /// when it comes back.
 /// </remarks>
@@ -40,8 +42,7 @@ public class LoadScene : Component
     public const string StepKeyPrefix = "LoadStep_";
     public const string RetryButtonKey = "Button_Retry";
     public const string WarningTitleKey = "Popup_Warning";
-    public const string GeneralErrorKey = "Error_General";
-    public const string ConnectionErrorKey = "Error_Connection";
+    public const string GeneralErrorKey = PlayerMessages.General;
 
     /// <summary>The scene opened after the gate.</summary>
     public SceneType openScene = SceneType.MainScene;
@@ -71,6 +72,7 @@ public class LoadScene : Component
     private IBackendClient? _realBackend;
     private LoginAttemptClient? _attempt;
     private bool _retryPending;
+    private Action? _startAnew;
     private bool _subscribed;
 
     /// <summary>The bar's fill. Setting it fills the image and drives the animator (clamped to 0..0.99).</summary>
@@ -155,6 +157,14 @@ public class LoadScene : Component
         RetryNextFrame().Forget();
     }
 
+    /// <summary>The button of a failure that may go on with a new account: that first, then the retry.</summary>
+    private void StartAnewAndRetry(Action startAnew)
+    {
+        if (_retryPending) return;
+        _startAnew = startAnew;
+        RetryLogin();
+    }
+
     private async Task Gate(string sceneName)
     {
         GameData.TabType = TabType.Home;
@@ -199,20 +209,33 @@ public class LoadScene : Component
         var barRan = LoadChecker.IsReady(LoadStepType.SceneLoaded);
         LoadChecker.Reset();
         if (barRan) LoadChecker.SetReady(LoadStepType.SceneLoaded);
+        if (_startAnew is { } startAnew)
+        {
+            _startAnew = null;
+            try
+            {
+                startAnew();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Exception(e, "The unreadable file could not be set aside");
+                OnStartupFailed(new StartupFailure(LoadStepType.PlayFabLogged, null, PlayerMessages.DataFolder, e.ToString()));
+                return;
+            }
+        }
+
         Log.Info("Повторный вход");
         authorization.Retry();
     }
 
-    /// <summary>
-    /// The service's own message; when the service could not be reached at all, the game's own text
-    /// in the player's language; when there is no message, the general error text.
-    /// </summary>
+    /// <summary>The failure's text in the player's language, the general error text when it has none.</summary>
     private void OnStartupFailed(StartupFailure failure)
     {
-        var content = failure.Code == BackendErrorCode.Unavailable ? ConnectionErrorKey
-            : string.IsNullOrWhiteSpace(failure.Message) ? GeneralErrorKey
-            : failure.Message;
-        Popup.Open(content, RetryButtonKey, RetryLogin, PopupType.Warning, WarningTitleKey);
+        var content = string.IsNullOrWhiteSpace(failure.Message) ? GeneralErrorKey : failure.Message;
+        if (failure.StartAnew is { } startAnew)
+            Popup.Open(content, PlayerMessages.NewAccountButton, () => StartAnewAndRetry(startAnew), PopupType.Warning, WarningTitleKey);
+        else
+            Popup.Open(content, RetryButtonKey, RetryLogin, PopupType.Warning, WarningTitleKey);
     }
 
     private void RefreshPercentText()

@@ -13,13 +13,14 @@ namespace CardGame.Data;
 /// </summary>
 /// <remarks>
 /// While an update is in flight the confirm button takes no further press, so one name is never
-/// sent twice. A refusal without a message shows the general error text instead of an empty popup.
+/// sent twice. A refusal is told by its code in the player's language (a taken name, a name against
+/// the rule, no connection); only a code the game has no text for shows the service's own message.
 /// </remarks>
 public class NicknameSetter : Component, INicknameCreator
 {
     public const string NameWarningKey = "Name_Warning";
     public const string RetryButtonKey = "Button_Retry";
-    public const string GeneralErrorKey = "Error_General";
+    public const string GeneralErrorKey = PlayerMessages.General;
     public const string ButtonSound = "button";
     public const string ErrorSound = "nickname_error";
 
@@ -84,8 +85,7 @@ public class NicknameSetter : Component, INicknameCreator
     {
         SetInFlight(false);
         Log.Error(error.Report);
-        var content = string.IsNullOrWhiteSpace(error.Message) ? GeneralErrorKey : error.Message;
-        Popup.Open(content, RetryButtonKey, Popup.Close, PopupType.Warning, "");
+        Popup.Open(PlayerMessages.For(error), RetryButtonKey, Popup.Close, PopupType.Warning, "");
     }
 
     private void SetInFlight(bool inFlight)

@@ -25,11 +25,17 @@ public class PlayFabAuthorization : Component
 
     /// <summary>
     /// The device's own id for the login. Unset, it is the id kept in the data folder
-    /// (<see cref="DeviceId.LoadOrCreate"/>), read at the first login. Never logged.
+    /// (<see cref="DeviceId.Load"/>), read at the first login. Never logged.
     /// </summary>
     public string? deviceId;
 
+    /// <summary>The game's back-end setup, which knows whether the embedded database could be read.</summary>
+    [Inject] public BackendSetup? backendSetup;
+
     private DataManager? _subscribed;
+
+    // The spelling of the id file when it is not the canonical one: older logins went in under it.
+    private string? _storedSpelling;
 
     /// <summary>A request of the start-up failed; nothing of it was applied. The player may retry.</summary>
     public event Action<StartupFailure>? StartupFailed;
@@ -54,25 +60,56 @@ public class PlayFabAuthorization : Component
         Subscribe();
         if (backend is null)
         {
-            const string message = "No back end is available.";
-            Log.Error(message);
-            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, message, message));
+            const string report = "No back end is available.";
+            Log.Error(report);
+            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, PlayerMessages.General, report));
+            return;
+        }
+
+        // Nothing new is made for a device whose saved account can't be read, until the player says so.
+        if (backendSetup is { DatabaseDamage: { } damage } setup)
+        {
+            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, PlayerMessages.SavedGameUnreadable, "The back-end database can't be read: " + damage)
+            {
+                StartAnew = () => setup.StartWithNewDatabase(),
+            });
             return;
         }
 
         string id;
+        var folder = Application.persistentDataPath;
         try
         {
-            id = deviceId ??= DeviceId.LoadOrCreate(Application.persistentDataPath);
+            if (deviceId is null)
+            {
+                var stored = DeviceId.Load(folder);
+                deviceId = stored.Id;
+                _storedSpelling = stored.StoredSpelling;
+            }
+
+            id = deviceId;
+        }
+        catch (DeviceIdUnreadableException e)
+        {
+            Log.Error(e.Message + " Nothing new is made until the player chooses a new account.");
+            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, PlayerMessages.DeviceAccountUnreadable, e.Message)
+            {
+                StartAnew = () =>
+                {
+                    deviceId = DeviceId.StartAnew(folder);
+                    _storedSpelling = null;
+                },
+            });
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Exception(e, "The device id could not be read or made");
-            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, "The game's data folder can't be used.", e.ToString()));
+            Raise(new StartupFailure(LoadStepType.PlayFabLogged, null, PlayerMessages.DataFolder, e.ToString()));
             return;
         }
 
-        backend.LoginWithDeviceId(id, createAccount: true, OnLoginSuccess, error => OnError(LoadStepType.PlayFabLogged, error));
+        LogIn(backend, id, _storedSpelling);
     }
 
     /// <summary>
@@ -130,6 +167,36 @@ public class PlayFabAuthorization : Component
     {
         Log.Error(error.Report);
         Raise(StartupFailure.FromError(step, error));
+    }
+
+    /// <summary>
+    /// The login with account creation. With a file that spells the id differently from its canonical
+    /// form, the canonical id is tried first, then that spelling, and only then is an account made, so
+    /// an account made under the old spelling is still found.
+    /// </summary>
+    private void LogIn(IBackendClient client, string id, string? storedSpelling)
+    {
+        void Failed(BackendError error) => OnError(LoadStepType.PlayFabLogged, error);
+        if (storedSpelling is null)
+        {
+            client.LoginWithDeviceId(id, createAccount: true, OnLoginSuccess, Failed);
+            return;
+        }
+
+        client.LoginWithDeviceId(id, createAccount: false, OnLoginSuccess, error =>
+        {
+            if (error.Code != BackendErrorCode.AccountNotFound)
+            {
+                Failed(error);
+                return;
+            }
+
+            client.LoginWithDeviceId(storedSpelling, createAccount: false, OnLoginSuccess, older =>
+            {
+                if (older.Code == BackendErrorCode.AccountNotFound) client.LoginWithDeviceId(id, createAccount: true, OnLoginSuccess, Failed);
+                else Failed(older);
+            });
+        });
     }
 
     private void Subscribe()

@@ -170,7 +170,7 @@ public class UserGeneration : Component
                 OnError(error);
             });
 
-    private void OnDataFailed(StartupFailure failure) => Stop(failure.Message);
+    private void OnDataFailed(StartupFailure failure) => Stop(failure.Report);
 
     private void Stop(string reason)
     {

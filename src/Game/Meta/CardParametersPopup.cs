@@ -4,6 +4,7 @@ using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
+using CardGame.Tutorial;
 
 namespace CardGame.Meta;
 
@@ -15,8 +16,8 @@ namespace CardGame.Meta;
 public sealed class CardParametersPopup : Component
 {
     /// <summary>The device preference of the tutorial's step, and the step of a finished tutorial.</summary>
-    public const string TutorialStateKey = "TutorialState";
-    public const int TutorialFinished = 31;
+    public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
+    public const int TutorialFinished = TutorialProgress.FinishedStep;
     public const string SellSound = "button";
 
     /// <summary>The popup that woke last; never cleared.</summary>
@@ -79,7 +80,7 @@ public sealed class CardParametersPopup : Component
     /// <summary>Opens the details of a card; before the tutorial is finished this does nothing.</summary>
     public static void Open(CardData cardData)
     {
-        if (Preferences.GetInt(TutorialStateKey) != TutorialFinished) return;
+        if (!TutorialProgress.IsFinished) return;
         var popup = parametersPopup;
         if (popup is null || !popup)
         {

@@ -23,12 +23,4 @@ public struct CraftLevel
     /// <summary>The cost of socket 0 or 1; a cost the record does not hold counts as 0.</summary>
     public readonly int GetSocketCost(int socket) =>
         costSockets is { } costs && socket >= 0 && socket < costs.Length ? costs[socket] : 0;
-
-    /// <summary>Sets time and cost to 1.</summary>
-    public CraftLevel ForSpeedUp()
-    {
-        time = 1;
-        costForces = 1;
-        return this;
-    }
 }

@@ -9,6 +9,7 @@ using CardGame.Platform.Storage;
 using CardGame.Platform.Tasks;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
+using CardGame.Tutorial;
 
 namespace CardGame.Meta;
 
@@ -29,9 +30,8 @@ public sealed class CraftPanel : Component
     public const string ButtonSound = "button";
     public const string UnavailableKey = "Button_Unavailable";
 
-    /// <summary>The tutorial's progress; while it is at most <see cref="TutorialTimerLastState"/> (or missing) the craft timer is frozen.</summary>
-    public const string TutorialStateKey = "TutorialState";
-    public const int TutorialTimerLastState = 30;
+    /// <summary>The tutorial's progress; while the tutorial runs the craft timer is frozen (<see cref="TutorialProgress.HoldsCraftTimer"/>).</summary>
+    public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
 
     /// <summary>Animator parameters of the card under craft.</summary>
     public const string StateParameter = "State";
@@ -108,9 +108,6 @@ public sealed class CraftPanel : Component
             if (costTimeText is not null) costTimeText.text = Parser.FormatTime(value);
         }
     }
-
-    /// <summary>True while the tutorial keeps the craft timer from running out ("TutorialState" missing or at most 30).</summary>
-    public static bool TutorialFreezesTimer => Preferences.GetInt(TutorialStateKey, 0) <= TutorialTimerLastState;
 
     /// <summary>Forgets every subscriber of <see cref="OnScreenUpdated"/> (tests, a full restart).</summary>
     public static void ResetScreenUpdated() => OnScreenUpdated = null;
@@ -192,7 +189,7 @@ public sealed class CraftPanel : Component
         craftMap?.SetLastMapState(record.craftStep);
         if (MainScene.instance && MainScene.instance!.canvasGroup is { } group) group.interactable = true;
         ActivateCraftStep(record).Forget();
-        if (TutorialFreezesTimer) craftTutorialTimer = true;
+        if (TutorialProgress.HoldsCraftTimer) craftTutorialTimer = true;
     }
 
     /// <summary>Shows the setting screen (walking to the station) or the process screen for the record's step.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CardGame.Platform.Core;
 using CardGame.Platform.Purchases;
+using CardGame.Presentation;
 
 namespace CardGame.Meta;
 
@@ -110,9 +111,25 @@ public sealed class IAPManager : Component
         Log.Info(MainScene.PlayerHardCoins.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>A purchase that ended without payment gives nothing.</summary>
-    public void OnPurchaseFailed(string product, PurchaseFailureReason reason) =>
+    /// <summary>
+    /// A purchase that ended without payment gives nothing. Unless the player cancelled it, the
+    /// warning popup says why and what to do, in the player's language.
+    /// </summary>
+    public void OnPurchaseFailed(string product, PurchaseFailureReason reason)
+    {
         Log.Info("Purchase of " + product + " ended without payment: " + reason);
+        if (FailureKeyOf(reason) is { } key) Popup.Open(key, "Button_OK", null, PopupType.Warning, "Popup_Warning");
+    }
+
+    /// <summary>The text for a purchase that ended without payment; null when the player cancelled it.</summary>
+    public static string? FailureKeyOf(PurchaseFailureReason reason) => reason switch
+    {
+        PurchaseFailureReason.UserCancelled => null,
+        PurchaseFailureReason.ProductUnavailable => "Shop_ProductUnavailable",
+        PurchaseFailureReason.ExistingPurchasePending => "Shop_PurchasePending",
+        PurchaseFailureReason.PaymentDeclined => "Shop_PaymentDeclined",
+        _ => "Shop_PaymentDeclined",
+    };
 
     private static LocalPurchaseService CreateLocalStore() =>
         new(Products.Keys, (product, answer) =>

@@ -8,8 +8,11 @@ namespace CardGame.Meta;
 /// </summary>
 public interface IOpeningChest
 {
-    /// <summary>Shows the overlay with a chest of that row, ready to be opened.</summary>
-    void ActivateChest(ChestData chestData);
+    /// <summary>
+    /// Shows the overlay with a chest of that row, ready to be opened. <paramref name="paid"/> runs
+    /// once, in the moment the chest pays its coins.
+    /// </summary>
+    void ActivateChest(ChestData chestData, Action? paid = null);
 
     /// <summary>Hides the overlay without side effects.</summary>
     void ClosePaper();

@@ -66,6 +66,11 @@ public sealed class OpeningChest : Component, IOpeningChest
 
     private ChestType _chestType;
 
+    /// <summary>The row of the chest on show: it pays exactly these amounts.</summary>
+    private ChestData _chest;
+
+    private Action? _paid;
+
     private bool _listening;
 
     /// <summary>The chest on show has paid.</summary>
@@ -90,16 +95,24 @@ public sealed class OpeningChest : Component, IOpeningChest
         _listening = false;
     }
 
-    /// <summary>Shows the overlay with a chest of that row, waiting for its appearance to end before a tap opens it.</summary>
-    public void ActivateChest(ChestData chestData)
+    /// <summary>
+    /// Shows the overlay with a chest of that row, waiting for its appearance to end before a tap
+    /// opens it; <paramref name="paid"/> runs when it pays. The counters of a chest shown before stop
+    /// where they stand and start again from the true balance.
+    /// </summary>
+    public void ActivateChest(ChestData chestData, Action? paid = null)
     {
         _session++;
         _freeChest = false;
         _granted = false;
+        _chest = chestData;
+        _paid = paid;
         if (holder) holder!.SetActive(true);
         chestProcess = true;
         isPlaying = true;
 
+        softMoney.Stop();
+        hardMoney.Stop();
         softMoney.Balance = MainScene.PlayerSoftCoins;
         softMoney.Reward = chestData.SoftCoins;
         hardMoney.Balance = MainScene.PlayerHardCoins;
@@ -145,9 +158,10 @@ public sealed class OpeningChest : Component, IOpeningChest
     /// <summary>Animation event: plays a sound once.</summary>
     public void PlaySound(string sound) => _ = SoundEngine.PlayEffect(sound);
 
-    /// <summary>The collect button: closes the overlay and lets the free chest show its new wait.</summary>
+    /// <summary>The collect button: closes the overlay and restarts the free chest's full wait, whichever chest it was.</summary>
     public void Close()
     {
+        ChestHelper.UpdateChestEndTime();
         var zone = FindObjectOfType<ChestZone>();
         if (zone is not null && zone.isActiveAndEnabled) zone.Activate();
         ClosePaper();
@@ -169,20 +183,25 @@ public sealed class OpeningChest : Component, IOpeningChest
         _granted = true;
         var session = _session;
 
-        MainScene.PlayerSoftCoins += softMoney.reward;
-        MainScene.PlayerHardCoins += hardMoney.reward;
-        // The free chest's wait starts when it pays, so leaving the game with the overlay open
-        // cannot pay it twice. A bought chest leaves the free chest alone.
+        // The chest pays its own row, whatever its counters show.
+        var chest = _chest;
+        MainScene.PlayerSoftCoins += chest.SoftCoins;
+        MainScene.PlayerHardCoins += chest.HardCoins;
+        // The free chest's wait starts when it pays, and a bought chest leaves the pack's store in
+        // the same moment, so leaving the game with the overlay open cannot pay either twice.
         if (_freeChest) ChestHelper.UpdateChestEndTime();
+        var paid = _paid;
+        _paid = null;
+        paid?.Invoke();
         if (closeButton) closeButton!.SetActive(true);
 
         await FrameTask.WaitUntil(() => session != _session || IsPlaying(softMoney.animationClip), this);
         if (session != _session) return;
-        softMoney.Filling(softMoney.reward, ChestRewardType.Soft);
+        softMoney.Filling(chest.SoftCoins, ChestRewardType.Soft);
 
         await FrameTask.WaitUntil(() => session != _session || IsPlaying(hardMoney.animationClip), this);
         if (session != _session) return;
-        hardMoney.Filling(hardMoney.reward, ChestRewardType.Hard);
+        hardMoney.Filling(chest.HardCoins, ChestRewardType.Hard);
     }
 
     private bool IsPlaying(AnimationClip? clip)

@@ -105,7 +105,8 @@ public static class ShopHelper
 
     /// <summary>
     /// Opens the pending chests one after another and returns at once. Each chest is shown in the
-    /// chest overlay and the stored count drops by one; after a second the sequence waits until the
+    /// chest overlay, and the stored count drops by one when it pays, so a stop at any moment keeps
+    /// every chest not yet paid for the next start; after a second the sequence waits until the
     /// overlay is closed. The Shop tab is open meanwhile, and the Home tab after the last chest.
     /// Nothing happens for a count of 0 or less, while another pack is opening, or without a main
     /// screen with a chest overlay (the chests then stay stored for the next start).
@@ -135,8 +136,8 @@ public static class ShopHelper
         for (var i = 1; i <= count; i++)
         {
             Log.Info(i + " из " + count);
-            scene.openingChest!.ActivateChest(chest);
-            RemainingChests = new ShopRemainingChests(chest, count - i);
+            var left = count - i;
+            scene.openingChest!.ActivateChest(chest, () => RemainingChests = new ShopRemainingChests(chest, left));
             // Both waits belong to the scene: when it goes, the sequence ends and the rest stays stored.
             await FrameTask.Delay(ChestShowDelay, scene);
             await FrameTask.WaitWhile(() => ChestInProcess(), scene);

@@ -32,6 +32,9 @@ public sealed class DynamicCounter
     /// <summary>Seconds left of the running transfer.</summary>
     public float remainingTime;
 
+    // Counts the stops, so the transfers running at a stop move nothing more.
+    private int _stops;
+
     public int Balance
     {
         get => balance;
@@ -63,9 +66,19 @@ public sealed class DynamicCounter
     }
 
     /// <summary>Starts moving the sum from the reward into the balance; returns at once.</summary>
-    public void Filling(int sumCoins) => Transfer(sumCoins).Forget();
+    public void Filling(int sumCoins) => Transfer(sumCoins, _stops).Forget();
 
-    private async Task Transfer(int sumCoins)
+    /// <summary>
+    /// Stops the running transfers where they stand: they move nothing more, so the counter can be
+    /// set for another amount without an old transfer eating into it.
+    /// </summary>
+    public void Stop()
+    {
+        _stops++;
+        remainingTime = 0f;
+    }
+
+    private async Task Transfer(int sumCoins, int stops)
     {
         Log.Info("Начато");
         var stepCoins = sumCoins / Steps;
@@ -75,6 +88,7 @@ public sealed class DynamicCounter
         for (var i = 0; i < Steps; i++)
         {
             await FrameTask.Delay(stepSeconds);
+            if (stops != _stops) return;
             var move = i == Steps - 1 ? lastStep : stepCoins;
             Balance = balance + move;
             remainingTime -= stepSeconds;

@@ -19,6 +19,9 @@ public sealed class Localizer : Component
     public override void Awake()
     {
         textField = GetComponent<Text>();
+        // A scene switched in at the end of a frame is drawn once before its Start runs: with the
+        // table read, the label is in the player's language from its first frame on.
+        if (LocalizationManager.IsRead) Localize();
     }
 
     public override void Start()

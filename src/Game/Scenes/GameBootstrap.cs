@@ -64,7 +64,7 @@ public sealed class GameBootstrap : IDisposable
         var rooms = options.Rooms ?? RoomClientFactory.Create(options.Server);
         host.Services.Bind<IRoomClient>(rooms);
         host.AddPump(rooms.Pump);
-        rooms.LevelLoadRequested += host.SceneManager.LoadScene;
+        RoomSceneSync.Attach(rooms, host.SceneManager);
         StartBattleButton.Register();
 
         HomeRewardsPage.Register();

@@ -64,6 +64,7 @@ public static class LoadSceneBuilder
 
     /// <summary>The brand on the logo's ribbon; a name, so it is the same in every language.</summary>
     public const string Brand = "Card Battle";
+    public const string BrandKey = "Load_Brand";
 
     /// <summary>Longest name the field takes; the rule allows 16, one more lets the rule say why.</summary>
     public const int FieldCharacterLimit = 17;
@@ -83,7 +84,7 @@ public static class LoadSceneBuilder
         var c = Canvas.Create("Canvas").transform;
 
         var logo = BuildBackdrop(c, LogoPosition, LogoSize);
-        UiBuild.Label(UiBuild.Rect("Brand", logo.transform, BrandOffset, BrandSize), Brand, BrandFontSize, RibbonInk)
+        UiBuild.LocalizedLabel(UiBuild.Rect("Brand", logo.transform, BrandOffset, BrandSize), BrandKey, Brand, BrandFontSize, RibbonInk)
             .Outlined(RibbonOutline, 4f).Fitted();
 
         UiBuild.LocalizedLabel(UiBuild.Rect("Title", c, TitlePosition, TitleSize), "Load_Title", "Loading", TitleFontSize, Color.White)

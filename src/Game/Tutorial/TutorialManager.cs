@@ -314,16 +314,6 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
     /// <summary>The Cards screen's report of a swap at step 22; the hook runs on without being awaited.</summary>
     void ICardsTutorial.CardChange() => CardChange().Forget();
 
-    /// <summary>
-    /// What the Cards screen calls after a collection card went into the deck: the tutorial moves on
-    /// when a live overlay waits for the swap (step 22).
-    /// </summary>
-    public static void OnCardSwapped()
-    {
-        var manager = instance;
-        if (manager && manager!.TutorialState == TutorialProgress.CardSwapStep) _ = manager.CardChange();
-    }
-
     // ----- The lock -----
 
     public void OnTupFalse() => tupOn = false;

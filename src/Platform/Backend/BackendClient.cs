@@ -10,6 +10,11 @@ namespace CardGame.Platform.Backend;
 /// worker runs off the main thread; each finished request leaves its callback in a second queue that
 /// <see cref="Pump"/> drains on the main thread. The session ticket lives only on the worker.
 /// </summary>
+/// <remarks>
+/// A request refused because the session expired logs in again with the device id of the last
+/// login (never creating an account) and is sent once more with the new ticket, so a long session
+/// goes on without the game noticing.
+/// </remarks>
 public abstract class BackendClient : IBackendClient
 {
     private readonly IBackendTransport _transport;
@@ -22,6 +27,8 @@ public abstract class BackendClient : IBackendClient
     private readonly Task _worker;
     private int _pending;
     private string? _ticket;
+    private LoginRequest? _login;
+    private int _sessionsRenewed;
     private volatile bool _loggedIn;
     private bool _disposed;
 
@@ -32,6 +39,9 @@ public abstract class BackendClient : IBackendClient
     }
 
     public bool IsLoggedIn => _loggedIn;
+
+    /// <summary>How often an expired session was renewed by logging in again.</summary>
+    public int SessionsRenewed => Volatile.Read(ref _sessionsRenewed);
 
     /// <summary>Requests sent and not yet finished.</summary>
     public int PendingRequests
@@ -46,6 +56,7 @@ public abstract class BackendClient : IBackendClient
         {
             var reply = await _transport.Login(request, cancel).ConfigureAwait(false);
             _ticket = reply.Ticket;
+            _login = request with { CreateAccount = false };
             var result = new LoginResult(reply.PlayerId, reply.NewlyCreated);
             return () =>
             {
@@ -164,9 +175,27 @@ public abstract class BackendClient : IBackendClient
     private void Send<T>(string operation, Func<string?, CancellationToken, Task<T>> call, Action<T>? onSuccess, Action<BackendError>? onError) =>
         Send(operation, onError, async cancel =>
         {
-            var result = await call(_ticket, cancel).ConfigureAwait(false);
+            T result;
+            try
+            {
+                result = await call(_ticket, cancel).ConfigureAwait(false);
+            }
+            catch (BackendException e) when (e.Code == BackendErrorCode.SessionExpired && _login is not null)
+            {
+                await RenewSession(cancel).ConfigureAwait(false);
+                result = await call(_ticket, cancel).ConfigureAwait(false);
+            }
             return onSuccess is null ? static () => { } : () => onSuccess(result);
         });
+
+    /// <summary>Logs in again as the last login did, on the worker, and takes the new ticket.</summary>
+    private async Task RenewSession(CancellationToken cancel)
+    {
+        var reply = await _transport.Login(_login!, cancel).ConfigureAwait(false);
+        _ticket = reply.Ticket;
+        Log.Info("The back-end session had expired; logged in again.");
+        Interlocked.Increment(ref _sessionsRenewed);
+    }
 
     private void Send(string operation, Action<BackendError>? onError, Func<CancellationToken, Task<Action>> run)
     {

@@ -35,4 +35,22 @@ public enum BackendErrorCode
 
     /// <summary>The client was closed before the request ran.</summary>
     ClientClosed,
+
+    /// <summary>The session ticket was known but has expired; a new login gives a fresh one.</summary>
+    SessionExpired,
+
+    /// <summary>The write would take the player past the keys or bytes a player may store.</summary>
+    StorageLimitExceeded,
+
+    /// <summary>Too many accounts were created from the caller's address lately.</summary>
+    TooManyAccounts,
+
+    /// <summary>A statistic that is not one of the game's, or a value outside its range.</summary>
+    InvalidStatistic,
+
+    /// <summary>
+    /// A code this client does not know, from a newer back end; never sent. The error's message is
+    /// the back end's own text, and its report names the code as it came.
+    /// </summary>
+    Unknown,
 }

@@ -48,6 +48,37 @@ internal sealed class HttpTransport : IBackendTransport
 
     public void Dispose() => _http.Dispose();
 
+    /// <summary>
+    /// The code and message of one of our error replies. A code this client does not know comes back
+    /// as <see cref="BackendErrorCode.Unknown"/> with its name as sent. False for anything else (a
+    /// proxy's or the web server's own page), and for a reply without a message.
+    /// </summary>
+    internal static bool ReadErrorReply(byte[] body, out BackendErrorCode code, out string message, out string codeName)
+    {
+        code = BackendErrorCode.Unknown;
+        message = codeName = "";
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
+            if (!document.RootElement.TryGetProperty("message", out var text) || text.ValueKind != JsonValueKind.String) return false;
+            message = text.GetString() ?? "";
+            if (document.RootElement.TryGetProperty("code", out var name) && name.ValueKind == JsonValueKind.String)
+            {
+                codeName = name.GetString() ?? "";
+                // By exact member name only: no numbers, no flag lists, and never the client's own Unknown.
+                if (codeName != nameof(BackendErrorCode.Unknown) && Enum.GetNames<BackendErrorCode>().Contains(codeName, StringComparer.Ordinal))
+                    code = Enum.Parse<BackendErrorCode>(codeName);
+            }
+
+            return message.Length > 0;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     private async Task<TReply> Post<TRequest, TReply>(string path, string? ticket, TRequest body,
         JsonTypeInfo<TRequest> requestType, JsonTypeInfo<TReply> replyType, CancellationToken cancel)
         where TReply : class
@@ -99,18 +130,9 @@ internal sealed class HttpTransport : IBackendTransport
                 }
             }
 
-            ErrorReply? error = null;
-            try
-            {
-                error = await response.Content.ReadFromJsonAsync(Json.ErrorReply, cancel).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is JsonException or NotSupportedException)
-            {
-                // Not one of our error replies (a proxy, or the web server itself): judged by the status below.
-            }
-
-            if (error is not null && !string.IsNullOrEmpty(error.Message))
-                throw new BackendException(error.Code, error.Message, detail);
+            var errorBody = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+            if (ReadErrorReply(errorBody, out var code, out var text, out var codeName))
+                throw new BackendException(code, text, code == BackendErrorCode.Unknown ? $"{detail}, code {codeName}" : detail);
             throw response.StatusCode switch
             {
                 HttpStatusCode.RequestEntityTooLarge => new BackendException(BackendErrorCode.RequestTooLarge, "The request is too large.", detail),

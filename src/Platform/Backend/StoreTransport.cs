@@ -8,40 +8,34 @@ internal sealed class StoreTransport(BackendStore store, bool ownsStore) : IBack
     public BackendStore Store => store;
 
     public Task<LoginReply> Login(LoginRequest request, CancellationToken cancel) =>
-        Run(cancel, () => store.Login(request));
+        store.LoginAsync(request, cancel);
 
     public Task<PlayerProfile> ReadProfile(string? ticket, ProfileRequest request, CancellationToken cancel) =>
-        Run(cancel, () => store.ReadProfile(ticket, request));
+        store.ReadProfileAsync(ticket, request, cancel);
 
     public Task<PlayerProfile> SetDisplayName(string? ticket, DisplayNameRequest request, CancellationToken cancel) =>
-        Run(cancel, () => store.SetDisplayName(ticket, request));
+        store.SetDisplayNameAsync(ticket, request, cancel);
 
     public Task<UserDataResult> ReadUserData(string? ticket, UserDataReadRequest request, CancellationToken cancel) =>
-        Run(cancel, () => store.ReadUserData(ticket, request));
+        store.ReadUserDataAsync(ticket, request, cancel);
 
     public Task<EmptyReply> WriteUserData(string? ticket, UserDataWriteRequest request, CancellationToken cancel) =>
-        Run(cancel, () => store.WriteUserData(ticket, request));
+        store.WriteUserDataAsync(ticket, request, cancel);
 
     public Task<StatisticsReply> ReadStatistics(string? ticket, StatisticsReadRequest request, CancellationToken cancel) =>
-        Run(cancel, () => store.ReadStatistics(ticket));
+        store.ReadStatisticsAsync(ticket, cancel);
 
     public Task<EmptyReply> WriteStatistics(string? ticket, StatisticsWriteRequest request, CancellationToken cancel) =>
-        Run(cancel, () => store.WriteStatistics(ticket, request));
+        store.WriteStatisticsAsync(ticket, request, cancel);
 
     public Task<LeaderboardReply> ReadLeaderboard(string? ticket, LeaderboardRequest request, CancellationToken cancel) =>
-        Run(cancel, () => store.ReadLeaderboard(ticket, request));
+        store.ReadLeaderboardAsync(ticket, request, cancel);
 
     public Task<LeaderboardReply> ReadLeaderboardAroundPlayer(string? ticket, LeaderboardAroundRequest request, CancellationToken cancel) =>
-        Run(cancel, () => store.ReadLeaderboardAroundPlayer(ticket, request));
+        store.ReadLeaderboardAroundPlayerAsync(ticket, request, cancel);
 
     public void Dispose()
     {
         if (ownsStore) store.Dispose();
-    }
-
-    private static Task<T> Run<T>(CancellationToken cancel, Func<T> work)
-    {
-        cancel.ThrowIfCancellationRequested();
-        return Task.FromResult(work());
     }
 }

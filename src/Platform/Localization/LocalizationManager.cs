@@ -4,7 +4,7 @@ using CardGame.Platform.Storage;
 namespace CardGame.Platform.Localization;
 
 /// <summary>
-/// The CSV localization reader: reads the sheets of a resource once and keeps the table, selects
+/// The CSV localization reader: reads every sheet under a resource name once and keeps the table, selects
 /// the language column, looks keys up, tests for them and tells its listeners when the language
 /// changes. A language without a column falls back to <see cref="FallbackLanguage"/>.
 /// </summary>
@@ -78,14 +78,11 @@ public static class LocalizationManager
         OnLocalize = null;
     }
 
+    /// <summary>Every sheet under the resource name (its file and the files of its folder), read into one table.</summary>
     private static LocalizationTable ReadResource(string resource)
     {
-        var text = Resources.LoadText(resource);
-        if (text is null)
-        {
-            Log.Error($"Localization table not found: {resource}");
-            return LocalizationTable.Parse([]);
-        }
-        return LocalizationTable.Parse(text);
+        var sheets = Resources.LoadAllTexts(resource);
+        if (sheets.Count == 0) Log.Error($"Localization table not found: {resource}");
+        return LocalizationTable.Parse(sheets);
     }
 }

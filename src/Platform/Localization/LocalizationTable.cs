@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using CardGame.Platform.Storage;
 
 namespace CardGame.Platform.Localization;
 
@@ -28,6 +30,7 @@ public sealed class LocalizationTable
 
     private readonly List<string> _languages = new();
     private readonly Dictionary<string, Dictionary<string, string>> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Language, string Key), string> _sheetOf = new();
 
     /// <summary>Language names in the order their columns first appeared.</summary>
     public IReadOnlyList<string> Languages => _languages;
@@ -44,22 +47,21 @@ public sealed class LocalizationTable
         return key is not null && _texts.TryGetValue(language, out var texts) && texts.TryGetValue(key, out text!);
     }
 
-    /// <summary>Reads the sheets in order into one table.</summary>
-    public static LocalizationTable Parse(IEnumerable<string> sheets)
-    {
-        var table = new LocalizationTable();
-        var index = 0;
-        foreach (var sheet in sheets)
-        {
-            index++;
-            table.AddSheet(sheet ?? "", index);
-        }
-        return table;
-    }
+    /// <summary>Reads the sheets in order into one table; errors name a sheet by its number, from 1.</summary>
+    public static LocalizationTable Parse(IEnumerable<string> sheets) =>
+        Parse(sheets.Select((text, i) => new TextResource((i + 1).ToString(CultureInfo.InvariantCulture), text ?? "")));
 
     public static LocalizationTable Parse(string sheet) => Parse([sheet]);
 
-    private void AddSheet(string sheet, int sheetNumber)
+    /// <summary>Reads the sheets in order into one table; errors name a sheet by its resource name.</summary>
+    public static LocalizationTable Parse(IEnumerable<TextResource> sheets)
+    {
+        var table = new LocalizationTable();
+        foreach (var sheet in sheets) table.AddSheet(sheet.Text ?? "", sheet.Name);
+        return table;
+    }
+
+    private void AddSheet(string sheet, string sheetName)
     {
         var text = sheet.Replace("\r\n", "\n").Replace('\r', '\n');
         text = text.Replace("[Newline]", "\n");
@@ -67,7 +69,7 @@ public sealed class LocalizationTable
         text = QuotedStretch.Replace(text, m => m.Value[1..^1].Replace(',', Comma).Replace('\n', LineBreak));
 
         var lines = text.Split('\n').Where(l => !string.IsNullOrWhiteSpace(l)).ToArray();
-        if (lines.Length == 0) throw new LocalizationException($"Localization sheet {sheetNumber} is empty: it has no header row");
+        if (lines.Length == 0) throw new LocalizationException($"Localization sheet {sheetName} is empty: it has no header row");
 
         var header = lines[0].Split(',').Select(c => c.Trim()).ToArray();
         var columns = header.Skip(1).Select(Restore).ToArray();
@@ -88,14 +90,20 @@ public sealed class LocalizationTable
             if (key.Length == 0) continue;
             if (cells.Length < header.Length)
                 throw new LocalizationException(
-                    $"Localization sheet {sheetNumber}: the row of \"{key}\" has {cells.Length} cells, the header {header.Length}");
+                    $"Localization sheet {sheetName}: the row of \"{key}\" has {cells.Length} cells, the header {header.Length}");
             for (var c = 0; c < columns.Length; c++)
             {
                 var language = columns[c];
                 if (language.Length == 0) continue;
                 var texts = _texts[language];
                 if (!texts.TryAdd(key, Restore(cells[c + 1].Trim())))
-                    throw new LocalizationException($"Localization key \"{key}\" is given twice for {language}");
+                {
+                    var first = _sheetOf[(language, key)];
+                    var where = first == sheetName ? $"both in sheet {sheetName}" : $"in sheet {first} and in sheet {sheetName}";
+                    throw new LocalizationException($"Localization key \"{key}\" is given twice for {language}, {where}");
+                }
+
+                _sheetOf[(language, key)] = sheetName;
             }
         }
     }

@@ -11,7 +11,8 @@ namespace CardGame.Platform.Storage;
 /// program. Every result is cached by name, including a miss: a missing resource gives null and one
 /// logged warning, never an exception.
 /// <list type="bullet">
-/// <item><see cref="LoadText"/>: "tables/Abilities" finds tables/Abilities.csv, .txt or .json.</item>
+/// <item><see cref="LoadText"/>: "tables/Abilities" finds tables/Abilities.csv, .txt or .json;
+/// <see cref="LoadAllTexts"/> also takes every text file in a folder of that name.</item>
 /// <item><see cref="LoadSprite"/>: a path under sprites/ without ".png"; the size comes from the PNG
 /// header, the pixels are left to the renderer, nine-slice borders come from sprites/slices.csv
 /// (lines "name,left,bottom,right,top").</item>
@@ -28,6 +29,7 @@ public static class Resources
     private static readonly string[] TextExtensions = [".csv", ".txt", ".json"];
     private static readonly object Gate = new();
     private static readonly Dictionary<string, string?> Texts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, IReadOnlyList<TextResource>> AllTexts = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
     private static Dictionary<string, (int Left, int Bottom, int Right, int Top)>? _slices;
@@ -75,6 +77,42 @@ public static class Resources
             if (text is null) Log.Warning($"Text resource not found: {name}");
             Texts[key] = text;
             return text;
+        }
+    }
+
+    /// <summary>
+    /// Every text resource under a name: the file of that name (each text extension that exists),
+    /// then every text file in the folder of that name and below, in ordinal order of their paths.
+    /// Empty when there is none (with one logged warning).
+    /// </summary>
+    public static IReadOnlyList<TextResource> LoadAllTexts(string name)
+    {
+        var key = Normalize(name);
+        lock (Gate)
+        {
+            if (AllTexts.TryGetValue(key, out var cached)) return cached;
+            var found = new List<TextResource>();
+            foreach (var candidate in Candidates(key, TextExtensions).Distinct(StringComparer.Ordinal))
+            {
+                if (Resolve(candidate) is not { } path || !File.Exists(path)) continue;
+                if (ReadText(path) is { } text) found.Add(new TextResource(candidate, text));
+            }
+
+            if (Resolve(key) is { } folder && Directory.Exists(folder))
+            {
+                var files = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+                    .Where(f => TextExtensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+                    .Select(f => key + "/" + Path.GetRelativePath(folder, f).Replace('\\', '/'))
+                    .Order(StringComparer.Ordinal);
+                foreach (var relative in files)
+                {
+                    if (Resolve(relative) is { } path && ReadText(path) is { } text) found.Add(new TextResource(relative, text));
+                }
+            }
+
+            if (found.Count == 0) Log.Warning($"Text resource not found: {name}");
+            AllTexts[key] = found;
+            return found;
         }
     }
 
@@ -139,6 +177,7 @@ public static class Resources
     private static void ClearCacheLocked()
     {
         Texts.Clear();
+        AllTexts.Clear();
         Sprites.Clear();
         Clips.Clear();
         _slices = null;

@@ -48,7 +48,7 @@ public abstract class BattleFlowFixture : MainSceneFixture
         Rooms = rooms;
         Host.Services.Bind<IRoomClient>(rooms);
         Host.AddPump(rooms.Pump);
-        rooms.LevelLoadRequested += Host.SceneManager.LoadScene;
+        RoomSceneSync.Attach(rooms, Host.SceneManager);
     }
 
     /// <summary>The stored opponent's deck (and collection).</summary>

@@ -1,5 +1,6 @@
 using CardGame.Battle;
 using CardGame.Data;
+using CardGame.Platform.Core;
 using CardGame.Platform.Rooms;
 using CardGame.Scenes;
 
@@ -69,6 +70,70 @@ public sealed class BotBattleTests : BattleFlowFixture
         RunUntil(() => !Manager.Choosing, "the countdown's pick", 10f);
         Assert.True(Cards.myDeck.battleableCard!.gameObject.activeSelf);
         Assert.Equal("1", label.text);
+    }
+
+    private static CardData WithAbility(CardData card, AbilityType type, bool fired)
+    {
+        card.AbilityDatas = [new AbilityData { AbilityType = type, Level = 0, Values = [1, 1], abilityWork = fired }];
+        return card;
+    }
+
+    private static bool AnyFired(IEnumerable<CardData>? cards) =>
+        (cards ?? []).Any(c => (c.AbilityDatas ?? []).Any(a => a.abilityWork));
+
+    [Fact]
+    public void Ability_flags_fire_only_inside_the_battle_and_never_reach_the_stored_deck_or_collection()
+    {
+        // An earlier battle left flags on the deck and the collection: the 20 % double strike would
+        // fire for certain in its card's first fight.
+        var me = Me;
+        me.Deck = [WithAbility(Rec("m1", 5, 10), AbilityType.Heal3, true), WithAbility(Rec("m2", 5, 10), AbilityType.Attack3, true), Rec("m3", 5, 10)];
+        me.Collection = [WithAbility(Rec("spare", 1, 1), AbilityType.Attack3, true)];
+        Datas.playerData.MyData = me;
+        StoreOpponent(Weak());
+        RandomSource.Seed(3);
+
+        EnterBattleFromHome();
+        WaitForChoice();
+        Assert.False(AnyFired(Me.Deck));
+        Assert.False(AnyFired(Me.Collection));
+        // The rules see this round's rolls on the own row: a heal always fires.
+        Assert.True(Cards.myDeck.cardDatas[0].AbilityDatas[0].abilityWork);
+
+        PlayToResult();
+        Assert.False(AnyFired(Me.Deck));
+        Assert.False(AnyFired(Me.Collection));
+        Tap(Manager.battlePopups!.acceptButton!);
+        RunUntil(() => ActiveScene == MainSceneBuilder.Name, "the main scene", 5f);
+
+        // The next login uploads the deck and the collection as they stand.
+        Datas.playerData.MyData.Deck[1].AbilityDatas[0] = Datas.playerData.MyData.Deck[1].AbilityDatas[0] with { abilityWork = true };
+        DataManager.DM!.UpdatePlayFabPlayerData(null);
+        Step(2);
+        var stored = Fake.UserData["P1"];
+        Assert.DoesNotContain("\"abilityWork\":true", stored[DataManager.DeckKey].Value, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"abilityWork\":true", stored[DataManager.CollectionKey].Value, StringComparison.Ordinal);
+        Assert.Contains("\"abilityWork\":false", stored[DataManager.DeckKey].Value, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void A_countdown_of_no_time_picks_a_card_at_once_once_a_round(float seconds)
+    {
+        Datas.gameData.battleTimer = seconds;
+        StoreOpponent(Weak());
+        EnterBattleFromHome();
+        RunUntil(() => BattleHelper.MyChoiceMade, "the countdown's pick", 5f);
+        Assert.False(Manager.Choosing);
+        Assert.True(Cards.myDeck.battleableCard!.gameObject.activeSelf);
+
+        // Nobody taps: every round is chosen by the countdown, one card a round.
+        RunUntil(() => ResultShown, "the result", 60f);
+        Assert.Equal(BattleResultType.Victory, BH_Result.BattleResultType);
+        var rounds = LogSink.Entries.Count(e => e.Message == "NEWROUND") + 1;
+        Assert.Equal(rounds, LogSink.Entries.Count(e => e.Message == "ReadyCount: 1; WithPlayer: False"));
+        Assert.DoesNotContain(LogSink.Entries, e => e.Message == "Выбор карты сейчас недоступен");
     }
 
     [Fact]

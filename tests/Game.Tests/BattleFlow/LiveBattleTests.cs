@@ -213,8 +213,10 @@ public sealed class LiveBattleTests : BattleFlowFixture
         }
 
         Assert.True(Manager.reserveCardPanel!.IsOpen);
+        Assert.DoesNotContain("AcceptDefeat", _room.SentMethods);
         Manager.reserveCardPanel.OnCloseButtonPressed();
-        Assert.Equal("AcceptDefeat", _room.Sent.Last(s => s.Method == "AcceptDefeat").Method);
+        var giveUp = Assert.Single(_room.Sent, s => s.Method == "AcceptDefeat");
+        Assert.Equal(CardGame.Platform.Rooms.RoomCallTarget.Others, giveUp.Target);
         Assert.Equal(BattleResultType.Defeat, BH_Result.BattleResultType);
     }
 
@@ -296,6 +298,94 @@ public sealed class LiveBattleTests : BattleFlowFixture
         Assert.Equal(CardsCreator.GetDeck(DeckType.Tutotial).Count, Cards.opponentDeck.cardDatas.Count);
         Assert.DoesNotContain(Cards.opponentDeck.cardDatas, c => c.UID.StartsWith('w'));
         Assert.All(Datas.playerData.OpponentData.Deck, c => Assert.StartsWith("w", c.UID));
+    }
+
+    public enum GivesUp
+    {
+        AsTheFightStarts,
+        WhileItsCardFalls,
+        AfterTheOwnRoundEnd,
+    }
+
+    /// <summary>
+    /// The peer's last card falls and it gives up at once, as a player who cannot pay for a reserve
+    /// card does: its surrender reaches this device before, during or after this device's own round
+    /// end, and the peer leaves afterwards. The battle is won once: one rating change, one reward,
+    /// one upload, and the result popup stays on top and leaves the battle.
+    /// </summary>
+    [Theory]
+    [InlineData(GivesUp.AsTheFightStarts)]
+    [InlineData(GivesUp.WhileItsCardFalls)]
+    [InlineData(GivesUp.AfterTheOwnRoundEnd)]
+    public void A_peer_that_gives_up_as_its_last_card_falls_and_leaves_is_beaten_exactly_once(GivesUp when)
+    {
+        var peer = new List<CardData> { Rec("last", 1, 1) };
+        StartLive(peer);
+        PeerRound(peer);
+        WaitForChoice(2f);
+        var rating = Me.Stats.Rating;
+        var coins = Me.Stats.Coins;
+        var uploads = StatsUploads;
+
+        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
+        _room.FromPeer("IncreaseReadyCount");
+        _room.FromPeer("SendSelectedCardData", JsonRecords.Serialize(peer[0]));
+        switch (when)
+        {
+            case GivesUp.AsTheFightStarts:
+                Step();
+                break;
+            case GivesUp.WhileItsCardFalls:
+                var fallen = Cards.opponentDeck.cards[0].GetComponent<CardGame.Platform.Animation.Animator>()!;
+                RunUntil(() => fallen.GetCurrentAnimatorStateInfo(0).IsName("Fallen"), "the peer's card falling", 10f);
+                break;
+            case GivesUp.AfterTheOwnRoundEnd:
+                RunUntil(() => BH_Result.BattleResultType == BattleResultType.OpponenReserving, "the own round end", 10f);
+                break;
+        }
+
+        _room.FromPeer("AcceptDefeat");
+        RunFor(3f);
+        _room.PeerLeaves();
+        RunFor(1f);
+
+        Assert.Equal(BattleResultType.Victory, BH_Result.BattleResultType);
+        // 1532 against 1932: one step of 400 up.
+        Assert.Equal(rating + 15, Me.Stats.Rating);
+        Assert.Equal(coins + 500, Me.Stats.Coins);
+        Assert.Equal(uploads + 1, StatsUploads);
+        Assert.True(ResultShown);
+        Assert.False(Popup.currentPopup is { } popup && popup && popup.popupObject!.activeSelf, "the waiting popup covers the result");
+        Assert.Equal(1, LogSink.Entries.Count(e => e.Message == "VICTORY"));
+
+        Tap(Manager.battlePopups!.acceptButton!);
+        RunUntil(() => ActiveScene == MainSceneBuilder.Name, "the main scene", 5f);
+        Assert.Equal(rating + 15, Fake.Statistics["P1"].Single(s => s.Name == "Rating").Value);
+        Assert.Equal(coins + 500, Fake.Statistics["P1"].Single(s => s.Name == "Coins").Value);
+    }
+
+    /// <summary>After the battle's result no message of the peer and no late round end changes it.</summary>
+    [Theory]
+    [InlineData("SendReady")]
+    [InlineData("SendBattleData")]
+    [InlineData("AcceptDefeat")]
+    public void After_the_result_a_late_peer_message_changes_nothing(string message)
+    {
+        var peer = Weak();
+        StartLive(peer);
+        _room.FromPeer("AcceptDefeat");
+        var rating = Me.Stats.Rating;
+        var coins = Me.Stats.Coins;
+        var uploads = StatsUploads;
+        var sent = _room.Sent.Count;
+
+        _room.FromPeer(message, message == "SendBattleData" ? JsonRecords.Serialize(new BattleData { cardDatas = peer }) : null);
+        RunFor(2f);
+
+        Assert.Equal(BattleResultType.Victory, BH_Result.BattleResultType);
+        Assert.Equal((rating, coins, uploads), (Me.Stats.Rating, Me.Stats.Coins, StatsUploads));
+        Assert.True(ResultShown);
+        Assert.DoesNotContain(_room.Sent.Skip(sent), s => s.Method is "SendBattleData" or "AcceptDefeat");
     }
 
     private const CardGame.Platform.Rooms.RoomCallTarget RoomCallTargetAll = CardGame.Platform.Rooms.RoomCallTarget.All;

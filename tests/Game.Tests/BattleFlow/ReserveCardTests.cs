@@ -59,6 +59,27 @@ public sealed class ReserveCardTests : BattleFlowFixture
     }
 
     [Fact]
+    public void The_fallen_last_card_stays_off_the_row_behind_the_offer_and_the_result_until_the_row_is_bound_again()
+    {
+        WithCoinsAndCollection(500);
+        EnterBattleFromHome();
+        PlayUntilOffer();
+        Assert.True(Manager.reserveCardPanel!.IsOpen);
+        RunFor(2f);
+        Assert.DoesNotContain(Cards.myDeck.cards, c => c.gameObject.activeInHierarchy);
+
+        Manager.reserveCardPanel.OnAcceptButtonPressed();
+        WaitForChoice();
+        var shown = Cards.myDeck.cards.Where(c => c.gameObject.activeInHierarchy).ToList();
+        Assert.Equal("spare", Assert.Single(shown).CardData.UID);
+
+        PlayToResult();
+        RunFor(2f);
+        Assert.Equal(BattleResultType.Defeat, BH_Result.BattleResultType);
+        Assert.DoesNotContain(Cards.myDeck.cards, c => c.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_offer_runs_out_after_its_waiting_time_like_the_give_up_button()
     {
         WithCoinsAndCollection(500);

@@ -289,7 +289,7 @@ public sealed class CraftScreenTests : CraftPageFixture
     }
 
     [Fact]
-    public void A_speed_up_that_costs_more_than_the_crystals_pays_nothing()
+    public void A_speed_up_whose_price_equals_the_crystals_pays_nothing()
     {
         StoreProcess(90);
         Datas.playerData.MyData.Stats.HardCoins = 2;

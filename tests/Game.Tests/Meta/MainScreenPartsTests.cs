@@ -131,7 +131,7 @@ public sealed class MainScreenPartsTests : MainSceneFixture
     {
         public readonly List<string> calls = new();
 
-        public void ActivateChest(ChestData chestData) => calls.Add("ActivateChest");
+        public void ActivateChest(ChestData chestData, Action? paid = null) => calls.Add("ActivateChest");
 
         public void ClosePaper() => calls.Add("ClosePaper " + (MainScene.instance is not null));
 

@@ -100,7 +100,7 @@ public sealed class OpeningChestTests : HomeRewardsFixture
     }
 
     [Fact]
-    public void A_chest_from_the_shop_pays_and_closes_without_touching_the_free_chest()
+    public void A_chest_from_the_shop_pays_and_its_closing_restarts_the_free_chests_full_wait()
     {
         var end = Clock.UtcNow.AddSeconds(-5);
         StoreChestEnd(end);
@@ -124,8 +124,10 @@ public sealed class OpeningChestTests : HomeRewardsFixture
         Assert.Equal(crystals + 5, Me.Stats.HardCoins);
         Assert.Equal(crystals + 5, Overlay.hardMoney.Balance);
         Assert.False(OpeningChest.chestProcess);
-        Assert.Equal(end, (DateTime)ChestHelper.ChestEndTime);
-        Assert.True(Zone.OpenAvailable);
+        // The first row's wait, one hour, from the close.
+        Assert.Equal(Clock.UtcNow.AddSeconds(3600), (DateTime)ChestHelper.ChestEndTime);
+        Assert.False(Zone.OpenAvailable);
+        Assert.Equal("01:00:00", ChestCaption);
     }
 
     [Fact]

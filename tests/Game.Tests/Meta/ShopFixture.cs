@@ -31,17 +31,23 @@ public abstract class ShopFixture : MainSceneFixture
         "BIG,15,43200,1200,4\n" +
         "LARGE,5,86400,2500,8\n";
 
-    /// <summary>The chest overlay as the shop sees it: shown chests, and busy from a chest's showing until <see cref="CloseChest"/>.</summary>
+    /// <summary>
+    /// The chest overlay as the shop sees it: shown chests, and busy from a chest's showing until
+    /// <see cref="CloseChest"/>, which pays the chest first.
+    /// </summary>
     protected sealed class FakeChestOverlay : Component, IOpeningChest
     {
         public readonly List<ChestData> shown = new();
 
         public bool process;
 
-        public void ActivateChest(ChestData chestData)
+        public Action? paid;
+
+        public void ActivateChest(ChestData chestData, Action? paid = null)
         {
             shown.Add(chestData);
             process = true;
+            this.paid = paid;
         }
 
         public void ClosePaper() => process = false;
@@ -95,9 +101,13 @@ public abstract class ShopFixture : MainSceneFixture
         Datas.playerData.MyData = me;
     }
 
+    /// <summary>The shown chest pays and its overlay closes.</summary>
     protected void CloseChest()
     {
-        Chest!.process = false;
+        var paid = Chest!.paid;
+        Chest.paid = null;
+        paid?.Invoke();
+        Chest.process = false;
     }
 
     protected ShopItemObject Slot(ShopCategoryType category, int index) => Named(category + "Item" + index).GetComponent<ShopItemObject>()!;

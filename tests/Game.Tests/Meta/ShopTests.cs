@@ -142,9 +142,17 @@ public sealed class ShopTests : ShopFixture
         OpenShop();
 
         var offer = Named("OfferItem").GetComponent<ShopItemObject>()!;
-
         Assert.Equal("OFFER_CHEST_BIG_5", offer.ShopItem.ID);
-        Assert.Null(offer.itemField);
+        // The banner's own icon and captions, as a slot's fields would name them: filling the pages
+        // again must leave every one as it was built.
+        offer.itemField = offer.transform.Find("Icon")!.GetComponent<Image>();
+        offer.itemCost = offer.transform.Find("Caption")!.GetComponent<Text>();
+        offer.countItem = offer.transform.Find("Chests")!.GetComponent<Text>();
+        var built = (offer.itemField!.sprite, offer.itemCost!.text, offer.countItem!.text);
+
+        Shop.FillShopFields();
+
+        Assert.Equal(built, (offer.itemField.sprite, offer.itemCost.text, offer.countItem.text));
     }
 
     private string[] ShownPages() =>
@@ -261,7 +269,7 @@ public sealed class ShopTests : ShopFixture
     // ----- Chest packs -----
 
     [Fact]
-    public void A_chest_pack_opens_its_chests_one_after_another_and_counts_them_down_in_the_store()
+    public void A_chest_pack_opens_its_chests_one_after_another_and_counts_them_down_in_the_store_as_they_pay()
     {
         UseChestOverlay();
         SetCrystals(35);
@@ -274,7 +282,8 @@ public sealed class ShopTests : ShopFixture
         Assert.Single(Chest!.shown);
         Assert.Equal(ChestType.NORMAL, Chest.shown[0].ChestType);
         Assert.Equal(600, Chest.shown[0].SoftCoins);
-        Assert.Equal("{\"count\":2,\"chestData\":{\"ChestType\":1,\"Probability\":30,\"Time\":28800,\"SoftCoins\":600,\"HardCoins\":2}}",
+        // A chest shown is still owed until it pays.
+        Assert.Equal("{\"count\":3,\"chestData\":{\"ChestType\":1,\"Probability\":30,\"Time\":28800,\"SoftCoins\":600,\"HardCoins\":2}}",
             Preferences.GetString(ShopHelper.ShopRemainingChestsKey));
         Assert.True(ShopHelper.IsOpeningChests);
 
@@ -282,19 +291,22 @@ public sealed class ShopTests : ShopFixture
         RunFor(2f);
         Assert.Single(Chest.shown);
         CloseChest();
+        Assert.Equal(2, StoredChests);
         Step(2);
         Assert.Equal(2, Chest.shown.Count);
-        Assert.Equal(1, StoredChests);
+        Assert.Equal(2, StoredChests);
 
         CloseChest();
+        Assert.Equal(1, StoredChests);
         RunFor(0.5f);
         Assert.Equal(2, Chest.shown.Count);
         RunFor(0.6f);
         Assert.Equal(3, Chest.shown.Count);
-        Assert.Equal(0, StoredChests);
+        Assert.Equal(1, StoredChests);
         Assert.True(Page(TabType.Shop).activeSelf);
 
         CloseChest();
+        Assert.Equal(0, StoredChests);
         RunFor(1.1f);
         Assert.Equal(3, Chest.shown.Count);
         Assert.True(Page(TabType.Home).activeSelf);
@@ -314,7 +326,7 @@ public sealed class ShopTests : ShopFixture
         Slot(ShopCategoryType.CHEST, 1).OnButtonPressed();
 
         Assert.Equal(165, MainScene.PlayerHardCoins);
-        Assert.Equal(2, StoredChests);
+        Assert.Equal(3, StoredChests);
         Assert.All(Chest!.shown, c => Assert.Equal(ChestType.NORMAL, c.ChestType));
     }
 
@@ -405,13 +417,18 @@ public sealed class ShopTests : ShopFixture
     }
 
     [Fact]
-    public void Leaving_the_scene_mid_pack_keeps_the_chests_not_yet_shown_and_frees_the_shop()
+    public void Leaving_the_scene_mid_pack_keeps_the_chests_not_yet_paid_and_frees_the_shop()
     {
         UseChestOverlay();
         ShopHelper.RemainingChests = new ShopRemainingChests(CsvReader.GetChest(ChestType.SMALL), 3);
         OpenMainScene();
+        RunFor(1.1f);
+        CloseChest();
+        Step(2);
+        Assert.Equal(2, Chest!.shown.Count);
         Assert.Equal(2, StoredChests);
 
+        // The second chest was shown but not opened when the scene went.
         Host.SceneManager.LoadScene("Other");
         Step(2);
         RunFor(2f);

@@ -13,11 +13,16 @@ public sealed class CardCaptureTests : CardHostFixture
 {
     private readonly SpriteCollection _shared;
 
+    /// <summary>The catalogue of the scene's data manager.</summary>
+    private readonly SpriteCollection _catalogue = Make();
+
     public CardCaptureTests()
     {
         _shared = Datas.spriteCollection;
-        DataManager.DM = null;
-        Datas.spriteCollection = Make();
+        // As in the battle and craft scenes, the data manager holds the catalogue. The shared one is
+        // left empty, so a capture that drew from it would show no card.
+        Datas.spriteCollection = new SpriteCollection();
+        new GameObject("DataManager").AddComponent(new DataManager { sceneGuard = false, spriteCollection = _catalogue });
     }
 
     public override void Dispose()
@@ -76,7 +81,7 @@ public sealed class CardCaptureTests : CardHostFixture
     [Fact]
     public void The_capture_card_is_never_drawn_on_the_screen()
     {
-        NewCapture().card.SetData(Record(61, 62), Datas.spriteCollection, PlayerType.Me, false);
+        NewCapture().card.SetData(Record(61, 62), _catalogue, PlayerType.Me, false);
 
         Step();
 
@@ -87,7 +92,7 @@ public sealed class CardCaptureTests : CardHostFixture
     private (TwistingCardImage Twisting, Card Live, Image Picture) NewTwisting()
     {
         var live = CardBuilder.Build(Canvas.transform);
-        live.SetData(Record(3, 4, AbilityType.Defence1), Datas.spriteCollection, PlayerType.Me, false);
+        live.SetData(Record(3, 4, AbilityType.Defence1), _catalogue, PlayerType.Me, false);
         var picture = new GameObject("CardImage", Canvas.transform).AddComponent<Image>();
         var twisting = new GameObject("Twisting", Canvas.transform).AddComponent<TwistingCardImage>();
         twisting.screenshootingObject = ScreenshootingBuilder.Prefab;

@@ -96,4 +96,21 @@ public sealed class DynamicCounterTests : PresentationFixture
         Assert.Equal(1130, counter.Balance);
         Assert.Equal(370, counter.Reward);
     }
+
+    [Fact]
+    public void A_stopped_transfer_moves_nothing_more_and_a_later_one_runs_in_full()
+    {
+        var counter = Make();
+        counter.Filling(100);
+        Frames(20);
+        counter.Stop();
+        counter.Balance = 5000;
+        counter.Reward = 40;
+        Frames(61);
+        Assert.Equal((5000, 40), (counter.Balance, counter.Reward));
+
+        counter.Filling(40);
+        Frames(61);
+        Assert.Equal((5040, 0), (counter.Balance, counter.Reward));
+    }
 }

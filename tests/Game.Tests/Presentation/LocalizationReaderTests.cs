@@ -11,7 +11,7 @@ public sealed class LocalizationReaderTests : IDisposable
 
     public void Dispose() => LocalizationManager.Reset();
 
-    /// <summary>Expected is the text, or "!" and the start of the error's message.</summary>
+    /// <summary>Each case opens with its label, for the test's name; expected is the text, or "!" and the start of the error's message.</summary>
     public static TheoryData<string, string[], string, string, string> Cases => new()
     {
         { "a quoted comma, line break and doubled quote", [Header + "k,\"а, б\",\"He said \"\"hi\"\",\nthen left\"\n"], "English", "k", "He said \"hi\",\nthen left" },
@@ -24,8 +24,8 @@ public sealed class LocalizationReaderTests : IDisposable
         { "CRLF rows keep no carriage return", ["Key,Russian,English\r\nk,да,yes\r\nm,м,m\r\n"], "English", "k", "yes" },
         { "a second sheet adds keys", [Header + "k,да,yes\n", Header + "m,м,more\n"], "English", "m", "more" },
         { "a missing column falls back to English", [Header + "k,да,yes\n"], "German", "k", "yes" },
-        { "a duplicate key fails", [Header + "k,да,yes\nk,нет,no\n"], "English", "k", "!Localization key \"k\" is given twice for Russian" },
-        { "a duplicate key over two sheets fails", [Header + "k,да,yes\n", Header + "k,нет,no\n"], "English", "k", "!Localization key \"k\" is given twice" },
+        { "a duplicate key fails", [Header + "k,да,yes\nk,нет,no\n"], "English", "k", "!Localization key \"k\" is given twice for Russian, both in sheet 1" },
+        { "a duplicate key over two sheets fails", [Header + "k,да,yes\n", Header + "k,нет,no\n"], "English", "k", "!Localization key \"k\" is given twice for Russian, in sheet 1 and in sheet 2" },
         { "a short row fails", [Header + "k,да\n"], "English", "k", "!Localization sheet 1: the row of \"k\" has 2 cells, the header 3" },
         { "an empty key is skipped", [Header + ",да,yes\nk,а,b\n"], "English", "", "!Translation not found: " },
         { "an empty key skips even a short row", [Header + ",да\nk,а,b\n"], "English", "k", "b" },
@@ -35,9 +35,8 @@ public sealed class LocalizationReaderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Reads_a_sheet(string name, string[] sheets, string language, string key, string expected)
+    public void Reads_a_sheet(string _, string[] sheets, string language, string key, string expected)
     {
-        Assert.NotNull(name);
         string actual;
         try
         {
@@ -52,6 +51,60 @@ public sealed class LocalizationReaderTests : IDisposable
 
         if (expected.StartsWith('!')) Assert.StartsWith(expected, actual);
         else Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void Every_sheet_under_the_resource_name_is_read_into_one_table()
+    {
+        using var folder = new ResourceFolder();
+        folder.Write("Localization.csv", Header + "k,да,yes\n");
+        folder.Write("Localization/Errors.csv", Header + "e,ошибка,error\n");
+        folder.Write("Localization/Shop/Offers.csv", "Key,English,Russian\no,offer,предложение\n");
+
+        LocalizationManager.SetLanguage("Russian");
+
+        Assert.Equal("да", LocalizationManager.GetTranslation("k"));
+        Assert.Equal("ошибка", LocalizationManager.GetTranslation("e"));
+        Assert.Equal("предложение", LocalizationManager.GetTranslation("o"));
+        Assert.Equal(["Russian", "English"], LocalizationManager.Table.Languages);
+    }
+
+    [Fact]
+    public void A_key_defined_in_two_sheets_fails_the_read_naming_the_key_and_both_sheets()
+    {
+        using var folder = new ResourceFolder();
+        folder.Write("Localization.csv", Header + "k,да,yes\nShared,общий,shared\n");
+        folder.Write("Localization/Errors.csv", Header + "e,ошибка,error\nShared,снова,again\n");
+
+        var e = Assert.Throws<LocalizationException>(() => LocalizationManager.Read());
+
+        Assert.Equal("Localization key \"Shared\" is given twice for Russian, in sheet Localization.csv and in sheet Localization/Errors.csv", e.Message);
+        Assert.False(LocalizationManager.IsRead);
+    }
+
+    /// <summary>A fresh Resources folder for the reader, with the real one put back afterwards.</summary>
+    private sealed class ResourceFolder : IDisposable
+    {
+        private readonly string _path = Path.Combine(Path.GetTempPath(), "cardgame-localization-" + Guid.NewGuid().ToString("N"));
+
+        public ResourceFolder()
+        {
+            Directory.CreateDirectory(_path);
+            CardGame.Platform.Storage.Resources.Root = _path;
+        }
+
+        public void Write(string relative, string text)
+        {
+            var file = Path.Combine(_path, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, text);
+        }
+
+        public void Dispose()
+        {
+            CardGame.Platform.Storage.Resources.ResetRoot();
+            Directory.Delete(_path, recursive: true);
+        }
     }
 
     [Fact]

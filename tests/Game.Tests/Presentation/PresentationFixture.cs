@@ -46,6 +46,7 @@ public abstract class PresentationFixture : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "cardgame-present-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "audio"));
         File.Copy(ShippedResource("Localization.csv"), Path.Combine(Root, "Localization.csv"));
+        CopyShippedFolder("Localization");
         WriteCatalogue(DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group)).ToArray());
         AppendCatalogueEntry("silent", "", "Effects");
         Resources.Root = Root;
@@ -69,6 +70,19 @@ public abstract class PresentationFixture : IDisposable
     protected string Root { get; }
 
     protected static string ShippedResource(string name) => Path.Combine(AppContext.BaseDirectory, "Resources", name);
+
+    /// <summary>Copies a shipped resource folder, when there is one, into the fixture's resources.</summary>
+    private void CopyShippedFolder(string name)
+    {
+        var from = ShippedResource(name);
+        if (!Directory.Exists(from)) return;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(Root, name, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+    }
 
     protected void Step(int frames = 1)
     {

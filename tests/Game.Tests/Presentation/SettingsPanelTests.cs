@@ -106,6 +106,7 @@ public sealed class SettingsPanelTests : PresentationFixture
         Settings.ChangeLanguage(LanguageType.Russian);
 
         Assert.Equal("editor text", go.GetComponent<Text>()!.text);
+        Assert.Empty(Errors);
     }
 
     [Fact]
@@ -113,14 +114,16 @@ public sealed class SettingsPanelTests : PresentationFixture
     {
         StartScene();
         var go = new GameObject("Gone");
-        go.AddComponent<Text>();
+        var label = go.AddComponent<Text>();
         go.AddComponent<Localizer>().key = "Settings_Title";
         Step();
+        Assert.Equal(Text("English", "Settings_Title"), label.text);
         EngineObject.Destroy(go);
         Step();
 
         Settings.ChangeLanguage(LanguageType.Russian);
 
+        Assert.Equal(Text("English", "Settings_Title"), label.text);
         Assert.Empty(Errors);
     }
 

@@ -6,10 +6,18 @@ namespace CardGame.Game.Tests.Presentation;
 /// <summary>The table that ships with the game, against the code and the maintainer's key list.</summary>
 public sealed class ShippedLocalizationTests : IDisposable
 {
-    private static readonly string TablePath = Path.Combine(AppContext.BaseDirectory, "Resources", "Localization.csv");
     private static readonly Regex Placeholder = new(@"\{(\d+)\}");
 
-    private readonly LocalizationTable _table = LocalizationTable.Parse(File.ReadAllText(TablePath));
+    private readonly LocalizationTable _table = ReadShipped();
+
+    /// <summary>Every sheet the game reads, through the game's own resource loader.</summary>
+    private static LocalizationTable ReadShipped()
+    {
+        CardGame.Platform.Storage.Resources.ResetRoot();
+        var sheets = CardGame.Platform.Storage.Resources.LoadAllTexts(LocalizationManager.DefaultResource);
+        Assert.Contains(sheets, s => s.Name == "Localization.csv");
+        return LocalizationTable.Parse(sheets);
+    }
 
     public void Dispose() => LocalizationManager.Reset();
 
@@ -53,6 +61,31 @@ public sealed class ShippedLocalizationTests : IDisposable
         foreach (var language in new[] { "Russian", "English" })
         {
             var missing = used.Where(k => !_table.TryGet(language, k, out var text) || string.IsNullOrWhiteSpace(text)).ToArray();
+            Assert.True(missing.Length == 0, $"{language} lacks: {string.Join(", ", missing)}");
+        }
+    }
+
+    [Fact]
+    public void Every_back_end_code_and_every_message_of_the_game_has_a_text_in_both_languages()
+    {
+        var keys = typeof(CardGame.Data.PlayerMessages)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToHashSet(StringComparer.Ordinal);
+        // Only a code the client does not know is told by the back end's own message.
+        foreach (var code in Enum.GetValues<CardGame.Platform.Backend.BackendErrorCode>().Where(c => c != CardGame.Platform.Backend.BackendErrorCode.Unknown))
+        {
+            var key = CardGame.Data.PlayerMessages.KeyOf(code);
+            Assert.True(key is not null, $"{code} has no text of the game's own");
+            keys.Add(key!);
+        }
+
+        Assert.Null(CardGame.Data.PlayerMessages.KeyOf(CardGame.Platform.Backend.BackendErrorCode.Unknown));
+
+        foreach (var language in new[] { "Russian", "English" })
+        {
+            var missing = keys.Where(k => !_table.TryGet(language, k, out var text) || string.IsNullOrWhiteSpace(text)).Order(StringComparer.Ordinal).ToArray();
             Assert.True(missing.Length == 0, $"{language} lacks: {string.Join(", ", missing)}");
         }
     }

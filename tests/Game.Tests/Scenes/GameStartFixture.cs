@@ -9,6 +9,7 @@ using CardGame.Platform.Core;
 using CardGame.Platform.Input;
 using CardGame.Platform.Localization;
 using CardGame.Platform.Rendering;
+using CardGame.Platform.Rooms;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using CardGame.Scenes;
@@ -59,6 +60,9 @@ public abstract class GameStartFixture : GameTestBase
     /// <summary>Game time at which each scene became active, in order.</summary>
     protected List<(string Scene, double Time, int Frame)> SceneStarts { get; } = new();
 
+    /// <summary>The room client the next start uses; null plays offline, as a game without a server does.</summary>
+    protected IRoomClient? RoomsToUse { get; set; }
+
     /// <summary>Starts the game on the fake back end, which answers every request at the next frame unless told otherwise.</summary>
     protected FakeBackend StartWithFake(bool developer = false, bool autoReply = true)
     {
@@ -84,6 +88,7 @@ public abstract class GameStartFixture : GameTestBase
         Game = GameBootstrap.Start(Host, new GameStartOptions
         {
             Backend = backend,
+            Rooms = RoomsToUse,
             Preferences = Store,
             SeedOpponents = false,
             Developer = developer,
@@ -165,6 +170,9 @@ public abstract class GameStartFixture : GameTestBase
         Assert.True(LocalizationManager.Table.TryGet("Russian", key, out var text), key);
         return text;
     }
+
+    protected static string Text(LanguageType language, string key) =>
+        language == LanguageType.Russian ? Russian(key) : English(key);
 
     public override void Dispose()
     {

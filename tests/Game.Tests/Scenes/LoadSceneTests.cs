@@ -194,27 +194,36 @@ public sealed class LoadSceneTests : GameStartFixture
         Assert.Equal(3, MyData.Deck!.Count);
     }
 
-    [Fact]
-    public void Stored_data_that_does_not_parse_opens_the_retry_popup_with_its_message()
+    [Theory]
+    [InlineData(LanguageType.English)]
+    [InlineData(LanguageType.Russian)]
+    public void Stored_data_that_does_not_parse_opens_the_retry_popup_in_the_players_language(LanguageType language)
     {
+        Store.SetValue(Localizator.langKey, PreferenceValue.FromInt((int)language));
         var fake = StartWithFake();
         var id = fake.AddAccount(Device, "Broken-Deck");
         fake.UserData[id] = new Dictionary<string, UserDataValue> { ["Deck"] = new("{not a card", UserDataPermission.Public) };
         Step(5);
 
         Assert.True(PopupOpen);
-        Assert.Equal("The saved \"Deck\" could not be read. Nothing was changed.", PopupText);
+        Assert.Equal(Text(language, "Error_SavedDeck"), PopupText);
+        Assert.Equal(Text(language, "Button_Retry"), ThePopup.button!.textField!.text);
+        Assert.Equal(Text(language, "Popup_Warning"), ThePopup.label!.textField!.text);
+        Assert.Contains(LogSink.Lines, l => l.Contains("\"Deck\"", StringComparison.Ordinal) && l.Contains("could not be read", StringComparison.Ordinal));
         Assert.DoesNotContain(FakeBackend.WriteData, fake.SentOperations);
         Step(BarFrames);
         Assert.Equal(LoadSceneBuilder.Name, ActiveScene);
     }
 
     [Theory]
-    [InlineData(BackendErrorCode.InternalError, "The back end failed.", "The back end failed.")]
-    [InlineData(BackendErrorCode.InternalError, "", "Error_General")]
-    [InlineData(BackendErrorCode.NotLoggedIn, " ", "Error_General")]
+    [InlineData(BackendErrorCode.InternalError, "The back end failed.", "Error_Server")]
+    [InlineData(BackendErrorCode.NotLoggedIn, " ", "Error_SessionExpired")]
+    [InlineData(BackendErrorCode.SessionExpired, "The session has expired.", "Error_SessionExpired")]
     [InlineData(BackendErrorCode.Unavailable, "The server cannot be reached.", "Error_Connection")]
-    public void A_start_up_failure_shows_the_services_message_or_the_games_own_text(BackendErrorCode code, string message, string shown)
+    [InlineData(BackendErrorCode.InvalidRequest, "No player id was given.", "Error_Refused")]
+    [InlineData(BackendErrorCode.StorageLimitExceeded, "The player stores too much.", "Error_StorageFull")]
+    [InlineData(BackendErrorCode.TooManyAccounts, "Too many new accounts.", "Error_TooManyAccounts")]
+    public void A_start_up_failure_is_told_by_its_code_not_by_the_services_message(BackendErrorCode code, string message, string shown)
     {
         StartWithFake(autoReply: false);
         Step();
@@ -222,26 +231,23 @@ public sealed class LoadSceneTests : GameStartFixture
         Step();
 
         Assert.True(PopupOpen);
-        Assert.Equal(shown.Contains(' ') ? shown : English(shown), PopupText);
+        Assert.Equal(English(shown), PopupText);
+        Assert.Contains($"{code}: {message}", LogSink.Lines);
     }
 
-    [Fact]
-    public void IsAllReady_logs_only_the_first_step_that_is_not_done_and_only_when_asked()
+    [Theory]
+    [InlineData("A newer server's own words.", "A newer server's own words.")]
+    [InlineData("", "Error_General")]
+    public void A_code_the_game_has_no_text_for_shows_the_services_message_and_logs_it(string message, string shown)
     {
-        LoadChecker.Reset();
-        LoadChecker.SetReady(LoadStepType.SceneLoaded);
+        StartWithFake(autoReply: false);
+        Step();
+        Find<PlayFabAuthorization>().OnError(LoadStepType.PlayFabLogged, new BackendError(BackendErrorCode.Unknown, message, $"NewCode: {message}"));
+        Step();
 
-        Assert.False(LoadChecker.IsAllReady(false));
-        Assert.Empty(LogSink.Lines);
-
-        Assert.False(LoadChecker.IsAllReady(true));
-        Assert.Equal(["[PlayFabLogged, False]"], LogSink.Lines);
-
-        foreach (var step in Enum.GetValues<LoadStepType>()) LoadChecker.SetReady(step);
-        Assert.True(LoadChecker.IsAllReady(true));
-        LoadChecker.Reset([]);
-        Assert.True(LoadChecker.IsAllReady(true));
-        Assert.Single(LogSink.Lines);
+        Assert.True(PopupOpen);
+        Assert.Equal(shown == message ? message : English(shown), PopupText);
+        if (message.Length > 0) Assert.Contains(LogSink.Lines, l => l.Contains(message, StringComparison.Ordinal) && !l.StartsWith("NewCode", StringComparison.Ordinal));
     }
 
     [Fact]

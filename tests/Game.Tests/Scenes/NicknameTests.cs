@@ -72,9 +72,12 @@ public sealed class NicknameTests : GameStartFixture
         Assert.DoesNotContain(FakeBackend.SetName, fake.SentOperations);
     }
 
-    [Fact]
-    public void A_first_start_on_the_embedded_back_end_refuses_a_taken_name_with_the_servers_message_then_takes_a_free_one()
+    [Theory]
+    [InlineData(LanguageType.English)]
+    [InlineData(LanguageType.Russian)]
+    public void A_first_start_on_the_embedded_back_end_refuses_a_taken_name_in_the_players_language_then_takes_a_free_one(LanguageType language)
     {
+        Store.SetValue(Localizator.langKey, PreferenceValue.FromInt((int)language));
         StartEmbedded();
         var store = Game.Backend.Store!;
         var other = store.Login(new LoginRequest(Guid.NewGuid().ToString(), CreateAccount: true));
@@ -84,7 +87,8 @@ public sealed class NicknameTests : GameStartFixture
         EnterNickname("taken-name");
         StepUntil(() => PopupOpen, 30);
         Assert.True(PopupOpen);
-        Assert.Equal("The name \"taken-name\" is already taken. Please choose another one.", PopupText);
+        Assert.Equal(Text(language, "Name_Taken"), PopupText);
+        Assert.Contains(LogSink.Lines, l => l.Contains("already taken", StringComparison.Ordinal));
         Assert.True(PanelOpen);
         Assert.False(LoadChecker.IsReady(LoadStepType.NicknameReady));
         Tap(ThePopup.button!.gameObject!);
@@ -119,19 +123,26 @@ public sealed class NicknameTests : GameStartFixture
         Assert.False(Nickname.IsRequestInFlight);
         Step();
         Assert.True(PopupOpen);
-        Assert.Equal("SetDisplayName is down.", PopupText);
+        Assert.Equal(English("Error_Connection"), PopupText);
     }
 
-    [Fact]
-    public void A_refusal_without_a_message_shows_the_general_error_text()
+    [Theory]
+    [InlineData(BackendErrorCode.InvalidDisplayName, "A name must be 3 to 16 characters long.", "Name_Warning")]
+    [InlineData(BackendErrorCode.InvalidDisplayName, "", "Name_Warning")]
+    [InlineData(BackendErrorCode.DisplayNameTaken, "The name is already taken.", "Name_Taken")]
+    [InlineData(BackendErrorCode.SessionExpired, "The session has expired.", "Error_SessionExpired")]
+    [InlineData(BackendErrorCode.InvalidRequest, "", "Error_Refused")]
+    [InlineData(BackendErrorCode.Unknown, "", "Error_General")]
+    public void A_refusal_is_told_by_its_code_and_keeps_the_panel_open(BackendErrorCode code, string message, string shown)
     {
         OpenPanel();
-        Nickname.OnError(new BackendError(BackendErrorCode.InvalidDisplayName, "", "InvalidDisplayName: refused"));
+        Nickname.OnError(new BackendError(code, message, $"{code}: refused"));
         Step();
 
         Assert.True(PopupOpen);
-        Assert.Equal(English("Error_General"), PopupText);
+        Assert.Equal(English(shown), PopupText);
         Assert.True(PanelOpen);
+        Assert.Contains($"{code}: refused", LogSink.Lines);
     }
 
     [Fact]

@@ -136,9 +136,54 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(25, tutorial.TutorialState);
     }
 
+    /// <summary>The real Cards page in the main scene and its sounds, with the crafted card in the collection.</summary>
+    private void WithCardsPage()
+    {
+        CardsPageBuilder.Register();
+        WriteCatalogue([
+            .. DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group)),
+            .. new[] { MoveableCard.GetSound, MoveableCard.SetSound, MoveableCard.PlaceSound }.Select(id => (id, id, 0.1f, "Effects")),
+        ]);
+        var me = Me;
+        me.Collection = [Card("new", "acorn02")];
+        Datas.playerData.MyData = me;
+    }
+
+    /// <summary>The player drags a collection card onto the first deck card, and the two swap.</summary>
+    private void SwapTheNewCardIn()
+    {
+        var cards = Page(TabType.Cards).GetComponent<CardsPanel>()!;
+        var view = cards.collectionHolder!.GetComponentInChildren<MoveableCard>()!;
+        var deckCard = Me.Deck[0].UID;
+        Input.Drag(ScreenPoint(view), ScreenPoint(cards.deck[0]), steps: 6);
+        while (Input.Pending > 0) Step();
+        Assert.NotEqual(deckCard, Me.Deck[0].UID);
+    }
+
+    /// <summary>From a stored 18 through the Cards lesson's texts to the step that waits for the swap.</summary>
+    private TutorialManager AtTheSwapStep()
+    {
+        WithCardsPage();
+        var tutorial = OpenAt(18);
+        RunFor(1.05f);
+        Tap(tutorial.buttonCards!);
+        for (var text = 0; text < 3; text++)
+        {
+            RunFor(2.05f);
+            TapOverlay();
+        }
+
+        Assert.Equal(22, tutorial.TutorialState);
+        RunFor(2.05f);
+        return tutorial;
+    }
+
+    private static Vector2 ScreenPoint(Component c) => new(c.transform.position.X, c.transform.position.Y);
+
     [Fact]
     public void The_Cards_lesson_opens_the_tab_and_only_a_card_swap_leads_on_to_the_battle()
     {
+        WithCardsPage();
         var tutorial = OpenAt(18);
         RunFor(1.05f);
 
@@ -177,7 +222,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(22, tutorial.TutorialState);
         Assert.Equal(Text("TutorialStep10_Text"), Speech);
 
-        TutorialManager.OnCardSwapped();
+        SwapTheNewCardIn();
         RunFor(0.9f);
         Assert.Equal(22, tutorial.TutorialState);
         RunFor(0.2f);
@@ -193,34 +238,15 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(-80, CharacterHeight);
     }
 
-    [Theory]
-    [InlineData(18)]
-    [InlineData(23)]
-    [InlineData(24)]
-    public void A_card_swap_at_any_other_step_does_not_move_the_tutorial(int stored)
-    {
-        var tutorial = OpenAt(stored);
-        var speech = Speech;
-
-        TutorialManager.OnCardSwapped();
-        RunFor(2f);
-
-        Assert.Equal(stored, tutorial.TutorialState);
-        Assert.Equal(speech, Speech);
-        Assert.Equal(stored, Preferences.GetInt(TutorialProgress.TutorialStateKey));
-    }
-
     [Fact]
     public void Two_swaps_within_the_second_move_the_tutorial_on_once()
     {
-        var tutorial = OpenAt(18);
-        RunFor(1.1f);
-        tutorial.tutorialState = 22;
+        var tutorial = AtTheSwapStep();
         var saves = Store.SaveCount;
 
-        TutorialManager.OnCardSwapped();
-        RunFor(0.5f);
-        TutorialManager.OnCardSwapped();
+        SwapTheNewCardIn();
+        RunFor(0.4f);
+        SwapTheNewCardIn();
         RunFor(0.6f);
         Assert.Equal(23, tutorial.TutorialState);
         Assert.True(tutorial.tupOn);
@@ -235,10 +261,9 @@ public sealed class TutorialMainLineTests : TutorialFixture
     [Fact]
     public void A_swap_whose_overlay_is_gone_a_second_later_ends_quietly()
     {
-        var tutorial = OpenAt(18);
-        tutorial.tutorialState = 22;
+        var tutorial = AtTheSwapStep();
 
-        TutorialManager.OnCardSwapped();
+        SwapTheNewCardIn();
         EngineObject.Destroy(tutorial.gameObject);
         RunFor(1.5f);
 

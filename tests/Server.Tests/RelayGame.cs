@@ -1,0 +1,161 @@
+using System.Numerics;
+using CardGame.Battle;
+using CardGame.Data;
+using CardGame.Meta;
+using CardGame.Platform.Analytics;
+using CardGame.Platform.Audio;
+using CardGame.Platform.Core;
+using CardGame.Platform.Input;
+using CardGame.Platform.Localization;
+using CardGame.Platform.Rendering;
+using CardGame.Platform.Rooms;
+using CardGame.Platform.Storage;
+using CardGame.Presentation;
+using CardGame.Scenes;
+
+namespace CardGame.Server.Tests;
+
+/// <summary>
+/// The whole game on a headless host with its embedded back end (and the stored opponents the bot
+/// plays), meeting other players through the WebSocket room client of a room server address the test
+/// chooses: a relay on loopback, a port nobody listens on, or a listener that never answers.
+/// </summary>
+public sealed class RelayGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly TempDirectory _dir = new();
+    private readonly SimulatedInput _input = new();
+
+    public RelayGame(Uri roomServer)
+    {
+        ResetStatics();
+        Log.ClearSinks();
+        Log.AddSink(LogSink);
+        AnalyticsServices.Reset(_dir.File("analytics"));
+        Host = new GameHost(new GameHostOptions
+        {
+            Clock = new FakeClock(new DateTime(2027, 3, 4, 12, 0, 0, DateTimeKind.Utc)),
+            DataDirectory = _dir.File("player"),
+            Input = _input,
+            Renderer = new HeadlessRenderer(),
+            Audio = new VirtualAudioBackend(),
+        });
+        Game = GameBootstrap.Start(Host, new GameStartOptions
+        {
+            Rooms = new WebSocketRoomClient(roomServer),
+            Preferences = new MemoryPreferenceStore(),
+        });
+    }
+
+    public GameHost Host { get; }
+
+    public GameBootstrap Game { get; }
+
+    public IRoomClient Rooms => Game.Rooms;
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    /// <summary>Room peers pumped before every frame, as their own games would.</summary>
+    public List<RoomPeer> Peers { get; } = new();
+
+    public string ActiveScene => Host.SceneManager.ActiveSceneName;
+
+    /// <summary>The popup's text while it shows, or null.</summary>
+    public string? PopupText =>
+        Popup.currentPopup is { } popup && popup && popup.popupObject!.activeSelf ? popup.content!.text : null;
+
+    /// <summary>The first start up to the main scene, with a name typed in the panel and the tutorial done.</summary>
+    public void ReachTheMainScene()
+    {
+        Preferences.SetInt(CardGame.Tutorial.TutorialProgress.TutorialStateKey, CardGame.Tutorial.TutorialProgress.FinishedStep);
+        Assert.True(StepUntil(() => Panel is { } p && p.gameObject.activeInHierarchy, 900), "the nickname panel did not open");
+        var panel = Panel!;
+        Tap(panel.inputField!.gameObject);
+        _input.Type("Relay-Hero");
+        Step(2);
+        Tap(panel.confirmButton!.gameObject);
+        Assert.True(StepUntil(() => ActiveScene == MainSceneBuilder.Name, 900), "the main scene did not open");
+        Step(30);
+    }
+
+    /// <summary>The Home page's battle button, as the player taps it.</summary>
+    public void PressBattle() => Tap(MainSceneBuilder.BattleButtonOf(MainScene.PageOf(TabType.Home)!.transform)!.gameObject);
+
+    /// <summary>Steps until the battle against the bot has its first round, off the room service.</summary>
+    public void AssertTheBotBattleBegins(int maxFrames = 900)
+    {
+        Assert.True(StepUntil(() => BattleManager.instance is { } m && m && m.Choosing, maxFrames),
+            $"no bot battle began (scene {ActiveScene}, popup \"{PopupText}\")");
+        Assert.Equal(BattleSceneBuilder.Name, ActiveScene);
+        Assert.False(Rooms.InRoom);
+        Assert.False(Rooms.IsConnected);
+        Assert.False(BattleHelper.WithPlayer);
+        Assert.False(string.IsNullOrEmpty(BattleManager.instance!.opponentNameField!.text));
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            // The network answers in real time: give its messages a moment to arrive before each frame.
+            Thread.Sleep(1);
+            foreach (var peer in Peers) peer.Client.Pump();
+            Host.Step(Frame);
+            Assert.True(Game.Backend.Client.Flush(TimeSpan.FromSeconds(30)), "The back end did not answer in time.");
+        }
+    }
+
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+
+        return condition();
+    }
+
+    public void Tap(GameObject target)
+    {
+        var p = target.transform.position;
+        _input.Tap(new Vector2(p.X, p.Y));
+        Step(3);
+    }
+
+    public void Dispose()
+    {
+        foreach (var peer in Peers) peer.Dispose();
+        Host.Quit();
+        Game.Dispose();
+        Host.Dispose();
+        Log.ClearSinks();
+        ResetStatics();
+        AnalyticsServices.Reset();
+        _dir.Dispose();
+    }
+
+    private NicknameSetter? Panel => Host.FindObjects<NicknameSetter>(includeInactive: true).FirstOrDefault();
+
+    private static void ResetStatics()
+    {
+        Datas.Reset();
+        CraftHelper.craftData = null;
+        LoadChecker.LoadSteps = new OrderedDictionary<LoadStepType, bool>();
+        DataManager.DM = null;
+        BattleHelper.StatsUpdated = false;
+        BattleHelper.ResetForBattle();
+        BH_Result.Reset();
+        BattleManager.instance = null;
+        BattlePunRPC.instance = null;
+        Card.Battle = null;
+        GameData.TabType = TabType.Home;
+        SoundEngine.Reset();
+        LocalizationManager.Reset();
+        MyAnalyticsManager.Reset();
+        Popup.currentPopup = null;
+        Settings.settings = null;
+        Preferences.Use(new MemoryPreferenceStore());
+    }
+}
