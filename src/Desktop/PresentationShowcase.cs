@@ -6,7 +6,9 @@ using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
+using CardGame.Data;
 using CardGame.Presentation;
+using CardGame.Scenes;
 
 namespace CardGame.Desktop;
 
@@ -15,10 +17,11 @@ namespace CardGame.Desktop;
 /// own: the window opens on the main background with one piece shown, saves a screenshot after
 /// a few frames and quits.
 /// <code>
-/// CardGame --showcase settings|help|warning --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]
+/// CardGame --showcase settings|help|warning|reserve --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]
 /// </code>
 /// "settings" is the settings panel, opened; "help" and "warning" are the popup of that type with a
-/// title, a message and a button. The texts drawn in the last frame are written to the log
+/// title, a message and a button; "reserve" is the battle's reserve-card offer at its price, with
+/// its countdown running. The texts drawn in the last frame are written to the log
 /// ("Showcase texts: ...", one per line) in the data folder's game.log.
 /// </summary>
 public static class PresentationShowcase
@@ -53,9 +56,9 @@ public static class PresentationShowcase
                 return ExitCodes.BadArguments;
             }
         }
-        if (piece is not ("settings" or "help" or "warning") || screenshot is null)
+        if (piece is not ("settings" or "help" or "warning" or "reserve") || screenshot is null)
         {
-            Console.Error.WriteLine("Usage: CardGame --showcase settings|help|warning --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]");
+            Console.Error.WriteLine("Usage: CardGame --showcase settings|help|warning|reserve --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]");
             return ExitCodes.BadArguments;
         }
 
@@ -121,6 +124,12 @@ public static class PresentationShowcase
             var settings = SettingsBuilder.Build();
             SettingsBuilder.BuildOpenButton(background.transform, settings, new Vector2(440, 860));
             opener.open = settings.Open;
+            return;
+        }
+        if (piece == "reserve")
+        {
+            var panel = BattleSceneBuilder.BuildReservePanel(background.transform);
+            opener.open = () => panel.Activate(true, Datas.gameData.reserveCost);
             return;
         }
         PopupBuilder.Build();

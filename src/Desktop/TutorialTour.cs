@@ -175,8 +175,10 @@ public static class TutorialTour
             host.Step(Frame);
             // While the station light is shown, the same frame again without it ("-unlit", no time
             // passing): what differs between the two is what the light draws.
+            // Only while the map stands still: a walking map does not wait for time to pass.
             var light = TutorialManager.instance?.craftCharacterGM;
-            if (light is not null && light.activeSelf)
+            var walking = host.FindObjects<CraftMap>().Any(m => m.craftMapMoving);
+            if (light is not null && light.activeSelf && !walking)
             {
                 light.SetActive(false);
                 renderer.CaptureNextFrame(Path.Combine(directory, file + UnlitSuffix + ".png"));

@@ -250,7 +250,7 @@ public sealed class CraftPanel : Component
         }
 
         UpdateCraftCharacterDescription(record);
-        Money = record.SumCost;
+        Money = record.CostToPay;
         Time = record.SumTime;
         OnScreenUpdated?.Invoke();
     }
