@@ -21,7 +21,7 @@ using Raylib_cs;
 namespace CardGame.Bench;
 
 /// <summary>
-/// "screens [--frames N] [--rounds R] [--battles B] [--time-scale X] [--only screens|soak] [--shots DIR]".
+/// "screens [--frames N] [--rounds R] [--battles B] [--time-scale X] [--only screens|soak] [--screen NAME] [--shots DIR]".
 /// <para>
 /// Screens: the whole game in its window, started the way the program starts it, for a player past
 /// the tutorial with a full collection, coins and a craft under way, on the embedded back end with
@@ -55,6 +55,7 @@ public static class ScreensBench
         var timeScale = Option(args, "--time-scale", 8);
         var only = Text(args, "--only");
         var shots = Text(args, "--shots");
+        var pick = Text(args, "--screen");
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine($"The screens benchmark needs a window: {problem}.");
@@ -62,7 +63,7 @@ public static class ScreensBench
         }
 
         if (only == "soak") return Soak(battles, timeScale);
-        var ok = Screens(frames, rounds, shots);
+        var ok = Screens(frames, rounds, shots, pick);
         if (only == "screens") return ok ? 0 : 1;
         ok &= SoakInOwnProcess(battles, timeScale);
         return ok ? 0 : 1;
@@ -70,10 +71,10 @@ public static class ScreensBench
 
     // ----- Screens -----
 
-    private static bool Screens(int frames, int rounds, string? shots)
+    private static bool Screens(int frames, int rounds, string? shots, string? pick)
     {
         using var session = Session.Start(timeScale: 1f);
-        var screens = session.AllScreens();
+        var screens = session.AllScreens().Where(s => pick is null || s.Name.Contains(pick, StringComparison.OrdinalIgnoreCase)).ToList();
         Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {screens.Count} screens, {rounds} rounds of {frames} frames each (after {Session.WarmupFrames} frames of warm-up), each frame in turn with an empty one");
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}");
 
@@ -90,12 +91,14 @@ public static class ScreensBench
             }
         }
 
+        var (backdrop, backdropEmpty) = session.Backdrop(frames * 2);
         var empty = Median(results.Values.SelectMany(r => r.Empty).ToList());
         Console.WriteLine();
         Console.WriteLine($"empty Raylib frame, all turns: median {empty:0.000} ms; load average now {LoadAverage()}");
+        Console.WriteLine(FormattableString.Invariant($"for scale, a frame of nothing but the main screen's background picture, in turns with the empty frame: median {backdrop:0.000} ms, {backdrop / backdropEmpty:0.00}× the empty frame"));
         Console.WriteLine();
-        Console.WriteLine("| screen | median ms | p95 ms | empty ms | ratio | batches | textures | layers (drawn again) |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| screen | median ms | p95 ms | empty ms | ratio | batches | textures | layers (drawn again, from parts) | quads | cover |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var ok = true;
         foreach (var screen in screens)
         {
@@ -106,7 +109,7 @@ public static class ScreensBench
             var pass = ratio <= FrameGoal;
             ok &= pass;
             Console.WriteLine(FormattableString.Invariant(
-                $"| {screen.Name} | {median:0.000} | {Percentile(r.Frame, 0.95):0.000} | {paired:0.000} | {ratio:0.00}{(pass ? "" : " OVER")} | {Median(r.Batches)} | {Median(r.Textures)} | {Median(r.Layers)} ({Median(r.LayersRendered)}) |"));
+                $"| {screen.Name} | {median:0.000} | {Percentile(r.Frame, 0.95):0.000} | {paired:0.000} | {ratio:0.00}{(pass ? "" : " OVER")} | {Median(r.Batches)} | {Median(r.Textures)} | {Median(r.Layers)} ({Median(r.LayersRendered)}, {Median(r.LayersDirect)}) | {Median(r.Quads)} | {Median(r.Cover):0.0} |"));
         }
 
         Console.WriteLine();
@@ -171,6 +174,10 @@ public static class ScreensBench
         public readonly List<int> Textures = new();
         public readonly List<int> Layers = new();
         public readonly List<int> LayersRendered = new();
+        public readonly List<int> LayersDirect = new();
+        public readonly List<int> Quads = new();
+        public readonly List<double> Cover = new();
+
     }
 
     /// <summary>The game in its window on a seeded player: the host, its devices and the helpers that drive it.</summary>
@@ -338,7 +345,37 @@ public static class ScreensBench
                 sample.Textures.Add(Renderer.LastFrameTextures);
                 sample.Layers.Add(Renderer.LastFrameLayers);
                 sample.LayersRendered.Add(Renderer.LastFrameLayersRendered);
+                sample.LayersDirect.Add(Renderer.LastFrameLayersDirect);
+                sample.Quads.Add(Renderer.LastFrameQuads);
+                sample.Cover.Add(Renderer.LastFrameCover);
             }
+        }
+
+        /// <summary>Frames that draw only the main background over the window, each in turn with an empty frame: the cost of one full-screen picture.</summary>
+        public (double Backdrop, double Empty) Backdrop(int frames)
+        {
+            var texture = Raylib.LoadTexture(Path.Combine(HostResources.Root, "sprites", "ui", "background_main.png"));
+            TextureFiltering.Smooth(ref texture);
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var drawn = new List<double>();
+            var empty = new List<double>();
+            var watch = new Stopwatch();
+            for (var i = 0; i < frames + WarmupFrames; i++)
+            {
+                watch.Restart();
+                Empty();
+                if (i >= WarmupFrames) empty.Add(watch.Elapsed.TotalMilliseconds);
+                watch.Restart();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.DrawTexturePro(texture, source, window, System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+                Raylib.EndDrawing();
+                if (i >= WarmupFrames) drawn.Add(watch.Elapsed.TotalMilliseconds);
+            }
+
+            Raylib.UnloadTexture(texture);
+            return (Median(drawn), Median(empty));
         }
 
         public void Shot(string path)

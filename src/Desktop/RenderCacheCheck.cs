@@ -31,11 +31,14 @@ public static class RenderCacheCheck
 
     public static readonly Color Background = new(40, 60, 90);
 
-    public static readonly string[] Frames = ["direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "resized", "direct3"];
+    public static readonly string[] Frames = ["direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "churning", "direct4", "settled", "resized", "direct3"];
 
     /// <summary>The plain card's move per frame while "moving": a fraction of a pixel.</summary>
     public static readonly Vector2 Step = new(0.3f, -0.7f);
     public const int MovingFrames = 6;
+
+    /// <summary>Frames in which the plain card shows a new health number every frame.</summary>
+    public const int ChurningFrames = 5;
 
     /// <summary>The window's size after it is resized.</summary>
     public const int ResizedWidth = 720;
@@ -79,7 +82,7 @@ public static class RenderCacheCheck
             {
                 renderer.CaptureNextFrame(Path.Combine(directory, name + ".png"));
                 host.Step(1f / 60f);
-                Console.WriteLine($"{name}: {renderer.LastFrameLayers} layers, {renderer.LastFrameLayersRendered} drawn again");
+                Console.WriteLine($"{name}: {renderer.LastFrameLayers} layers, {renderer.LastFrameLayersRendered} drawn again, {renderer.LastFrameLayersDirect} from parts");
                 return renderer.CaptureError is null;
             }
 
@@ -101,25 +104,47 @@ public static class RenderCacheCheck
             Cached(true);
             host.Step(1f / 60f);
             var drawnWhileMoving = 0;
+            var directWhileMoving = 0;
             for (var i = 0; i < MovingFrames; i++)
             {
                 cards[0].transform.anchoredPosition += Step;
                 if (i == MovingFrames - 1) renderer.CaptureNextFrame(Path.Combine(directory, Frames[4] + ".png"));
                 host.Step(1f / 60f);
                 drawnWhileMoving += renderer.LastFrameLayersRendered;
+                directWhileMoving += renderer.LastFrameLayersDirect;
             }
-            Console.WriteLine($"{Frames[4]}: {renderer.LastFrameLayers} layers, {drawnWhileMoving} drawn again");
+            Console.WriteLine($"{Frames[4]}: {renderer.LastFrameLayers} layers, {drawnWhileMoving} drawn again, {directWhileMoving} from parts");
             if (!Frame(Frames[5])) return ExitCodes.Failed;
             Cached(false);
             if (!Frame(Frames[6])) return ExitCodes.Failed;
+
+            // A card that changes every frame is drawn from its parts; it gets its picture back once it settles.
+            Cached(true);
+            host.Step(1f / 60f);
+            for (var i = 0; i < ChurningFrames; i++)
+            {
+                cards[0].Health = 10 + i;
+                if (i == ChurningFrames - 1)
+                {
+                    if (!Frame(Frames[7])) return ExitCodes.Failed;
+                }
+                else
+                {
+                    host.Step(1f / 60f);
+                }
+            }
+            Cached(false);
+            if (!Frame(Frames[8])) return ExitCodes.Failed;
+            Cached(true);
+            if (!Frame(Frames[9])) return ExitCodes.Failed;
 
             Cached(true);
             Raylib_cs.Raylib.SetWindowSize(ResizedWidth, ResizedHeight);
             for (var i = 0; i < 60 && (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) != (ResizedWidth, ResizedHeight); i++) host.Step(1f / 60f);
             host.Step(1f / 60f);
-            if (!Frame(Frames[7])) return ExitCodes.Failed;
+            if (!Frame(Frames[10])) return ExitCodes.Failed;
             Cached(false);
-            if (!Frame(Frames[8])) return ExitCodes.Failed;
+            if (!Frame(Frames[11])) return ExitCodes.Failed;
 
             Cached(true);
             foreach (var cache in host.FindObjects<RenderCache>()) cache.gameObject.SetActive(false);

@@ -30,23 +30,30 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         var run = GameProcess.Run([RenderCacheCheck.Flag, folder], GameProcess.OnDisplay(_x.Display), TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
 
-        var counts = LayerLine().Matches(run.Output).ToDictionary(m => m.Groups[1].Value, m => (Layers: int.Parse(m.Groups[2].Value), Drawn: int.Parse(m.Groups[3].Value)));
+        var counts = LayerLine().Matches(run.Output).ToDictionary(m => m.Groups[1].Value, m => (Layers: int.Parse(m.Groups[2].Value), Drawn: int.Parse(m.Groups[3].Value), Direct: int.Parse(m.Groups[4].Value)));
         var cards = RenderCacheCheck.CardPositions.Length;
-        Assert.Equal((0, 0), counts["direct0"]);
+        Assert.Equal((0, 0, 0), counts["direct0"]);
         // The second cached frame is the cache's own: every card shown from its kept picture.
-        Assert.Equal((cards, 0), counts["cached0"]);
+        Assert.Equal((cards, 0, 0), counts["cached0"]);
         // The changed frame draws exactly the two changed cards again.
-        Assert.Equal((cards, 2), counts["changed"]);
+        Assert.Equal((cards, 2, 0), counts["changed"]);
 
         var frames = RenderCacheCheck.Frames.ToDictionary(f => f, f => PngImage.Load(Path.Combine(folder, f + ".png")));
         AssertAlike(frames["direct0"], frames["cached0"], "the cached frame");
         AssertAlike(frames["direct1"], frames["changed"], "the frame right after the change");
         // A card moving by fractions of a pixel is shown from its picture at the nearest pixel, and
         // drawn again once it stops, exactly where it is.
-        Assert.Equal((cards, 0), counts["moving"]);
-        Assert.Equal((cards, 1), counts["rested"]);
+        Assert.Equal((cards, 0, 0), counts["moving"]);
+        Assert.Equal((cards, 1, 0), counts["rested"]);
         AssertAlike(frames["direct2"], frames["rested"], "the card at rest after moving");
         AssertNear(frames["direct2"], frames["moving"], "the moving card");
+
+        // A card that changes frame after frame is drawn from its parts, as it would be with no
+        // cache, and gets its picture again in the first frame it stays the same.
+        Assert.Equal((cards - 1, 0, 1), counts["churning"]);
+        AssertAlike(frames["direct4"], frames["churning"], "the card changing every frame");
+        Assert.Equal((cards, 1, 0), counts["settled"]);
+        AssertAlike(frames["direct4"], frames["settled"], "the card settled again");
 
         // After a resize the pictures are made again at the window's new scale.
         Assert.Equal((RenderCacheCheck.ResizedWidth, RenderCacheCheck.ResizedHeight), (frames["resized"].Width, frames["resized"].Height));
@@ -111,6 +118,6 @@ public sealed partial class RenderCacheWindowTests : IDisposable
     private static int Difference((byte R, byte G, byte B, byte A) p, (byte R, byte G, byte B, byte A) q) =>
         Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
 
-    [GeneratedRegex(@"^(\w+): (\d+) layers, (\d+) drawn again", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^(\w+): (\d+) layers, (\d+) drawn again, (\d+) from parts", RegexOptions.Multiline)]
     private static partial Regex LayerLine();
 }

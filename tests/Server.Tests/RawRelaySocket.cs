@@ -10,8 +10,11 @@ public sealed class RawRelaySocket : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private readonly ClientWebSocket _socket = new();
 
+    private readonly Uri _relay;
+
     public RawRelaySocket(Uri relay)
     {
+        _relay = relay;
         using var limit = new CancellationTokenSource(Patience);
         _socket.ConnectAsync(relay, limit.Token).GetAwaiter().GetResult();
     }
@@ -22,10 +25,11 @@ public sealed class RawRelaySocket : IDisposable
 
     public WebSocketCloseStatus? CloseStatus => _socket.CloseStatus;
 
-    /// <summary>Says hello and returns the id from the welcome.</summary>
-    public int Hello(string nick = "raw", string version = "1")
+    /// <summary>Says hello, with a new account's ticket unless one is given, and returns the id from the welcome.</summary>
+    public int Hello(string nick = "raw", string version = "1", string? ticket = null)
     {
-        Send($$"""{"op":"hello","nick":"{{nick}}","version":"{{version}}"}""");
+        ticket ??= RelayTickets.NewTicket(_relay).GetAwaiter().GetResult();
+        Send($$"""{"op":"hello","nick":"{{nick}}","version":"{{version}}","ticket":"{{ticket}}"}""");
         var welcome = ReceiveOp("welcome");
         return welcome["id"]!.GetValue<int>();
     }

@@ -43,7 +43,8 @@ public sealed class RelayGame : IDisposable
         });
         Game = GameBootstrap.Start(Host, new GameStartOptions
         {
-            Rooms = new WebSocketRoomClient(roomServer),
+            // The game's own back end is the embedded one; the relay takes a ticket of its server's back end.
+            Rooms = new WebSocketRoomClient(roomServer, RelayTickets.Source(roomServer)),
             Preferences = new MemoryPreferenceStore(),
         });
     }

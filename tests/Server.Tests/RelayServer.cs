@@ -1,5 +1,6 @@
 using CardGame.Server.Rooms;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace CardGame.Server.Tests;
@@ -11,11 +12,23 @@ public sealed class RelayServer : IDisposable
     private readonly WebApplication _app;
 
     public RelayServer(params string[] relayOptions)
+        : this(null, relayOptions)
     {
-        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--db", _folder.File("server.db") };
+    }
+
+    /// <param name="clock">The back end's clock (session lifetimes); the system clock when null.</param>
+    public RelayServer(CardGame.Platform.Core.IClock? clock, params string[] relayOptions)
+    {
+        // Every peer of a test is a new account from loopback.
+        var args = new List<string>
+        {
+            "--urls", "http://127.0.0.1:0", "--db", _folder.File("server.db"),
+            "--Backend:NewAccountsPerHour=100000", "--Backend:NewAccountsPerDay=100000",
+        };
         args.AddRange(relayOptions);
         _app = BackendServer.Build(args.ToArray(), builder =>
         {
+            if (clock is not null) builder.Services.AddSingleton(clock);
             builder.Logging.ClearProviders();
             builder.Logging.SetMinimumLevel(LogLevel.Debug);
             builder.Logging.AddProvider(Logs);

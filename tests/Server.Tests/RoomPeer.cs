@@ -12,9 +12,10 @@ public sealed class RoomPeer : IRoomCallbacks, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    public RoomPeer(Uri server, string nick, string version = "1", bool sceneSync = true)
+    /// <param name="ticket">The hello's session ticket; by default a new account's of that server.</param>
+    public RoomPeer(Uri server, string nick, string version = "1", bool sceneSync = true, Func<CancellationToken, Task<string?>>? ticket = null)
     {
-        Client = new WebSocketRoomClient(server) { NickName = nick, GameVersion = version, AutomaticallySyncScene = sceneSync };
+        Client = new WebSocketRoomClient(server, ticket ?? RelayTickets.Source(server)) { NickName = nick, GameVersion = version, AutomaticallySyncScene = sceneSync };
         Client.AddCallbackTarget(this);
         Client.LevelLoadRequested += scene => Levels.Add(scene);
     }

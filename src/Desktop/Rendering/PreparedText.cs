@@ -17,6 +17,9 @@ internal sealed class PreparedText
 
     public Line[] Lines { get; }
 
+    /// <summary>Glyphs drawn, over all lines (each is a quad of its own).</summary>
+    public int GlyphCount { get; private init; }
+
     /// <summary>Widest line, in canvas units at the size it was prepared for.</summary>
     public float Width { get; private init; }
 
@@ -25,6 +28,7 @@ internal sealed class PreparedText
         var broken = TextLayout.Break(text, metrics, fontSize, maxWidth, wrap);
         var lines = new Line[broken.Count];
         float widest = 0;
+        var count = 0;
         var glyphs = new List<Glyph>();
         for (var i = 0; i < broken.Count; i++)
         {
@@ -37,8 +41,9 @@ internal sealed class PreparedText
                 pen += metrics.Advance(c);
             }
             lines[i] = new Line(broken[i].Width, glyphs.ToArray());
+            count += glyphs.Count;
             widest = Math.Max(widest, broken[i].Width);
         }
-        return new PreparedText(lines) { Width = widest };
+        return new PreparedText(lines) { Width = widest, GlyphCount = count };
     }
 }

@@ -36,6 +36,9 @@ internal sealed unsafe partial class RaylibRenderer
 
     private const int LayerSweepFrames = 60;
 
+    /// <summary>A layer whose draws changed in this many frames in a row is drawn from its parts until they settle.</summary>
+    private const int DirectAfterChanges = 2;
+
     /// <summary>Pages are square, at most this many pixels a side (larger layers get a page of their own size).</summary>
     private const int MaxPageSide = 4096;
 
@@ -68,12 +71,16 @@ internal sealed unsafe partial class RaylibRenderer
     private bool _premultiplied;
     private int _frameLayers;
     private int _frameLayersRendered;
+    private int _frameLayersDirect;
 
     /// <summary>Cached layers shown in the last frame (diagnostics and benchmarks).</summary>
     public int LastFrameLayers { get; private set; }
 
     /// <summary>Of those, the layers whose picture had to be drawn again.</summary>
     public int LastFrameLayersRendered { get; private set; }
+
+    /// <summary>Layers drawn from their parts in the last frame, because they kept changing.</summary>
+    public int LastFrameLayersDirect { get; private set; }
 
     /// <summary>Layers the renderer keeps now.</summary>
     public int CachedLayerCount => _layers.Count;
@@ -134,16 +141,30 @@ internal sealed unsafe partial class RaylibRenderer
         // still the same picture, shown that many pixels further. Moved by a fraction of a pixel, it
         // is shown at the nearest pixel while it keeps moving, and drawn again once it is at rest.
         var corner = new Vector2(x0, y0);
-        var same = layer.HasPicture && SameDraws(recorded, count, corner, layer.Shown, layer.ShownCount, layer.ShownCorner);
+        var same = layer.ShownCount > 0 && SameDraws(recorded, count, corner, layer.Shown, layer.ShownCount, layer.ShownCorner);
         var shift = Vector2.Zero;
-        if (same)
+        if (same && layer.HasPicture)
         {
             var moved = corner - layer.ShownCorner;
             shift = new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y));
             if (!Near(moved, shift) && Near(corner, layer.LastCorner)) same = false;
         }
         layer.LastCorner = corner;
-        if (!same)
+        layer.Unsettled = same ? 0 : layer.Unsettled + 1;
+        if (!same && layer.Unsettled >= DirectAfterChanges)
+        {
+            // Changing frame after frame (an animation): a picture would be drawn again every frame
+            // and cost more than its parts, so the parts are drawn straight into the frame until
+            // they stay the same for a frame.
+            layer.Free();
+            (layer.Shown, layer.Recorded) = (layer.Recorded, layer.Shown);
+            layer.ShownCount = count;
+            layer.ShownCorner = corner;
+            _frameLayersDirect++;
+            Replay(layer.Shown, count);
+            return;
+        }
+        if (!same || !layer.HasPicture)
         {
             if (width > MaxLayerPixels || height > MaxLayerPixels || !EnsurePlace(layer, width, height))
             {
@@ -190,6 +211,7 @@ internal sealed unsafe partial class RaylibRenderer
         _frame++;
         _frameLayers = 0;
         _frameLayersRendered = 0;
+        _frameLayersDirect = 0;
         var window = (_viewport.WindowWidth, _viewport.WindowHeight);
         if (window != _layerWindow)
         {
@@ -220,6 +242,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         LastFrameLayers = _frameLayers;
         LastFrameLayersRendered = _frameLayersRendered;
+        LastFrameLayersDirect = _frameLayersDirect;
     }
 
     private void DropLayers()
@@ -506,6 +529,9 @@ internal sealed unsafe partial class RaylibRenderer
 
         public bool HasPicture;
         public bool Dirty;
+
+        /// <summary>Frames in a row in which the draws differed from the frame before.</summary>
+        public int Unsettled;
         public long LastFrame = -1;
 
         public LayerPage? Page;

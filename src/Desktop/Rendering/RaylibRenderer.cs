@@ -52,6 +52,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private int _count;
     private int _frameBatches;
     private readonly HashSet<uint> _frameTextures = new();
+    private int _frameQuads;
+    private double _frameArea;
     private int _framesSinceSweep;
 
     public RaylibRenderer(RaylibFont font, FontMetrics metrics)
@@ -78,6 +80,12 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Distinct textures the last frame's batches drew from, cached layers' pages and the font included (diagnostics and benchmarks).</summary>
     public int LastFrameTextures { get; private set; }
 
+    /// <summary>Quads the last frame sent to the screen (a glyph, each pass of an outline and each piece of a nine-slice count one).</summary>
+    public int LastFrameQuads { get; private set; }
+
+    /// <summary>The screen area the last frame's draws covered, in windows: above 1 means pixels drawn over (diagnostics and benchmarks).</summary>
+    public float LastFrameCover { get; private set; }
+
     /// <summary>Saves the next finished frame, bars included, as a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
@@ -95,6 +103,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _count = 0;
         _frameBatches = 0;
         _frameTextures.Clear();
+        _frameQuads = 0;
+        _frameArea = 0;
         _clips.Clear();
         _clips.Push(_viewport.CanvasPixels);
         ApplyClip();
@@ -108,6 +118,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndScissorMode();
         LastFrameBatches = _frameBatches;
         LastFrameTextures = _frameTextures.Count;
+        LastFrameQuads = _frameQuads;
+        LastFrameCover = (float)(_frameArea / Math.Max(1, _viewport.WindowWidth * _viewport.WindowHeight));
         if (_capturePath is { } path)
         {
             _capturePath = null;
@@ -324,6 +336,16 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             ref var c = ref _commands[i];
             _batcher.Add(c.TextureId, c.X0, c.Y0, c.X1, c.Y1);
             _frameTextures.Add(c.TextureId);
+            _frameQuads += c.Kind switch
+            {
+                CommandKind.Text => c.Text!.GlyphCount * (c.OutlineWidth > 0 ? OutlineOffsets.Length + 1 : 1),
+                CommandKind.NinePatch => 9,
+                _ => 1,
+            };
+            var (x, y, w, h) = _clips.Peek();
+            var cw = Math.Min(c.X1, x + w) - Math.Max(c.X0, x);
+            var ch = Math.Min(c.Y1, y + h) - Math.Max(c.Y0, y);
+            if (cw > 0 && ch > 0) _frameArea += cw * ch;
         }
         _batcher.Order(_order);
         foreach (var k in _order) Execute(in _commands[k]);

@@ -61,7 +61,9 @@ public sealed class GameBootstrap : IDisposable
             ? BackendSetup.Attach(host, client)
             : BackendSetup.Create(host, options.Server, options.SeedOpponents);
 
-        var rooms = options.Rooms ?? RoomClientFactory.Create(options.Server);
+        // The relay of the game's server takes the player's session ticket of that server's back end.
+        var rooms = options.Rooms ?? RoomClientFactory.Create(options.Server,
+            backend.Client is Platform.Backend.BackendClient server ? cancel => server.SessionTicketAsync(cancel) : null);
         host.Services.Bind<IRoomClient>(rooms);
         host.AddPump(rooms.Pump);
         RoomSceneSync.Attach(rooms, host.SceneManager);

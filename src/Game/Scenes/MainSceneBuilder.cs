@@ -93,8 +93,9 @@ public static class MainSceneBuilder
             var canvas = Canvas.Create("MainCanvas");
             var main = canvas.gameObject.AddComponent<MainScene>();
 
-            UiBuild.Skinned(UiBuild.Stretched("Background", canvas.transform), "ui/background_main", new Color(120, 190, 240), sliced: false)
-                .raycastTarget = false;
+            var background = UiBuild.Stretched("Background", canvas.transform);
+            UiBuild.Skinned(background, "ui/background_main", new Color(120, 190, 240), sliced: false).raycastTarget = false;
+            background.AddComponent<RenderCache>();
 
             var screen = UiBuild.Stretched("Screen", canvas.transform);
             main.canvasGroup = screen.AddComponent<CanvasGroup>();
@@ -144,7 +145,9 @@ public static class MainSceneBuilder
     private static void BuildHeader(Transform screen, MainScene main, Settings settings)
     {
         // Header and tab bar cover the screen, so their children are placed in canvas coordinates.
-        var c = UiBuild.Stretched("Header", screen).transform;
+        var header = UiBuild.Stretched("Header", screen);
+        header.AddComponent<RenderCache>();
+        var c = header.transform;
 
         BuildPlayerPlate(c, main);
         SettingsBuilder.BuildOpenButton(c, settings, SettingsButtonPosition);
@@ -207,6 +210,7 @@ public static class MainSceneBuilder
     private static (Transform Holder, Dictionary<TabType, Transform> Tabs) BuildTabBar(Transform screen)
     {
         var bar = UiBuild.Stretched("TabBar", screen);
+        bar.AddComponent<RenderCache>();
         var barY = -Canvas.ReferenceSize.Y / 2 + TabBarHeight / 2;
         var backGo = UiBuild.Rect("BarBack", bar.transform, new Vector2(0, barY), new Vector2(Canvas.ReferenceSize.X, TabBarHeight));
         // A plain rectangle: the rounded panel sprite would let the page show at the screen's corners.

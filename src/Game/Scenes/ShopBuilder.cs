@@ -54,7 +54,7 @@ public static class ShopBuilder
         BuildMainScreen(panel, main.transform);
         panel.hardItems.AddRange(BuildItemPage(panel.hardScreen.transform, ShopCategoryType.HARD, "ui/crystal", "{0}"));
         panel.softItems.AddRange(BuildItemPage(panel.softScreen.transform, ShopCategoryType.SOFT, "ui/coin", "{0}"));
-        panel.chestItems.AddRange(BuildItemPage(panel.chestScreen.transform, ShopCategoryType.CHEST, null, "x{0}"));
+        panel.chestItems.AddRange(BuildItemPage(panel.chestScreen.transform, ShopCategoryType.CHEST, null, "\u00D7{0}"));
 
         // The back button lies above every page and shows on all but the main one.
         var back = CategoryButton(page, "BackButton", BackButtonPosition, BackButtonSize, "ui/button_blue", ShopCategoryType.OFFER, 44f);

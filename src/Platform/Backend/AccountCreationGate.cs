@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 
 namespace CardGame.Platform.Backend;
 
@@ -29,7 +28,7 @@ internal sealed class AccountCreationGate(BackendPolicy policy)
     public void Take(IPAddress? address, long now)
     {
         if (address is null) return;
-        var key = KeyOf(address);
+        var key = AddressKey.Of(address);
         lock (_gate)
         {
             if (!_created.TryGetValue(key, out var times))
@@ -50,16 +49,6 @@ internal sealed class AccountCreationGate(BackendPolicy policy)
             }
             times.Enqueue(now);
         }
-    }
-
-    /// <summary>The counting key: the IPv4 address, or the /64 network of an IPv6 address.</summary>
-    internal static string KeyOf(IPAddress address)
-    {
-        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
-        if (address.AddressFamily != AddressFamily.InterNetworkV6) return address.ToString();
-        var bytes = address.GetAddressBytes();
-        Array.Clear(bytes, 8, 8);
-        return new IPAddress(bytes) + "/64";
     }
 
     private void Prune(long now)

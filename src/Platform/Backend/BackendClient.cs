@@ -28,6 +28,7 @@ public abstract class BackendClient : IBackendClient
     private int _pending;
     private string? _ticket;
     private LoginRequest? _login;
+    private string? _playerId;
     private int _sessionsRenewed;
     private volatile bool _loggedIn;
     private bool _disposed;
@@ -57,6 +58,7 @@ public abstract class BackendClient : IBackendClient
             var reply = await _transport.Login(request, cancel).ConfigureAwait(false);
             _ticket = reply.Ticket;
             _login = request with { CreateAccount = false };
+            _playerId = reply.PlayerId;
             var result = new LoginResult(reply.PlayerId, reply.NewlyCreated);
             return () =>
             {
@@ -172,21 +174,60 @@ public abstract class BackendClient : IBackendClient
 
     private static Action<EmptyReply>? Ignore(Action? onSuccess) => onSuccess is null ? null : _ => onSuccess();
 
+    /// <summary>
+    /// The session ticket, for a service of the same server that asks for it (the room relay's hello).
+    /// It is taken on the worker after the requests before it, and after a light request that renews an
+    /// expired session; null before a login. The ticket never reaches the main thread or the log.
+    /// </summary>
+    public Task<string?> SessionTicketAsync(CancellationToken cancel = default)
+    {
+        var ticket = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        try
+        {
+            Send("Check session", error => Log.Warning(error.Report), async worker =>
+            {
+                try
+                {
+                    if (_playerId is { } me)
+                    {
+                        var request = new ProfileRequest(me);
+                        await Renewing((t, c) => _transport.ReadProfile(t, request, c), worker).ConfigureAwait(false);
+                    }
+                }
+                finally
+                {
+                    ticket.TrySetResult(_ticket);
+                }
+                return static () => { };
+            });
+        }
+        catch (ObjectDisposedException)
+        {
+            ticket.TrySetResult(null);
+        }
+        return ticket.Task.WaitAsync(cancel);
+    }
+
     private void Send<T>(string operation, Func<string?, CancellationToken, Task<T>> call, Action<T>? onSuccess, Action<BackendError>? onError) =>
         Send(operation, onError, async cancel =>
         {
-            T result;
-            try
-            {
-                result = await call(_ticket, cancel).ConfigureAwait(false);
-            }
-            catch (BackendException e) when (e.Code == BackendErrorCode.SessionExpired && _login is not null)
-            {
-                await RenewSession(cancel).ConfigureAwait(false);
-                result = await call(_ticket, cancel).ConfigureAwait(false);
-            }
+            var result = await Renewing(call, cancel).ConfigureAwait(false);
             return onSuccess is null ? static () => { } : () => onSuccess(result);
         });
+
+    /// <summary>Runs a call with the ticket; a refusal for an expired session logs in again and runs it once more.</summary>
+    private async Task<T> Renewing<T>(Func<string?, CancellationToken, Task<T>> call, CancellationToken cancel)
+    {
+        try
+        {
+            return await call(_ticket, cancel).ConfigureAwait(false);
+        }
+        catch (BackendException e) when (e.Code == BackendErrorCode.SessionExpired && _login is not null)
+        {
+            await RenewSession(cancel).ConfigureAwait(false);
+            return await call(_ticket, cancel).ConfigureAwait(false);
+        }
+    }
 
     /// <summary>Logs in again as the last login did, on the worker, and takes the new ticket.</summary>
     private async Task RenewSession(CancellationToken cancel)

@@ -143,6 +143,14 @@ public sealed class BackendStore : IDisposable
         }, cancel).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// The player of a live session, for a service of the same server that takes the ticket (the room
+    /// relay). Refused as every request is: no ticket or an unknown one, or an expired session. A
+    /// check counts as a use of the session.
+    /// </summary>
+    public Task<string> AuthenticateAsync(string? ticket, CancellationToken cancel = default) =>
+        ReadAsAsync(ticket, (_, player) => Task.FromResult(player), cancel);
+
     // ----- Profile -----
 
     /// <summary>Any player's profile (the display name is public).</summary>

@@ -23,4 +23,16 @@ public enum RoomDisconnectCause
 
     /// <summary>The server has no room for another connection, or is shutting down.</summary>
     ServerUnavailable,
+
+    /// <summary>The server refused the hello: no session ticket of its back end, an unknown one, or an expired one.</summary>
+    NotLoggedIn,
+
+    /// <summary>The server refused the hello: the player or its address holds as many connections as it allows.</summary>
+    TooManyConnections,
+
+    /// <summary>The server closed a connection that sent nothing for too long.</summary>
+    Idle,
+
+    /// <summary>The server closed the connection because the client did not read its messages fast enough.</summary>
+    TooSlow,
 }

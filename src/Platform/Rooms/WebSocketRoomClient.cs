@@ -9,15 +9,22 @@ namespace CardGame.Platform.Rooms;
 /// </summary>
 public sealed class WebSocketRoomClient : RoomClient
 {
+    private readonly Func<CancellationToken, Task<string?>>? _ticket;
+
     /// <param name="server">The game server's base address (http or https, as for the back end) or the relay's ws or wss address.</param>
-    public WebSocketRoomClient(Uri server)
+    /// <param name="sessionTicket">
+    /// Gives the player's session ticket of that server's back end, which the relay asks for in the
+    /// hello; it is asked for at each connection, off the main thread. Null sends no ticket.
+    /// </param>
+    public WebSocketRoomClient(Uri server, Func<CancellationToken, Task<string?>>? sessionTicket = null)
     {
         RelayAddress = RoomRoutes.RelayAddress(server);
+        _ticket = sessionTicket;
     }
 
     /// <summary>The relay's WebSocket address.</summary>
     public Uri RelayAddress { get; }
 
     private protected override IRoomTransport OpenTransport(RoomMessage hello, byte[] encodedHello, Action<RoomMessage> deliver) =>
-        new WebSocketRoomTransport(RelayAddress, encodedHello, deliver);
+        new WebSocketRoomTransport(RelayAddress, hello, encodedHello, _ticket, deliver);
 }

@@ -24,13 +24,21 @@ internal sealed class WebSocketRoomTransport : IRoomTransport
     private volatile bool _closing;
     private int _ended;
 
-    public WebSocketRoomTransport(Uri address, byte[] hello, Action<RoomMessage> deliver)
+    private readonly RoomMessage _hello;
+    private readonly Func<CancellationToken, Task<string?>>? _ticket;
+    private byte[] _encodedHello;
+
+    /// <param name="ticket">Gives the player's back-end session ticket for the hello, asked for anew at each connection; null sends none.</param>
+    public WebSocketRoomTransport(Uri address, RoomMessage hello, byte[] encodedHello, Func<CancellationToken, Task<string?>>? ticket,
+        Action<RoomMessage> deliver)
     {
         _deliver = deliver;
+        _hello = hello;
+        _encodedHello = encodedHello;
+        _ticket = ticket;
         // The socket's own pings find a relay that vanished without closing.
         _socket.Options.KeepAliveInterval = TimeSpan.FromSeconds(15);
         _socket.Options.KeepAliveTimeout = TimeSpan.FromSeconds(30);
-        _outgoing.Writer.TryWrite(hello);
         _run = Task.Run(() => Run(address));
     }
 
@@ -65,6 +73,19 @@ internal sealed class WebSocketRoomTransport : IRoomTransport
         var cause = RoomDisconnectCause.ConnectionLost;
         try
         {
+            if (_ticket is not null)
+            {
+                try
+                {
+                    _hello.Ticket = await _ticket(_stop.Token).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // The relay refuses a hello without a ticket, with a reason the game hears.
+                    Log.Warning($"Room service: no session ticket for the hello: {e.Message}");
+                }
+                _encodedHello = RoomJsonContext.Encode(_hello);
+            }
             try
             {
                 await _socket.ConnectAsync(address, _stop.Token).ConfigureAwait(false);
@@ -96,6 +117,8 @@ internal sealed class WebSocketRoomTransport : IRoomTransport
     {
         try
         {
+            // The hello goes first, whatever was queued while connecting.
+            await _socket.SendAsync(_encodedHello, WebSocketMessageType.Text, endOfMessage: true, _stop.Token).ConfigureAwait(false);
             await foreach (var frame in _outgoing.Reader.ReadAllAsync(_stop.Token).ConfigureAwait(false))
             {
                 await _sendGate.WaitAsync(_stop.Token).ConfigureAwait(false);

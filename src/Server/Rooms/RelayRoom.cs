@@ -16,6 +16,11 @@ internal sealed class RelayRoom(string version, string name, int maxPlayers)
 
     public int MasterId { get; set; }
 
+    /// <summary>The player and the address whose connection created the room; the caps on open rooms count by them.</summary>
+    public string CreatorPlayer { get; init; } = "";
+
+    public string CreatorAddress { get; init; } = "";
+
     /// <summary>Oldest first.</summary>
     public List<RelayConnection> Members { get; } = new();
 

@@ -1,3 +1,5 @@
+using System.Net.WebSockets;
+using CardGame.Platform.Backend;
 using CardGame.Platform.Rooms;
 using CardGame.Platform.Rooms.Wire;
 
@@ -9,6 +11,11 @@ namespace CardGame.Server.Rooms;
 /// released; so the frames of one sender reach every other member in the order sent. The sender of
 /// every relayed call or level load is the connection's own id, whatever the client wrote.
 /// </summary>
+/// <remarks>
+/// A hello must carry a live session ticket of the server's back end; connections and open rooms are
+/// capped per player and per address, and the frames waiting for slow readers are capped in bytes per
+/// connection and over the relay.
+/// </remarks>
 public sealed class RoomRelay
 {
     private readonly object _gate = new();
@@ -19,16 +26,30 @@ public sealed class RoomRelay
     // Rooms in the order they were made: a random join takes the oldest that has a free place.
     private readonly List<RelayRoom> _roomOrder = new();
     private readonly HashSet<RelayConnection> _connections = new();
+    private readonly Dictionary<string, int> _perAddress = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _roomsPerPlayer = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _roomsPerAddress = new(StringComparer.Ordinal);
+    private readonly Func<string?, CancellationToken, Task<string>> _authenticate;
     private int _nextId;
     private int _reserved;
     private bool _stopping;
 
-    public RoomRelay(RoomRelayOptions options, ILogger<RoomRelay> logger, TimeProvider? time = null)
+    /// <param name="authenticate">The player of a session ticket; refuses with a <see cref="BackendException"/>.</param>
+    public RoomRelay(RoomRelayOptions options, ILogger<RoomRelay> logger, Func<string?, CancellationToken, Task<string>> authenticate,
+        TimeProvider? time = null)
     {
         _options = options;
         _logger = logger;
+        _authenticate = authenticate;
         Time = time ?? TimeProvider.System;
+        Budget = new RelayQueueBudget(options.MaxQueuedBytes, LargestQueue);
     }
+
+    /// <summary>The bytes queued over all connections.</summary>
+    internal RelayQueueBudget Budget { get; }
+
+    /// <summary>Bytes of frames waiting for clients now (diagnostics and tests).</summary>
+    public long QueuedBytes => Budget.Used;
 
     /// <summary>The relay's clock, for rate caps and time limits.</summary>
     public TimeProvider Time { get; }
@@ -47,20 +68,31 @@ public sealed class RoomRelay
         get { lock (_gate) return _connections.Count; }
     }
 
-    /// <summary>Takes one of the connection places; false when all are taken or the server is stopping.</summary>
-    internal bool TryReserve()
+    /// <summary>
+    /// Takes one of the connection places for <paramref name="address"/>: null when taken, otherwise
+    /// the close reason of the refusal (all places taken or the server stopping: <see cref="RoomCloseReasons.ServerFull"/>;
+    /// the address at its cap: <see cref="RoomCloseReasons.TooManyConnections"/>).
+    /// </summary>
+    internal string? TryReserve(string address)
     {
         lock (_gate)
         {
-            if (_stopping || _reserved >= _options.MaxConnections) return false;
+            if (_stopping || _reserved >= _options.MaxConnections) return RoomCloseReasons.ServerFull;
+            var held = _perAddress.GetValueOrDefault(address);
+            if (held >= _options.MaxConnectionsPerAddress) return RoomCloseReasons.TooManyConnections;
+            _perAddress[address] = held + 1;
             _reserved++;
-            return true;
+            return null;
         }
     }
 
-    internal void Release()
+    internal void Release(string address)
     {
-        lock (_gate) _reserved--;
+        lock (_gate)
+        {
+            _reserved--;
+            Decrement(_perAddress, address);
+        }
     }
 
     internal RelayConnection Attach(Func<int, RelayConnection> create)
@@ -69,7 +101,7 @@ public sealed class RoomRelay
         {
             var connection = create(++_nextId);
             _connections.Add(connection);
-            if (_stopping) connection.Cut(RoomCloseReasons.ServerStopping);
+            if (_stopping) connection.Cut(WebSocketCloseStatus.EndpointUnavailable, RoomCloseReasons.ServerStopping);
             return connection;
         }
     }
@@ -102,6 +134,8 @@ public sealed class RoomRelay
     {
         lock (_gate)
         {
+            // A connection already cut or taken out may still have messages in flight: they do nothing.
+            if (c.CutReason is not null || !_connections.Contains(c)) return true;
             switch (m.Op)
             {
                 case RoomOps.JoinRandom:
@@ -128,17 +162,43 @@ public sealed class RoomRelay
         }
     }
 
-    /// <summary>The first message of a connection. False when its version is not acceptable.</summary>
-    internal bool Hello(RelayConnection c, RoomMessage m)
+    /// <summary>
+    /// The first message of a connection: a hello with a game version and a live session ticket, from
+    /// a player under the connection cap. Null when taken; otherwise the close status and reason of
+    /// the refusal.
+    /// </summary>
+    internal async Task<(WebSocketCloseStatus Status, string Reason)?> Hello(RelayConnection c, RoomMessage m, CancellationToken cancel)
     {
-        if (m.Op != RoomOps.Hello || !RoomLimits.IsValidName(m.Version, RoomLimits.MaxGameVersionLength)) return false;
+        if (m.Op != RoomOps.Hello || !RoomLimits.IsValidName(m.Version, RoomLimits.MaxGameVersionLength))
+            return (WebSocketCloseStatus.PolicyViolation, RoomCloseReasons.ProtocolError);
+        string player;
+        try
+        {
+            player = await _authenticate(m.Ticket, cancel).ConfigureAwait(false);
+        }
+        catch (BackendException e) when (e.Code is BackendErrorCode.NotLoggedIn or BackendErrorCode.SessionExpired)
+        {
+            return (WebSocketCloseStatus.PolicyViolation,
+                e.Code == BackendErrorCode.SessionExpired ? RoomCloseReasons.SessionExpired : RoomCloseReasons.NotLoggedIn);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _logger.LogError(e, "Room relay: the hello of connection {Id} could not be checked", c.Id);
+            return (WebSocketCloseStatus.InternalServerError, RoomCloseReasons.ServerError);
+        }
+
         lock (_gate)
         {
+            if (c.CutReason is not null || !_connections.Contains(c)) return null;
+            var held = _connections.Count(other => other.PlayerId == player);
+            if (held >= _options.MaxConnectionsPerPlayer)
+                return (WebSocketCloseStatus.PolicyViolation, RoomCloseReasons.TooManyConnections);
+            c.PlayerId = player;
             c.Version = m.Version;
             c.Nick = RoomLimits.CleanNickName(m.Nick);
             Send(c, new RoomMessage { Op = RoomOps.Welcome, Id = c.Id });
         }
-        return true;
+        return null;
     }
 
     private void JoinRandom(RelayConnection c)
@@ -181,7 +241,15 @@ public sealed class RoomRelay
             Send(c, Failed(RoomOps.CreateFailed, RoomErrorCode.TooManyRooms, "The server holds as many rooms as it may."));
             return;
         }
-        var room = new RelayRoom(c.Version!, name!, max!.Value) { MasterId = c.Id };
+        if (_roomsPerPlayer.GetValueOrDefault(c.PlayerId!) >= _options.MaxRoomsPerPlayer ||
+            _roomsPerAddress.GetValueOrDefault(c.Address) >= _options.MaxRoomsPerAddress)
+        {
+            Send(c, Failed(RoomOps.CreateFailed, RoomErrorCode.TooManyRooms, "You have as many rooms open as you may."));
+            return;
+        }
+        var room = new RelayRoom(c.Version!, name!, max!.Value) { MasterId = c.Id, CreatorPlayer = c.PlayerId!, CreatorAddress = c.Address };
+        _roomsPerPlayer[room.CreatorPlayer] = _roomsPerPlayer.GetValueOrDefault(room.CreatorPlayer) + 1;
+        _roomsPerAddress[room.CreatorAddress] = _roomsPerAddress.GetValueOrDefault(room.CreatorAddress) + 1;
         _rooms.Add(key, room);
         _roomOrder.Add(room);
         Enter(c, room);
@@ -210,6 +278,8 @@ public sealed class RoomRelay
         {
             _rooms.Remove((room.Version, room.Name));
             _roomOrder.Remove(room);
+            Decrement(_roomsPerPlayer, room.CreatorPlayer);
+            Decrement(_roomsPerAddress, room.CreatorAddress);
         }
         else
         {
@@ -278,6 +348,24 @@ public sealed class RoomRelay
         {
             if (member != c) member.Enqueue(frame);
         }
+    }
+
+    private static void Decrement(Dictionary<string, int> counts, string key)
+    {
+        if (!counts.TryGetValue(key, out var n)) return;
+        if (n <= 1) counts.Remove(key);
+        else counts[key] = n - 1;
+    }
+
+    /// <summary>The connection not yet cut that holds the most queued bytes. Called under the lock, by <see cref="RelayConnection.Enqueue"/>.</summary>
+    private RelayConnection? LargestQueue()
+    {
+        RelayConnection? largest = null;
+        foreach (var c in _connections)
+        {
+            if (c.CutReason is null && (largest is null || c.QueuedBytes > largest.QueuedBytes)) largest = c;
+        }
+        return largest;
     }
 
     private void Refuse(RelayConnection c, string op, RoomErrorCode code, string message) =>

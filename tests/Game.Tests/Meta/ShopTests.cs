@@ -113,7 +113,7 @@ public sealed class ShopTests : ShopFixture
 
     [Theory]
     [InlineData(ShopCategoryType.SOFT, 0, "SOFT_1000", "20", "1000", true)]
-    [InlineData(ShopCategoryType.CHEST, 1, "CHEST_BIG_3", "70", "x3", true)]
+    [InlineData(ShopCategoryType.CHEST, 1, "CHEST_BIG_3", "70", "\u00D73", true)]
     [InlineData(ShopCategoryType.HARD, 0, "HARD_500", "$0.99", "500", false)]
     public void A_slot_shows_its_icon_amount_and_price_with_real_money_packs_priced_in_money(
         ShopCategoryType category, int index, string sprite, string cost, string count, bool crystalIcon)

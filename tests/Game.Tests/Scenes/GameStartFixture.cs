@@ -201,6 +201,8 @@ public abstract class GameStartFixture : GameTestBase
         LoadChecker.LoadSteps = new OrderedDictionary<LoadStepType, bool>();
         DataManager.DM = null;
         BattleHelper.StatsUpdated = false;
+        // A chest overlay of an earlier game would count as still opening.
+        CardGame.Meta.ShopHelper.Reset();
         PresentationStatics.Reset();
     }
 }

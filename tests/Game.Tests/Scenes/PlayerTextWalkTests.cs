@@ -125,6 +125,38 @@ public sealed class PlayerTextWalkTests : GameStartFixture
         AssertEveryTextInTable(language);
     }
 
+    public static TheoryData<LanguageType, string, string, string> DamagedFiles()
+    {
+        var data = new TheoryData<LanguageType, string, string, string>();
+        foreach (var language in Languages)
+        {
+            data.Add(language, DeviceId.FileName, "not an id", PlayerMessages.DeviceAccountUnreadable);
+            data.Add(language, BackendStore.DefaultFileName, "this is no database, just words", PlayerMessages.SavedGameUnreadable);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_local_file_is_told_in_the_players_language_and_a_new_account_follows_its_button(LanguageType language, string file, string content, string message)
+    {
+        UseLanguage(language);
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, file), content);
+        StartEmbedded();
+
+        Assert.True(WatchUntil(() => PopupOpen, 30));
+        Watch(10);
+        Assert.Equal(Text(language, message), PopupText);
+        Assert.Equal(Text(language, PlayerMessages.NewAccountButton), ThePopup.button!.textField!.text);
+
+        Press(ThePopup.button.gameObject!);
+        Assert.True(WatchUntil(() => PanelOpen, 120));
+        Watch(10);
+        AssertEveryTextInTable(language);
+    }
+
     [Theory]
     [MemberData(nameof(EveryLanguage))]
     public void A_name_against_the_rule_and_a_name_already_taken_are_told_in_the_players_language(LanguageType language)
@@ -245,6 +277,40 @@ public sealed class PlayerTextWalkTests : GameStartFixture
             Assert.False(PopupOpen, "a purchase the player cancelled needs no message");
         }
 
+        AssertEveryTextInTable(language);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void The_device_stores_question_and_a_chest_pack_speak_the_players_language(LanguageType language)
+    {
+        UseLanguage(language);
+        Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
+        var fake = StartWithFake();
+        fake.AddAccount(Device, Chosen("Shopper"));
+        Assert.True(WatchUntil(() => ActiveScene == MainSceneBuilder.Name, BarFrames + 60));
+        MainScene.OpenTab(TabType.Shop);
+        Watch(60);
+
+        Press(Named("HARDTile"));
+        Watch(30);
+        Press(Named("HARDItem0").transform.Find("BuyButton")!.gameObject);
+        Watch(30);
+        Assert.True(PurchaseConfirmPanel.instance!.holder!.activeSelf, "the device's store did not ask");
+        Press(Named("ConfirmButton"));
+        Watch(60);
+
+        Press(Named("BackButton"));
+        Watch(30);
+        Press(Named("CHESTTile"));
+        Watch(30);
+        Press(Named("CHESTItem0").transform.Find("BuyButton")!.gameObject);
+        Watch(240);
+
+        Assert.False(PopupOpen);
+        var question = Text(language, "Shop_FreePurchase");
+        Assert.Contains(_seen, t => t.StartsWith(question[..question.IndexOf('{')], StringComparison.Ordinal));
+        Assert.Contains(_seen, t => Enum.GetNames<ChestType>().Any(c => t == Text(language, "Chest_" + c)));
         AssertEveryTextInTable(language);
     }
 

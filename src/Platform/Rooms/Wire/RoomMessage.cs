@@ -17,6 +17,9 @@ public sealed class RoomMessage
     /// <summary>hello: the game version; rooms are shared only between clients of one version.</summary>
     public string? Version { get; set; }
 
+    /// <summary>hello: the player's session ticket of the server's back end. Never logged.</summary>
+    public string? Ticket { get; set; }
+
     /// <summary>create: the room's name.</summary>
     public string? Name { get; set; }
 
