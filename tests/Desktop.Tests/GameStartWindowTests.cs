@@ -37,7 +37,7 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.Contains("3 to 16 characters: Latin letters, digits and hyphens", englishTexts);
         Assert.Contains("Done", englishTexts);
         Assert.Contains("Waiting for your nickname…", englishTexts);
-        AssertNotBlank(english);
+        WindowTestData.AssertNotBlank(english);
         AssertNicknamePanel(english);
 
         var deviceId = File.ReadAllText(Path.Combine(data, DeviceId.FileName));
@@ -48,7 +48,7 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.Contains("Как тебя зовут?", russianTexts);
         Assert.Contains("От 3 до 16 символов: латинские буквы, цифры и дефис", russianTexts);
         Assert.Contains("Готово", russianTexts);
-        AssertNotBlank(russian);
+        WindowTestData.AssertNotBlank(russian);
         AssertNicknamePanel(russian);
 
         // The same device, the same account: nothing new was made by the second start.
@@ -62,7 +62,7 @@ public sealed partial class GameStartWindowTests : IDisposable
     public void The_loading_bar_fills_with_its_percentage_while_the_player_waits()
     {
         var data = _dir.File("data");
-        NameAccount(data, "Bar-Watcher");
+        WindowTestData.NameAccount(data, "Bar-Watcher");
 
         var (png, texts) = Run(data, "loading-bar", frames: 150);
 
@@ -71,7 +71,7 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.True(percent is not null, "no percentage among: " + string.Join(" | ", texts));
         var value = int.Parse(percent.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(value, 10, 99);
-        AssertNotBlank(png);
+        WindowTestData.AssertNotBlank(png);
 
         // The fill has started at the bar's left end and not reached its right end.
         var bar = LoadSceneBuilder.BarPosition;
@@ -86,7 +86,7 @@ public sealed partial class GameStartWindowTests : IDisposable
     public void The_main_scene_opens_after_the_gate_with_the_players_values()
     {
         var data = _dir.File("data");
-        NameAccount(data, "Window-Tester");
+        WindowTestData.NameAccount(data, "Window-Tester");
         FinishTutorial(data);
 
         // Ten times the game time: the bar's 100 steps take about 100 frames.
@@ -98,7 +98,7 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.Contains("1500", texts);
         Assert.Contains("Coins", texts);
         Assert.DoesNotContain("Loading", texts);
-        AssertNotBlank(png);
+        WindowTestData.AssertNotBlank(png);
         var plate = At(png, MainSceneBuilder.PlayerPanelPosition + new Vector2(-165, -48));
         Assert.True(plate.B > plate.G + 30 && plate.R < 170, $"no player plate in the header: {plate}");
         var home = At(png, new Vector2(MainSceneBuilder.TabSpacing * 2 - 80, MainSceneBuilder.TabY + 40));
@@ -118,7 +118,7 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.Contains("Не удаётся связаться с сервером. Проверь интернет и попробуй ещё раз.", texts);
         Assert.Contains("Ещё раз", texts);
         Assert.Contains("Загрузка", texts);
-        AssertNotBlank(png);
+        WindowTestData.AssertNotBlank(png);
         var sheet = At(png, PopupBuilder.SheetPosition + new Vector2(0, 150));
         Assert.True(sheet.R > 220 && sheet.G > 200 && sheet.B > 160, $"no popup sheet: {sheet}");
         var button = At(png, PopupBuilder.ButtonPosition + new Vector2(0, -45));
@@ -148,13 +148,6 @@ public sealed partial class GameStartWindowTests : IDisposable
         return lines.Skip(start + 1).TakeWhile(l => !LogLinePrefix().IsMatch(l)).Select(l => l.Trim()).Where(l => l.Length > 0).ToArray();
     }
 
-    /// <summary>Gives the data folder's device an account with a name, as an earlier session would have left it.</summary>
-    private static void NameAccount(string data, string name)
-    {
-        using var store = BackendStore.Open(Path.Combine(data, BackendStore.DefaultFileName));
-        var login = store.Login(new LoginRequest(DeviceId.LoadOrCreate(data), CreateAccount: true));
-        store.SetDisplayName(login.Ticket, new DisplayNameRequest(name));
-    }
 
     /// <summary>The device's account and how many players the rating board holds.</summary>
     private static (string PlayerId, int Players) Account(string data)
@@ -192,12 +185,6 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.True(field.R > 230 && field.G > 230 && field.B > 220, $"no white text field: {field}");
     }
 
-    private static void AssertNotBlank(PngImage png)
-    {
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        var first = png[0, 0];
-        Assert.True(png.Count(0, 0, png.Width, png.Height, p => p != first) > png.Width * png.Height / 2, "the window is blank");
-    }
 
     private static (byte R, byte G, byte B, byte A) At(PngImage png, Vector2 canvas)
     {

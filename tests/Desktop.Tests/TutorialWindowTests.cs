@@ -1,9 +1,6 @@
 using System.Numerics;
 using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
-using CardGame.Platform.Backend;
-using CardGame.Platform.Backend.Wire;
-using CardGame.Platform.Storage;
 using CardGame.Scenes;
 using CardGame.Tutorial;
 
@@ -35,7 +32,7 @@ public sealed class TutorialWindowTests : IDisposable
         var steps = shots.Select(MainStep).Where(s => s > 0).ToHashSet();
         Assert.Superset(Enumerable.Range(TutorialProgress.CraftEntryStep, TutorialProgress.BattleStep - TutorialProgress.CraftEntryStep + 1).ToHashSet(), steps);
         Assert.Contains(shots, s => s.Contains("-home", StringComparison.Ordinal));
-        foreach (var shot in shots) AssertNotBlank(Shot(Name(shot)));
+        foreach (var shot in shots) WindowTestData.AssertNotBlank(Shot(Name(shot)));
 
         // At a station the light shows around the station character, behind it: the character's
         // middle is drawn the same with and without it, the halo beside it is not.
@@ -119,18 +116,12 @@ public sealed class TutorialWindowTests : IDisposable
         return png.Count((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Max(a.X, b.X), (int)MathF.Max(a.Y, b.Y), test);
     }
 
-    private static void AssertNotBlank(PngImage png)
-    {
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        var first = png[0, 0];
-        Assert.True(png.Count(0, 0, png.Width, png.Height, p => p != first) > png.Width * png.Height / 2, "the window is blank");
-    }
 
     /// <summary>Runs the tour on a fresh account with a name; returns the names of its screenshots in order.</summary>
     private List<string> Tour(bool battle)
     {
         var data = _dir.File("data");
-        NameAccount(data, "Tour-Guide");
+        WindowTestData.NameAccount(data, "Tour-Guide");
         if (Directory.Exists(ScreenshotFolder)) Directory.Delete(ScreenshotFolder, true);
         var run = GameProcess.Run([TutorialTour.Flag, ScreenshotFolder, "--data-dir", data, .. battle ? new[] { "--battle" } : []],
             GameProcess.OnDisplay(_x.Display), TimeSpan.FromSeconds(240));
@@ -140,11 +131,5 @@ public sealed class TutorialWindowTests : IDisposable
 
     private static PngImage Shot(string name) => PngImage.Load(Path.Combine(ScreenshotFolder, name + ".png"));
 
-    private static void NameAccount(string data, string name)
-    {
-        using var store = BackendStore.Open(Path.Combine(data, BackendStore.DefaultFileName));
-        var login = store.Login(new LoginRequest(DeviceId.LoadOrCreate(data), CreateAccount: true));
-        store.SetDisplayName(login.Ticket, new DisplayNameRequest(name));
-    }
 
 }
