@@ -222,11 +222,25 @@ public sealed partial class TutorialManager
                 return;
         }
 
-        if (StationAction(subStep) is { } action) PressCraft(action.Button, action.Station);
+        if (StationAction(subStep) is { } action && !StationActionMade(subStep, CraftHelper.CraftData))
+            PressCraft(action.Button, action.Station);
     }
 
     /// <summary>The guide at a height of the guided craft, drawn smaller, with the bubble below it.</summary>
     private void CraftGuide(float y) => SetCharacterHeight(y, bubbleBelow: true, scale: CraftGuideScale);
+
+    /// <summary>
+    /// Whether the record already shows what the station press of the sub-step makes: the game
+    /// stopped after that press and before the store that follows it. Pressing again would raise
+    /// the forces a second level or add a second socket, each paid at the end.
+    /// </summary>
+    public static bool StationActionMade(int subStep, CraftData record) => subStep switch
+    {
+        1 => record.craftStep == CraftStep.Step1_WoodenFrame && record.installed,
+        9 => record.craftStep == CraftStep.Step4_Forces && record.craftLevel.level > 1,
+        12 => record.craftStep == CraftStep.Step5_Sockets && record.cardData.AbilityCount > 0,
+        _ => false,
+    };
 
     private void StationPressed(GameObject? button, Text? caption)
     {
@@ -291,9 +305,25 @@ public sealed partial class TutorialManager
                 return;
         }
 
+        var crafted = CraftHelper.CraftData.cardData.UID;
         if (NextStepStation(subStep) is { } station) PressCraft(CraftButtonType.NextStep, station);
-        if (subStep == 14) NextCraftStep06();
+        if (subStep != 14) return;
+        if (InCollection(crafted))
+        {
+            NextCraftStep06();
+            return;
+        }
+
+        // The card did not come out (too few crystals, or a craft not at its timer): the lesson
+        // stays on the speed-up, since the Cards lesson needs the new card.
+        Log.Warning("The guided craft's card is not in the collection; the lesson waits on the speed-up.");
+        Show(buttonCraftNextStep);
+        Show(tutorialHand);
+        NextStepMasks();
     }
+
+    private static bool InCollection(string? uid) =>
+        !string.IsNullOrEmpty(uid) && MainScene.Players.MyData.Collection is { } collection && collection.Exists(c => c.UID == uid);
 
     private void NextPressed()
     {

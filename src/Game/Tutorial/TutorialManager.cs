@@ -12,7 +12,9 @@ namespace CardGame.Tutorial;
 /// The main scene's tutorial overlay: the guide with its speech, the pointing hand, the highlight
 /// masks, the full-screen blocker and the overlay buttons, driven by the main step
 /// <see cref="TutorialState"/>. Taps on the overlay move the texts on unless the tap lock is held;
-/// the lock is lifted by delayed calls of <see cref="OnTupFalse"/>, which nothing cancels.
+/// the lock is lifted by delayed releases, which nothing cancels. Each lock is counted, and a
+/// release lifts only the lock that was held when it was scheduled: a release left over from an
+/// earlier step never opens a later step to taps.
 /// </summary>
 /// <remarks>
 /// The guided craft (steps 7 to 17) lives in the craft half of this class, TutorialManager.Craft.cs.
@@ -31,6 +33,9 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
 
     /// <summary>The tap lock: while set, taps on the overlay are ignored.</summary>
     public bool tupOn;
+
+    // Counts the locks taken, so a release scheduled under one lock leaves a later one alone.
+    private int _lockGeneration;
 
     public GameObject? tutorialCharacter;
     public Text? tutorialMapText;
@@ -325,11 +330,21 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
     {
     }
 
-    /// <summary>Takes the tap lock.</summary>
-    public void Lock() => tupOn = true;
+    /// <summary>Takes the tap lock, as a new lock that no release scheduled before lifts.</summary>
+    public void Lock()
+    {
+        _lockGeneration++;
+        tupOn = true;
+    }
 
-    /// <summary>Lifts the tap lock after the delay, whatever took it meanwhile.</summary>
-    public void Release(float seconds) => Invoke(nameof(OnTupFalse), seconds);
+    /// <summary>Lifts the tap lock after the delay, unless a new lock has been taken meanwhile.</summary>
+    public void Release(float seconds) => ReleaseAfter(seconds, _lockGeneration).Forget();
+
+    private async Task ReleaseAfter(float seconds, int generation)
+    {
+        await FrameTask.Delay(seconds, this);
+        if (this && generation == _lockGeneration) OnTupFalse();
+    }
 
     public override void OnApplicationQuit()
     {

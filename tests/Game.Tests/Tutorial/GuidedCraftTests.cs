@@ -443,4 +443,135 @@ public sealed class GuidedCraftTests : CraftPageFixture
         Assert.Equal(right, At(Tutorial.tutMask[2]!));
         Assert.Equal(next, At(Tutorial.tutMask[3]!));
     }
+
+    // ----- A restart at any stored sub-step -----
+
+    /// <summary>
+    /// A quick player: taps the overlay the moment its "tap to continue" hint shows, and otherwise
+    /// presses whichever overlay button shows. Returns true for a button press.
+    /// </summary>
+    private bool? PlayerActs(bool cardsLesson)
+    {
+        var t = Tutorial;
+        if (t.tapHint is { } hint && hint.activeInHierarchy)
+        {
+            TapOverlay();
+            return false;
+        }
+
+        GameObject?[] buttons = [t.buttonCraft, t.buttonCraft01, t.buttonCraft02, t.buttonCraft03, t.buttonCraftNextStep, cardsLesson ? t.buttonCards : null];
+        foreach (var button in buttons)
+        {
+            if (button is null || !button.activeInHierarchy) continue;
+            Tap(button);
+            return true;
+        }
+
+        return null;
+    }
+
+    private static int StoredSubStep => Preferences.GetInt(TutorialProgress.CraftTutorialStateKey, -1);
+
+    /// <summary>Plays on until the condition holds, at most the given game time.</summary>
+    private void PlayUntil(Func<bool> done, string what, bool cardsLesson = false, float seconds = 240f)
+    {
+        var end = Host.Time.time + seconds;
+        while (!done() && Host.Time.time < end)
+        {
+            if (PlayerActs(cardsLesson) is null) Step();
+        }
+
+        Assert.True(done(), $"{what}: not within {seconds} s (main step {Tutorial.TutorialState}, sub-step {Tutorial.craftTutorialState}, stored {StoredSubStep})");
+    }
+
+    public static TheoryData<int, bool> StoredSubSteps()
+    {
+        var data = new TheoryData<int, bool> { { -1, false } };
+        foreach (var stored in new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14 })
+        {
+            data.Add(stored, false);
+            data.Add(stored, true);
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// A new player crafts the first card, and the game stops right after a sub-step was stored
+    /// (or right after the press that follows it). After the restart the player presses the craft
+    /// entry and taps as quickly as the overlay lets: the card reaches the collection once, at the
+    /// first run's price, and the lesson carries on to the card swap. Stored -1 plays through
+    /// without a restart.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StoredSubSteps))]
+    public void After_a_restart_at_any_stored_sub_step_the_first_card_is_crafted_once_at_the_first_runs_price(int stored, bool afterTheNextPress)
+    {
+        var coins = MainScene.PlayerSoftCoins;
+        var crystals = MainScene.PlayerHardCoins;
+        OpenMainScene();
+        var uid = Stored.cardData.UID;
+
+        if (stored >= 0)
+        {
+            var last = StoredSubStep;
+            var reached = false;
+            PlayUntil(() =>
+            {
+                var now = StoredSubStep;
+                reached |= now == stored && last != stored;
+                last = now;
+                return reached;
+            }, "the store of sub-step " + stored);
+            if (afterTheNextPress)
+            {
+                var end = Host.Time.time + 30f;
+                while (Host.Time.time < end && PlayerActs(false) != true) Step();
+            }
+
+            Assert.NotEqual(TutorialProgress.CardsStep, TutorialProgress.MainStep);
+            Host.SceneManager.LoadScene("Other");
+            Step(2);
+            OpenMainScene();
+            Assert.Equal(TutorialProgress.CraftEntryStep, Tutorial.TutorialState);
+            // Half a second to find the craft entry: the load's release then falls before the entry's.
+            RunFor(0.5f);
+        }
+
+        PlayUntil(() => TutorialProgress.MainStep == TutorialProgress.CardsStep, "the end of the guided craft");
+        Assert.Contains(Me.Collection, c => c.UID == uid);
+        PlayUntil(() => Tutorial.TutorialState == TutorialProgress.CardSwapStep, "the card swap", cardsLesson: true, seconds: 30f);
+
+        Assert.Equal(uid, Assert.Single(Me.Collection).UID);
+        var level = CraftHelper.GetCraftLevel(2);
+        Assert.Equal(coins - (Datas.gameData.CostGoldFrame + level.costForces + level.GetSocketCost(0)), MainScene.PlayerSoftCoins);
+        Assert.Equal(crystals - CraftHelper.CalcucateSpeedUpCost(level.time), MainScene.PlayerHardCoins);
+        var card = Me.Collection[0];
+        Assert.Equal((FrameType.Gold, 1), (card.FrameType, card.AbilityCount));
+        Assert.Equal(CraftStep.Step1_WoodenFrame, Stored.craftStep);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Without_the_crystals_for_the_speed_up_the_lesson_waits_on_it_and_stores_no_end_until_the_card_is_made()
+    {
+        OpenMainScene();
+        var uid = Stored.cardData.UID;
+        PlayUntil(() => Tutorial.craftTutorialState == 14 && Tutorial.buttonCraftNextStep!.activeSelf && !Tutorial.tapHint!.activeSelf, "the speed-up");
+        var crystals = MainScene.PlayerHardCoins;
+        MainScene.PlayerHardCoins = 0;
+
+        Tap(Tutorial.buttonCraftNextStep!);
+        Assert.Equal(TutorialProgress.CraftEntryStep, TutorialProgress.MainStep);
+        Assert.Empty(Me.Collection);
+        Assert.Equal(CraftStep.CraftProcess, Stored.craftStep);
+        Assert.True(Tutorial.buttonCraftNextStep!.activeSelf);
+        Assert.False(Tutorial.buttonCards!.activeSelf);
+
+        MainScene.PlayerHardCoins = crystals;
+        Tap(Tutorial.buttonCraftNextStep);
+        Assert.Equal(uid, Assert.Single(Me.Collection).UID);
+        Assert.Equal(TutorialProgress.CardsStep, TutorialProgress.MainStep);
+        Assert.True(Tutorial.buttonCards.activeSelf);
+    }
 }

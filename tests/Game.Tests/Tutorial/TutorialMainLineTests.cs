@@ -387,14 +387,18 @@ public sealed class TutorialMainLineTests : TutorialFixture
     }
 
     [Fact]
-    public void An_older_release_lifts_a_lock_a_newer_step_took()
+    public void An_older_release_leaves_a_lock_a_newer_step_took_to_its_own_release()
     {
         var tutorial = OpenAt(18);
         RunFor(0.5f);
         Tap(tutorial.buttonCards!); // locks, release 2 s later; the load's release is still pending
 
         RunFor(0.6f);
+        Assert.True(tutorial.tupOn);
+        TapOverlay();
+        Assert.Equal(19, tutorial.TutorialState);
 
+        RunFor(1.4f);
         Assert.False(tutorial.tupOn);
         TapOverlay();
         Assert.Equal(20, tutorial.TutorialState);
