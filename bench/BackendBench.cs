@@ -50,7 +50,9 @@ public static class BackendBench
         {
             try
             {
-                overHttp = RunLoad(clientCount, duration, () => new HttpBackendClient(address));
+                // Each client from an address of its own, as players are; the caps per address have their own run (abuse).
+                overHttp = RunLoad(clientCount, duration,
+                    k => new HttpBackendClient(address, Loopback.Handler(Loopback.Address(1, k)), HttpBackendClient.DefaultTimeout));
             }
             finally
             {
@@ -62,7 +64,7 @@ public static class BackendBench
 
         LoadResult inProcess;
         using (var store = BackendStore.Open(Path.Combine(folder, "load-embedded.db")))
-            inProcess = RunLoad(clientCount, duration, () => new EmbeddedBackend(store));
+            inProcess = RunLoad(clientCount, duration, _ => new EmbeddedBackend(store));
         Print("in process, same storage", inProcess);
 
         Console.WriteLine($"  ratio HTTP / in process: {overHttp.RequestsPerSecond / inProcess.RequestsPerSecond:0.00}");
@@ -71,7 +73,8 @@ public static class BackendBench
 
     private const string ServerHost = "127.0.0.1";
 
-    private static Process StartServer(string databasePath, out Uri address)
+    /// <summary>Starts the server program on a free port of 127.0.0.1, with <paramref name="options"/> added to its command line.</summary>
+    internal static Process StartServer(string databasePath, out Uri address, params string[] options)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -79,7 +82,7 @@ public static class BackendBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "CardGame.Server.dll"), "--urls", $"http://{ServerHost}:0", "--db", databasePath })
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "CardGame.Server.dll"), "--urls", $"http://{ServerHost}:0", "--db", databasePath }.Concat(options))
             start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException("The server did not start.");
         string? url = null;
@@ -112,7 +115,7 @@ public static class BackendBench
         public bool Sound => Errors == 0 && Mismatches == 0;
     }
 
-    private static LoadResult RunLoad(int clientCount, TimeSpan duration, Func<IBackendClient> connect)
+    private static LoadResult RunLoad(int clientCount, TimeSpan duration, Func<int, IBackendClient> connect)
     {
         var stop = 0;
         var ready = new CountdownEvent(clientCount);
@@ -153,10 +156,10 @@ public static class BackendBench
         public readonly List<double> CycleMs = new();
     }
 
-    private static ClientOutcome RunClient(int k, Func<IBackendClient> connect, CountdownEvent ready, ManualResetEventSlim go, Func<bool> stopping)
+    private static ClientOutcome RunClient(int k, Func<int, IBackendClient> connect, CountdownEvent ready, ManualResetEventSlim go, Func<bool> stopping)
     {
         var outcome = new ClientOutcome();
-        using var client = connect();
+        using var client = connect(k);
         var device = $"load-device-{k}-{Guid.NewGuid():N}";
         var collection = Pad($"collection {k}", 2000);
         var craft = Pad($"craft {k}", 300);
@@ -296,7 +299,7 @@ public static class BackendBench
     private static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-    private static int Option(string[] args, string name, int fallback)
+    internal static int Option(string[] args, string name, int fallback)
     {
         var text = OptionText(args, name);
         return text is null ? fallback : int.Parse(text);

@@ -9,6 +9,7 @@ var modes = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIg
     ["cards"] = CardsBench.Run,
     ["battle"] = BattleBench.Run,
     ["backend"] = BackendBench.Run,
+    ["abuse"] = AbuseBench.Run,
     ["loading"] = LoadingBench.Run,
     ["screens"] = ScreensBench.Run,
 };

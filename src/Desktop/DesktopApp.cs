@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using CardGame.Desktop.Audio;
+using CardGame.Desktop.Checks;
 using CardGame.Desktop.Fonts;
 using CardGame.Desktop.Input;
 using CardGame.Desktop.Rendering;
@@ -25,6 +26,21 @@ internal static class DesktopApp
     public const string LogFile = "game.log";
 
     private static volatile bool _stopSignal;
+
+    /// <summary>Runs the game, or the check of its set-up that the command line picks; a bad value is refused with the usage.</summary>
+    public static int Run(ParsedCommand command, TextWriter errors)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.From(command);
+        }
+        catch (ArgumentException e)
+        {
+            return Commands.Refuse(command.Mode, e.Message, errors);
+        }
+        return Run(options, Environment.GetEnvironmentVariable);
+    }
 
     public static int Run(DesktopOptions options, Func<string, string?> environment)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardGame.Desktop.Tests.Support;
 using CardGame.Presentation;
+using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using CardGame.Desktop.Tests.Support;
+using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 
@@ -17,8 +18,11 @@ public sealed class CardGalleryWindowTests : IDisposable
     public void The_gallery_shows_every_card_and_the_kinds_look_different()
     {
         var file = _dir.File("gallery/cards.png");
-        var run = GameProcess.Run(["--card-gallery", file], GameProcess.OnDisplay(_x.Display), TimeSpan.FromSeconds(120));
+        var data = _dir.File("data");
+        // The data folder may come before the mode's flag; a folder given is the player's and is kept.
+        var run = GameProcess.Run(["--data-dir", data, "--card-gallery", file], GameProcess.OnDisplay(_x.Display), TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        Assert.True(Directory.Exists(data), "the given data folder was removed");
 
         var png = PngImage.Load(file);
         Assert.Equal(CardGallery.SheetWidth, png.Width);

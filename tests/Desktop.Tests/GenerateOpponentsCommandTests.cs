@@ -2,6 +2,7 @@ using CardGame.Data;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Core;
+using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 
@@ -29,8 +30,8 @@ public sealed class GenerateOpponentsCommandTests : IDisposable
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        var code = GenerateOpponentsCommand.Run(
-            [GenerateOpponentsCommand.Name, "--data-dir", _dataDir, "--group", "Group5:2:1900:2000", "--seed", "3"], output, errors);
+        var code = Commands.Run(
+            ["--data-dir", _dataDir, "--group", "Group5:2:1900:2000", GenerateOpponentsCommand.Name, "--seed", "3"], output, errors);
 
         Assert.True(code == 0, errors.ToString());
         var text = output.ToString();
@@ -59,11 +60,14 @@ public sealed class GenerateOpponentsCommandTests : IDisposable
     [InlineData("--group", "Group1:2:1300:1300")]
     [InlineData("--names")]
     [InlineData("--whatever")]
+    [InlineData("--seed", "x")]
+    [InlineData("--server", "ftp://example")]
+    [InlineData("--developer")]
     public void Bad_options_make_nothing(params string[] args)
     {
         var errors = new StringWriter();
 
-        var code = GenerateOpponentsCommand.Run(["--data-dir", _dataDir, .. args], new StringWriter(), errors);
+        var code = Commands.Run([GenerateOpponentsCommand.Name, "--data-dir", _dataDir, .. args], new StringWriter(), errors);
 
         Assert.NotEqual(0, code);
         Assert.NotEmpty(errors.ToString());

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CardGame.Desktop.Tests.Support;
+using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 

@@ -66,6 +66,16 @@ public sealed class NoDisplayTests : IDisposable
         Assert.True(File.Exists(preferences), "the preferences were not saved at quit");
     }
 
+    [Fact]
+    public void Help_lists_every_mode_and_exits_with_code_0()
+    {
+        var run = GameProcess.Run(["--help"], GameProcess.NoDisplay());
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        foreach (var mode in Commands.Modes) Assert.Contains(mode.Written + " ", run.Output);
+        foreach (var option in Commands.Options) Assert.Contains(option.Description, run.Output);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--time-scale", "fast")]

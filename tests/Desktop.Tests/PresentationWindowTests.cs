@@ -2,6 +2,7 @@ using System.Numerics;
 using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
 using CardGame.Presentation;
+using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 
@@ -9,12 +10,6 @@ namespace CardGame.Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class PresentationWindowTests : IDisposable
 {
-    /// <summary>
-    /// The program reaches the showcase once Main hands "--showcase" to it:
-    /// <c>if (args.Contains(PresentationShowcase.Flag)) return PresentationShowcase.Run(args);</c>
-    /// Until then these tests cannot start it; drop the Skip when that line is in.
-    /// </summary>
-
     private readonly XServer _x;
     private readonly TempDirectory _dir = new();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using CardGame.Desktop.Tests.Support;
+using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 

@@ -2,6 +2,7 @@ using CardGame.Desktop.Tests.Support;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 
@@ -28,7 +29,7 @@ public sealed class SoundCheckTests : IDisposable
     private static (int Code, string[] Lines) Check(Func<IAudioBackend> device)
     {
         var output = new StringWriter();
-        var code = SoundCheck.Run([SoundCheck.Flag], device, output);
+        var code = SoundCheck.Run(device, output);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
@@ -91,17 +92,8 @@ public sealed class SoundCheckTests : IDisposable
     {
         Resources.ResetRoot();
         var output = new StringWriter();
-        var previous = Console.Out;
-        Console.SetOut(output);
-        int code;
-        try
-        {
-            code = SoundCheck.Run([SoundCheck.Flag]);
-        }
-        finally
-        {
-            Console.SetOut(previous);
-        }
+
+        var code = Commands.Run([SoundCheck.Flag], output, new StringWriter());
 
         Assert.True(code == 0, output.ToString());
         Assert.Contains("sounds checked, 0 failed", output.ToString());

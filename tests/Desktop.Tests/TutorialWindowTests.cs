@@ -1,4 +1,5 @@
 using System.Numerics;
+using CardGame.Desktop.Checks;
 using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
 using CardGame.Scenes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
 using CardGame.Platform.Rendering;
+using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 

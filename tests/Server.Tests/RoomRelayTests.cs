@@ -346,6 +346,7 @@ public sealed class RoomRelayTests : IDisposable
         using var server = new RelayServer("--Rooms:HelloTimeout=00:00:00.2");
         using var raw = new RawRelaySocket(server.RelayAddress);
         Assert.True(raw.WaitForClose());
+        Assert.Equal("protocol error", raw.CloseDescription);
         PumpUntil(() => server.Relay.ConnectionCount == 0);
     }
 

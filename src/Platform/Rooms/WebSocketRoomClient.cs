@@ -22,9 +22,12 @@ public sealed class WebSocketRoomClient : RoomClient
         _ticket = sessionTicket;
     }
 
+    /// <summary>Makes the connections (a proxy, a chosen local address); the socket's own when null. The client does not own it.</summary>
+    public HttpMessageInvoker? Invoker { get; init; }
+
     /// <summary>The relay's WebSocket address.</summary>
     public Uri RelayAddress { get; }
 
     private protected override IRoomTransport OpenTransport(RoomMessage hello, byte[] encodedHello, Action<RoomMessage> deliver) =>
-        new WebSocketRoomTransport(RelayAddress, hello, encodedHello, _ticket, deliver);
+        new WebSocketRoomTransport(RelayAddress, hello, encodedHello, _ticket, Invoker, deliver);
 }

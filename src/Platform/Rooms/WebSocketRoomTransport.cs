@@ -27,11 +27,14 @@ internal sealed class WebSocketRoomTransport : IRoomTransport
     private readonly RoomMessage _hello;
     private readonly Func<CancellationToken, Task<string?>>? _ticket;
     private byte[] _encodedHello;
+    private readonly HttpMessageInvoker? _invoker;
 
     /// <param name="ticket">Gives the player's back-end session ticket for the hello, asked for anew at each connection; null sends none.</param>
+    /// <param name="invoker">Makes the connection (a proxy or a chosen local address); the socket's own when null.</param>
     public WebSocketRoomTransport(Uri address, RoomMessage hello, byte[] encodedHello, Func<CancellationToken, Task<string?>>? ticket,
-        Action<RoomMessage> deliver)
+        HttpMessageInvoker? invoker, Action<RoomMessage> deliver)
     {
+        _invoker = invoker;
         _deliver = deliver;
         _hello = hello;
         _encodedHello = encodedHello;
@@ -88,7 +91,8 @@ internal sealed class WebSocketRoomTransport : IRoomTransport
             }
             try
             {
-                await _socket.ConnectAsync(address, _stop.Token).ConfigureAwait(false);
+                if (_invoker is null) await _socket.ConnectAsync(address, _stop.Token).ConfigureAwait(false);
+                else await _socket.ConnectAsync(address, _invoker, _stop.Token).ConfigureAwait(false);
             }
             catch (Exception e)
             {

@@ -3,12 +3,12 @@ using CardGame.Desktop.Rendering;
 using CardGame.Platform.Core;
 using Color = CardGame.Platform.Rendering.Color;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// The window, renderer and host that the drawing check tools (card gallery, render cache check,
-/// capture check) run in: a display check first, the log on the console, a scratch data folder that
-/// is removed afterwards, and any exception logged as a failure.
+/// capture check) run in: a display check first, the log on the console, the data folder given or
+/// a scratch one that is removed afterwards, and any exception logged as a failure.
 /// </summary>
 internal static class CheckWindow
 {
@@ -18,7 +18,8 @@ internal static class CheckWindow
     /// <see cref="ExitCodes.NoDisplay"/> without a window and <see cref="ExitCodes.Failed"/> when it throws.
     /// </summary>
     /// <param name="title">What the messages call the tool, "The card gallery" for example.</param>
-    public static int Run(string title, string scratchName, int width, int height, Color background,
+    /// <param name="dataDirectory">The data folder to use and keep; null for a scratch folder named after <paramref name="scratchName"/>.</param>
+    public static int Run(string title, string scratchName, string? dataDirectory, int width, int height, Color background,
         Func<RaylibRenderer, GameHost, int> body)
     {
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -29,7 +30,8 @@ internal static class CheckWindow
 
         var console = new ConsoleLogSink();
         Log.AddSink(console);
-        var dataDirectory = Path.Combine(Path.GetTempPath(), $"cardgame-{scratchName}-{Environment.ProcessId}");
+        var scratch = dataDirectory is null;
+        dataDirectory ??= Path.Combine(Path.GetTempPath(), $"cardgame-{scratchName}-{Environment.ProcessId}");
         try
         {
             using var window = GameWindow.Open(width, height, 0, out var failure);
@@ -58,13 +60,18 @@ internal static class CheckWindow
         finally
         {
             Log.RemoveSink(console);
-            try
-            {
-                Directory.Delete(dataDirectory, true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
+            if (scratch) DeleteScratch(dataDirectory);
+        }
+    }
+
+    private static void DeleteScratch(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }

@@ -8,7 +8,7 @@ using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// The "--render-cache-check DIR" mode, for the window test of cached layers: a screen of cards in
@@ -62,9 +62,9 @@ public static class RenderCacheCheck
     /// <summary>A banner this wide (canvas units) is wider than any cached picture may be.</summary>
     public const float BannerWidth = 20000;
 
-    public static int Run(string directory)
+    public static int Run(string directory, string? dataDirectory = null)
     {
-        return CheckWindow.Run("The render cache check", "cache-check", GameWindow.DefaultWidth, GameWindow.DefaultHeight, Background, (renderer, host) =>
+        return CheckWindow.Run("The render cache check", "cache-check", dataDirectory, GameWindow.DefaultWidth, GameWindow.DefaultHeight, Background, (renderer, host) =>
         {
             Directory.CreateDirectory(directory);
             RandomSource.Seed(11);

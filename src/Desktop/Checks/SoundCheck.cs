@@ -5,7 +5,7 @@ using CardGame.Platform.Core;
 using CardGame.Presentation;
 using Raylib_cs;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// The "--sound-check" mode: reads the audio catalogue, starts every id on the sound device for a
@@ -19,14 +19,14 @@ public static class SoundCheck
     /// <summary>How long each id sounds before the next one starts, in seconds of device time.</summary>
     public const float PlaySeconds = 0.05f;
 
-    public static int Run(string[] args)
+    public static int Run(TextWriter output)
     {
         // The device's own start-up lines would bury the report.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        return Run(args, RaylibAudioBackend.Open, Console.Out);
+        return Run(RaylibAudioBackend.Open, output);
     }
 
-    internal static int Run(string[] args, Func<IAudioBackend> openDevice, TextWriter output)
+    internal static int Run(Func<IAudioBackend> openDevice, TextWriter output)
     {
         AudioCollection? collection;
         try

@@ -1,7 +1,7 @@
 using CardGame.Data;
 using CardGame.Platform.Core;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// "--generate-opponents": creates opponent accounts for the bot without a window, through the same
@@ -10,51 +10,27 @@ namespace CardGame.Desktop;
 /// Prints what it made; exits with <see cref="ExitCodes.Ok"/> when every account was made, otherwise
 /// <see cref="ExitCodes.Failed"/> (or <see cref="ExitCodes.BadArguments"/> for a usage error).
 /// </summary>
-public static class GenerateOpponentsCommand
+internal static class GenerateOpponentsCommand
 {
     public const string Name = "--generate-opponents";
 
     /// <summary>How long one back-end request may take before the command gives up.</summary>
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(60);
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
-
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public static int Run(ParsedCommand command, TextWriter output, TextWriter errors)
     {
-        string? dataDirectory = null;
+        var dataDirectory = command.Value(Commands.DataDir);
         Uri? server;
         OpponentGenerationOptions options;
         try
         {
-            server = BackendSetup.ParseServerAddress(args);
-            var rest = new List<string>();
-            for (var i = 0; i < args.Count; i++)
-            {
-                switch (args[i])
-                {
-                    case Name:
-                    case "--headless":
-                        break;
-                    case "--server":
-                        i++;
-                        break;
-                    case "--data-dir":
-                        if (i + 1 >= args.Count) throw new ArgumentException("The option --data-dir needs a folder.");
-                        dataDirectory = args[++i];
-                        break;
-                    default:
-                        rest.Add(args[i]);
-                        break;
-                }
-            }
-
-            options = OpponentGenerationOptions.Parse(rest);
+            server = BackendSetup.ParseServerAddress(command.Arguments(Commands.Server));
+            options = OpponentGenerationOptions.Parse(
+                command.Arguments(Commands.Names, Commands.Group, Commands.Groups, Commands.Seed));
         }
         catch (ArgumentException e)
         {
-            errors.WriteLine(e.Message);
-            errors.WriteLine($"Usage: CardGame {Name} [--data-dir DIR] [--server URL] {OpponentGenerationOptions.Usage}");
-            return ExitCodes.BadArguments;
+            return Commands.Refuse(command.Mode, e.Message, errors);
         }
 
         var sink = new WriterLogSink(output, errors);

@@ -11,7 +11,7 @@ using Color = CardGame.Platform.Rendering.Color;
 using Material = CardGame.Platform.Rendering.Material;
 using Image = CardGame.Platform.Ui.Image;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// The "--capture-check DIR" mode, for the window test of card capture: a live card on the screen
@@ -40,9 +40,9 @@ public static class CaptureCheck
 
     public const float BlurSize = 6f;
 
-    public static int Run(string directory)
+    public static int Run(string directory, string? dataDirectory = null)
     {
-        return CheckWindow.Run("The capture check", "capture-check", GameWindow.DefaultWidth, GameWindow.DefaultHeight, Background, (renderer, host) =>
+        return CheckWindow.Run("The capture check", "capture-check", dataDirectory, GameWindow.DefaultWidth, GameWindow.DefaultHeight, Background, (renderer, host) =>
         {
             Directory.CreateDirectory(directory);
             RandomSource.Seed(5);

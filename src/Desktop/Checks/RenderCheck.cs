@@ -1,7 +1,7 @@
 using System.Numerics;
 using CardGame.Platform.Rendering;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// A fixed test picture for the window test: a four-coloured sprite and a line of Cyrillic text at

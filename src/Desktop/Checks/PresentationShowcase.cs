@@ -10,7 +10,7 @@ using CardGame.Data;
 using CardGame.Presentation;
 using CardGame.Scenes;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// The "--showcase NAME" mode, for window tests and for looking at the presentation kit on its
@@ -19,47 +19,35 @@ namespace CardGame.Desktop;
 /// <code>
 /// CardGame --showcase settings|help|warning|reserve --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]
 /// </code>
+/// (the options in any order).
 /// "settings" is the settings panel, opened; "help" and "warning" are the popup of that type with a
 /// title, a message and a button; "reserve" is the battle's reserve-card offer at its price, with
 /// its countdown running. The texts drawn in the last frame are written to the log
 /// ("Showcase texts: ...", one per line) in the data folder's game.log.
 /// </summary>
-public static class PresentationShowcase
+internal static class PresentationShowcase
 {
     public const string Flag = "--showcase";
 
-    public static int Run(string[] args)
+    public static int Run(ParsedCommand command, TextWriter errors)
     {
-        string? piece = null, screenshot = null, dataDir = null;
+        var piece = command.ModeValue;
+        var screenshot = command.Value(Commands.Screenshot);
+        var dataDir = command.Value(Commands.DataDir);
         var language = LanguageType.English;
         var frames = 5;
-        for (var i = 0; i < args.Length; i++)
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            try
-            {
-                switch (args[i])
-                {
-                    case Flag: piece = Next(); break;
-                    case "--screenshot": screenshot = Next(); break;
-                    case "--data-dir": dataDir = Next(); break;
-                    case "--frames": frames = Math.Max(2, int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture)); break;
-                    case "--language":
-                        if (!Enum.TryParse(Next(), ignoreCase: false, out language) || !Enum.IsDefined(language))
-                            throw new ArgumentException("--language is Russian or English");
-                        break;
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
-            {
-                Console.Error.WriteLine(e.Message);
-                return ExitCodes.BadArguments;
-            }
+            if (command.Value(Commands.Frames) is { } n) frames = Math.Max(2, DesktopOptions.ReadFrames(n));
+            if (command.Value(Commands.Language) is { } name && (!Enum.TryParse(name, ignoreCase: false, out language) || !Enum.IsDefined(language)))
+                throw new ArgumentException("--language is Russian or English");
+            if (piece is not ("settings" or "help" or "warning" or "reserve"))
+                throw new ArgumentException($"{Flag} shows settings, help, warning or reserve, not {piece}");
+            if (screenshot is null) throw new ArgumentException($"{Flag} needs --screenshot FILE");
         }
-        if (piece is not ("settings" or "help" or "warning" or "reserve") || screenshot is null)
+        catch (ArgumentException e)
         {
-            Console.Error.WriteLine("Usage: CardGame --showcase settings|help|warning|reserve --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]");
-            return ExitCodes.BadArguments;
+            return Commands.Refuse(command.Mode, e.Message, errors);
         }
 
         dataDir ??= Path.Combine(Path.GetTempPath(), "CardBattle-showcase");

@@ -12,7 +12,7 @@ using Color = CardGame.Platform.Rendering.Color;
 using Transform = CardGame.Platform.Core.Transform;
 using Image = Raylib_cs.Image;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// Draws every look of the card widget on one sheet and saves it as a PNG, for checking the art:
@@ -59,9 +59,9 @@ public static class CardGallery
     ];
 
     /// <summary>Saves the sheet to <paramref name="file"/>; 0 on success, 2 without a display, 1 on failure.</summary>
-    public static int Run(string file)
+    public static int Run(string file, string? dataDirectory = null)
     {
-        return CheckWindow.Run("The card gallery", "gallery", TileWidth, TileHeight, Background, (renderer, host) =>
+        return CheckWindow.Run("The card gallery", "gallery", dataDirectory, TileWidth, TileHeight, Background, (renderer, host) =>
         {
             var catalogue = SpriteCollectionBuilder.Load();
             RectTransform? sheet = null;

@@ -3,7 +3,7 @@ using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Ui;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// A screen for the window test of the mouse and keyboard: a button that counts clicks and a text

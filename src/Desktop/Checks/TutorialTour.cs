@@ -10,7 +10,7 @@ using CardGame.Platform.Input;
 using CardGame.Platform.Ui;
 using CardGame.Tutorial;
 
-namespace CardGame.Desktop;
+namespace CardGame.Desktop.Checks;
 
 /// <summary>
 /// The "--tutorial-tour DIR" mode, for the window test of the tutorial's look and for looking at
@@ -25,8 +25,9 @@ namespace CardGame.Desktop;
 /// <code>
 /// CardGame --tutorial-tour DIR --data-dir DATA [--battle]
 /// </code>
+/// (the options in any order).
 /// </summary>
-public static class TutorialTour
+internal static class TutorialTour
 {
     public const string Flag = "--tutorial-tour";
 
@@ -38,21 +39,12 @@ public static class TutorialTour
 
     private const float Frame = 1f / 30f;
 
-    public static int Run(string[] args)
+    public static int Run(ParsedCommand command, TextWriter errors)
     {
-        string? directory = null, data = null;
-        var battle = false;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == Flag && i + 1 < args.Length) directory = args[++i];
-            else if (args[i] == "--data-dir" && i + 1 < args.Length) data = args[++i];
-            else if (args[i] == "--battle") battle = true;
-        }
-        if (directory is null || data is null)
-        {
-            Console.Error.WriteLine("Usage: CardGame --tutorial-tour DIR --data-dir DATA [--battle]");
-            return ExitCodes.BadArguments;
-        }
+        var directory = command.ModeValue!;
+        var data = command.Value(Commands.DataDir);
+        var battle = command.Has(Commands.Battle);
+        if (data is null) return Commands.Refuse(command.Mode, $"{Flag} needs --data-dir DIR: an account with a name", errors);
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine($"The tutorial tour needs a window: {problem}.");
@@ -73,7 +65,7 @@ public static class TutorialTour
             using var font = RaylibFont.Load(HostResources.FontPath);
             using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
             var input = new SimulatedInput();
-            var options = DesktopOptions.Parse(["--data-dir", data]);
+            var options = DesktopOptions.Parse([Commands.DataDir.Name, data]);
             using var game = GameSetup.Create(options, data, renderer, input, new VirtualAudioBackend(rememberPlays: false));
             return new Walk(game.Host, renderer, input, directory).Run(battle) ? ExitCodes.Ok : ExitCodes.Failed;
         }
