@@ -4,7 +4,7 @@ namespace CardGame.Game.Tests;
 
 /// <summary>
 /// A back end in memory whose replies the test controls: every request waits in <see cref="Pending"/>
-/// until the test answers it (<see cref="Reply"/>), or, with <see cref="AutoReply"/>, until the next
+/// until the test answers it (<see cref="Reply(Request)"/>), or, with <see cref="AutoReply"/>, until the next
 /// <see cref="Pump"/> answers everything in order. A request's effect on the stored data happens only
 /// when it is answered with success, so a failed write stores nothing.
 /// </summary>

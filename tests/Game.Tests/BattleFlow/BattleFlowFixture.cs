@@ -73,6 +73,16 @@ public abstract class BattleFlowFixture : MainSceneFixture
         AbilityDatas = [],
     };
 
+    /// <summary>The card with one ability of the type, fired or not.</summary>
+    protected static CardData WithAbility(CardData card, AbilityType type, bool fired)
+    {
+        card.AbilityDatas = [new AbilityData { AbilityType = type, Level = 0, Values = [1, 1], abilityWork = fired }];
+        return card;
+    }
+
+    protected static bool AnyFired(IEnumerable<CardData>? cards) =>
+        (cards ?? []).Any(c => (c.AbilityDatas ?? []).Any(a => a.abilityWork));
+
     protected static List<CardData> Weak() => [Rec("w1", 1, 1), Rec("w2", 1, 1), Rec("w3", 1, 1)];
 
     protected static List<CardData> Strong() => [Rec("s1", 10, 20), Rec("s2", 10, 20), Rec("s3", 10, 20)];

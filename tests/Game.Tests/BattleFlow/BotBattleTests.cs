@@ -72,15 +72,6 @@ public sealed class BotBattleTests : BattleFlowFixture
         Assert.Equal("1", label.text);
     }
 
-    private static CardData WithAbility(CardData card, AbilityType type, bool fired)
-    {
-        card.AbilityDatas = [new AbilityData { AbilityType = type, Level = 0, Values = [1, 1], abilityWork = fired }];
-        return card;
-    }
-
-    private static bool AnyFired(IEnumerable<CardData>? cards) =>
-        (cards ?? []).Any(c => (c.AbilityDatas ?? []).Any(a => a.abilityWork));
-
     [Fact]
     public void Ability_flags_fire_only_inside_the_battle_and_never_reach_the_stored_deck_or_collection()
     {

@@ -153,8 +153,8 @@ public sealed class LiveBattleTests : BattleFlowFixture
         Assert.Equal(TabType.Rating, GameData.TabType);
     }
 
-    /// <summary>A fight in which the peer's last card falls: the own side waits for the peer's reserve decision.</summary>
-    private void BeatThePeersLastCard()
+    /// <summary>The fight in which the peer's last card will fall starts: both choices and both fight cards are in.</summary>
+    private void FightThePeersLastCard()
     {
         var peer = new List<CardData> { Rec("last", 1, 1) };
         StartLive(peer);
@@ -163,6 +163,12 @@ public sealed class LiveBattleTests : BattleFlowFixture
         Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
         _room.FromPeer("IncreaseReadyCount");
         _room.FromPeer("SendSelectedCardData", JsonRecords.Serialize(peer[0]));
+    }
+
+    /// <summary>A fight in which the peer's last card falls: the own side waits for the peer's reserve decision.</summary>
+    private void BeatThePeersLastCard()
+    {
+        FightThePeersLastCard();
         RunUntil(() => BH_Result.BattleResultType == BattleResultType.OpponenReserving, "the peer's reserve decision", 10f);
         Assert.Equal("Waiting for your opponent…", Popup.currentPopup!.content!.text);
         Assert.True(Popup.currentPopup.popupObject!.activeSelf);
@@ -319,17 +325,10 @@ public sealed class LiveBattleTests : BattleFlowFixture
     [InlineData(GivesUp.AfterTheOwnRoundEnd)]
     public void A_peer_that_gives_up_as_its_last_card_falls_and_leaves_is_beaten_exactly_once(GivesUp when)
     {
-        var peer = new List<CardData> { Rec("last", 1, 1) };
-        StartLive(peer);
-        PeerRound(peer);
-        WaitForChoice(2f);
+        FightThePeersLastCard();
         var rating = Me.Stats.Rating;
         var coins = Me.Stats.Coins;
         var uploads = StatsUploads;
-
-        Manager.ActivateBattleZone(Cards.myDeck.cardDatas[0]);
-        _room.FromPeer("IncreaseReadyCount");
-        _room.FromPeer("SendSelectedCardData", JsonRecords.Serialize(peer[0]));
         switch (when)
         {
             case GivesUp.AsTheFightStarts:
@@ -386,6 +385,22 @@ public sealed class LiveBattleTests : BattleFlowFixture
         Assert.Equal((rating, coins, uploads), (Me.Stats.Rating, Me.Stats.Coins, StatsUploads));
         Assert.True(ResultShown);
         Assert.DoesNotContain(_room.Sent.Skip(sent), s => s.Method is "SendBattleData" or "AcceptDefeat");
+    }
+
+    [Fact]
+    public void The_peer_gets_no_flag_left_from_an_earlier_battle_and_sees_this_rounds_rolls_as_before()
+    {
+        var me = Me;
+        me.Deck = [WithAbility(Rec("m1", 5, 10), AbilityType.Heal3, true), WithAbility(Rec("m2", 5, 10), AbilityType.Attack3, true), Rec("m3", 5, 10)];
+        Datas.playerData.MyData = me;
+        StartLive(Weak());
+
+        var record = JsonRecords.Deserialize<PlayerInformation>(_room.Sent.First(s => s.Method == "SendPlayerInformation").Data!);
+        Assert.False(AnyFired(record.Deck));
+        var round = JsonRecords.Deserialize<BattleData>(_room.Sent.First(s => s.Method == "SendBattleData").Data!);
+        // A heal always fires; the roll's flag goes to the peer with the row, and stays out of the deck.
+        Assert.True(round.cardDatas[0].AbilityDatas[0].abilityWork);
+        Assert.False(AnyFired(Me.Deck));
     }
 
     private const CardGame.Platform.Rooms.RoomCallTarget RoomCallTargetAll = CardGame.Platform.Rooms.RoomCallTarget.All;
