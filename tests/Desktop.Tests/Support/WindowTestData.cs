@@ -1,12 +1,44 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using CardGame.Desktop.Rendering;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Storage;
+using CardGame.Scenes;
 
 namespace CardGame.Desktop.Tests.Support;
 
 /// <summary>What a window test prepares in the game's data folder and checks of its screenshots.</summary>
-public static class WindowTestData
+public static partial class WindowTestData
 {
+    /// <summary>An earlier session finished the tutorial, so its overlay does not dim the screen.</summary>
+    public static void FinishTutorial(string data)
+    {
+        var store = new FilePreferenceStore(Path.Combine(data, GameBootstrap.PreferencesFile));
+        store.SetValue(CardGame.Tutorial.TutorialProgress.TutorialStateKey, PreferenceValue.FromInt(CardGame.Tutorial.TutorialProgress.FinishedStep));
+        store.Save();
+    }
+
+    /// <summary>The texts that the data folder's log lists for the last run's screenshot.</summary>
+    public static string[] ScreenshotTexts(string data)
+    {
+        var lines = File.ReadAllLines(Path.Combine(data, "game.log"));
+        var start = Array.FindLastIndex(lines, l => l.EndsWith(DesktopApp.ScreenshotTextsLine, StringComparison.Ordinal));
+        Assert.True(start >= 0, "the log lists no screenshot texts");
+        return lines.Skip(start + 1).TakeWhile(l => !LogLinePrefix().IsMatch(l)).Select(l => l.Trim()).Where(l => l.Length > 0).ToArray();
+    }
+
+    /// <summary>The shot's pixel at a canvas point.</summary>
+    public static (byte R, byte G, byte B, byte A) At(PngImage png, Vector2 canvas)
+    {
+        var view = new CanvasViewport(new Vector2(1080, 1920), png.Width, png.Height);
+        var p = view.ToScreen(canvas);
+        return png[(int)p.X, (int)p.Y];
+    }
+
+    [GeneratedRegex(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} ")]
+    private static partial Regex LogLinePrefix();
+
     /// <summary>Gives the data folder's device an account with a name, as an earlier session would have left it.</summary>
     public static void NameAccount(string data, string name)
     {
