@@ -33,6 +33,20 @@ public sealed class MatchmakingFailureTests
         game.AssertTheBotBattleBegins();
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef")]
+    public void A_relay_that_refuses_the_hello_gives_the_bot_battle(string? ticket)
+    {
+        using var relay = new RelayServer();
+        using var game = new RelayGame(relay.Address, _ => Task.FromResult(ticket));
+        game.ReachTheMainScene();
+        game.PressBattle();
+        game.AssertTheBotBattleBegins();
+        Assert.Contains(game.LogSink.Lines, l => l.Contains("(NotLoggedIn)", StringComparison.Ordinal));
+        Assert.Contains(relay.Logs.Lines, l => l.Contains("not logged in", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_relay_that_goes_away_while_the_player_waits_in_a_room_gives_the_bot_battle()
     {
@@ -71,7 +85,7 @@ public sealed class MatchmakingFailureTests
 
             Assert.False(game.StepUntil(() => game.ActiveScene == BattleSceneBuilder.Name, (int)((StartBattle.SearchTimeout - 1f) / RelayGame.Frame)));
             Assert.Equal(Localizator.GetTranslation("StartBattle_Connection"), game.PopupText);
-            game.AssertTheBotBattleBegins(maxFrames: 300);
+            game.AssertTheBotBattleBegins(sceneWithin: 300);
             Assert.InRange(game.Host.Time.unscaledTimeAsDouble - pressedAt, StartBattle.SearchTimeout, StartBattle.SearchTimeout + 3);
         }
         finally

@@ -16,9 +16,10 @@ using CardGame.Scenes;
 namespace CardGame.Server.Tests;
 
 /// <summary>
-/// The whole game on a headless host with its embedded back end (and the stored opponents the bot
-/// plays), meeting other players through the WebSocket room client of a room server address the test
-/// chooses: a relay on loopback, a port nobody listens on, or a listener that never answers.
+/// The whole game on a headless host, with simulated taps and typing: either on its embedded back end
+/// (and the stored opponents the bot plays), meeting other players through the WebSocket room client
+/// of a room server address the test chooses (a relay on loopback, a port nobody listens on, or a
+/// listener that never answers), or on a game server for both, as "--server URL" runs it.
 /// </summary>
 public sealed class RelayGame : IDisposable
 {
@@ -27,7 +28,18 @@ public sealed class RelayGame : IDisposable
     private readonly TempDirectory _dir = new();
     private readonly SimulatedInput _input = new();
 
-    public RelayGame(Uri roomServer)
+    /// <param name="sessionTicket">What the room client says in its hello; a fresh account of the relay's server unless given.</param>
+    public RelayGame(Uri roomServer, Func<CancellationToken, Task<string?>>? sessionTicket = null)
+        : this(new GameStartOptions
+        {
+            // The game's own back end is the embedded one; the relay takes a ticket of its server's back end.
+            Rooms = new WebSocketRoomClient(roomServer, sessionTicket ?? RelayTickets.Source(roomServer)),
+            Preferences = new MemoryPreferenceStore(),
+        })
+    {
+    }
+
+    private RelayGame(GameStartOptions options)
     {
         ResetStatics();
         Log.ClearSinks();
@@ -38,16 +50,21 @@ public sealed class RelayGame : IDisposable
             Clock = new FakeClock(new DateTime(2027, 3, 4, 12, 0, 0, DateTimeKind.Utc)),
             DataDirectory = _dir.File("player"),
             Input = _input,
-            Renderer = new HeadlessRenderer(),
+            Renderer = Renderer,
             Audio = new VirtualAudioBackend(),
         });
-        Game = GameBootstrap.Start(Host, new GameStartOptions
-        {
-            // The game's own back end is the embedded one; the relay takes a ticket of its server's back end.
-            Rooms = new WebSocketRoomClient(roomServer, RelayTickets.Source(roomServer)),
-            Preferences = new MemoryPreferenceStore(),
-        });
+        Game = GameBootstrap.Start(Host, options);
     }
+
+    /// <summary>The game on the server at <paramref name="server"/>: its back end and its relay.</summary>
+    public static RelayGame OnServer(Uri server) => new(new GameStartOptions { Server = server, Preferences = new MemoryPreferenceStore() });
+
+    public HeadlessRenderer Renderer { get; } = new();
+
+    public SimulatedInput Input => _input;
+
+    /// <summary>The nickname panel of the loading scene, or null.</summary>
+    public NicknameSetter? Panel => Host.FindObjects<NicknameSetter>(includeInactive: true).FirstOrDefault();
 
     public GameHost Host { get; }
 
@@ -83,9 +100,15 @@ public sealed class RelayGame : IDisposable
     /// <summary>The Home page's battle button, as the player taps it.</summary>
     public void PressBattle() => Tap(MainSceneBuilder.BattleButtonOf(MainScene.PageOf(TabType.Home)!.transform)!.gameObject);
 
-    /// <summary>Steps until the battle against the bot has its first round, off the room service.</summary>
-    public void AssertTheBotBattleBegins(int maxFrames = 900)
+    /// <summary>
+    /// Steps until the battle scene loads, within <paramref name="sceneWithin"/> frames (three seconds,
+    /// well inside the search's own time limit, unless given), then until the battle against the bot
+    /// has its first round, off the room service.
+    /// </summary>
+    public void AssertTheBotBattleBegins(int sceneWithin = 180, int maxFrames = 900)
     {
+        Assert.True(StepUntil(() => ActiveScene == BattleSceneBuilder.Name, sceneWithin),
+            $"the battle scene did not load within {sceneWithin} frames (scene {ActiveScene}, popup \"{PopupText}\")");
         Assert.True(StepUntil(() => BattleManager.instance is { } m && m && m.Choosing, maxFrames),
             $"no bot battle began (scene {ActiveScene}, popup \"{PopupText}\")");
         Assert.Equal(BattleSceneBuilder.Name, ActiveScene);
@@ -136,8 +159,6 @@ public sealed class RelayGame : IDisposable
         AnalyticsServices.Reset();
         _dir.Dispose();
     }
-
-    private NicknameSetter? Panel => Host.FindObjects<NicknameSetter>(includeInactive: true).FirstOrDefault();
 
     private static void ResetStatics()
     {
