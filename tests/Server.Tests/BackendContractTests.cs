@@ -4,8 +4,8 @@ using CardGame.Platform.Core;
 namespace CardGame.Server.Tests;
 
 /// <summary>
-/// What every back end promises the game. Runs against the embedded back end and against the server,
-/// each on a fresh database per test.
+/// What every back end promises the game. Runs against the embedded back end, against the server and
+/// against the in-memory back end of the game's tests, each on fresh data per test.
 /// </summary>
 public abstract class BackendContractTests : IDisposable
 {

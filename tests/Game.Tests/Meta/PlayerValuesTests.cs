@@ -56,11 +56,8 @@ public sealed class PlayerValuesTests : MainSceneFixture
         return label;
     }
 
-    private Dictionary<string, int> LastUpload()
-    {
-        Fake.Pump();
-        return Fake.Statistics["P1"].ToDictionary(s => s.Name, s => s.Value);
-    }
+    /// <summary>The statistics of the last upload, as sent (a back end refuses a negative balance, so it is not what is stored).</summary>
+    private Dictionary<string, int> LastUpload() => Fake.WrittenStatistics[^1].ToDictionary(s => s.Name, s => s.Value);
 
     [Fact]
     public void Waking_shows_every_value_in_the_header_and_uploads_the_statistics_three_times()
@@ -177,7 +174,7 @@ public sealed class PlayerValuesTests : MainSceneFixture
 
         Assert.Equal(5, Me.Stats.Coins);
         Assert.Equal("5", Label(MainSceneBuilder.SoftCoinsLabelName).text);
-        Assert.Contains(Errors, e => e.Contains("WriteStatistics failed", StringComparison.Ordinal));
+        Assert.Contains(Errors, e => e.Contains("Write statistics failed", StringComparison.Ordinal));
     }
 
     [Fact]
