@@ -1,5 +1,7 @@
+using CardGame.Data;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Core;
+using CardGame.Platform.Storage;
 
 namespace CardGame.Server.Tests;
 
@@ -18,7 +20,28 @@ public sealed class OpponentSeedingTests : IDisposable
     public void Dispose()
     {
         Log.ClearSinks();
+        Resources.ResetRoot();
+        ForgetTables();
         _folder.Dispose();
+    }
+
+    private static void ForgetTables()
+    {
+        CsvReader.Abilities = null;
+        CsvReader.Forces = null;
+        CsvReader.DailyRewards = null;
+        CsvReader.ChestDatas = null;
+        CardCreator.CharacterPictures = new ForcesCharacterPictures();
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     private static IReadOnlyList<LeaderboardEntry> LoginAndReadBoard(IBackendClient client)
@@ -100,5 +123,27 @@ public sealed class OpponentSeedingTests : IDisposable
             using var store = BackendStore.Open(_folder.File("server.db"));
             Assert.False(store.HasSeededOpponents);
         }
+    }
+
+    [Fact]
+    public void TheGamesSeederRunsOnTheTablesAndTheNamesFileAloneAsTheServerShipsThem()
+    {
+        // The server carries none of the game's pictures, sounds or texts: only these two.
+        var shipped = _folder.File("Resources");
+        CopyFolder(Path.Combine(Resources.DefaultRoot, "tables"), Path.Combine(shipped, "tables"));
+        File.Copy(Path.Combine(Resources.DefaultRoot, OpponentGenerator.NamesResource + ".txt"), Path.Combine(shipped, OpponentGenerator.NamesResource + ".txt"));
+        Resources.Root = shipped;
+        ForgetTables();
+        var db = _folder.File("server.db");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, SeedOpponentsCommand.Run(["--db", db, "--seed", "7"], new OpponentSeeder(), output, errors));
+
+        Assert.Equal("", errors.ToString());
+        Assert.StartsWith("Opponent accounts made: 50 of 50.", output.ToString());
+        using var store = BackendStore.Open(db);
+        using var client = new EmbeddedBackend(store);
+        Assert.Equal(50, LoginAndReadBoard(client).Count);
     }
 }
