@@ -621,26 +621,28 @@ public static class ScreensBench
         }
     }
 
-    private readonly record struct Memory(double Resident, double Peak, double Heap, double Live)
+    private readonly record struct Memory(double Resident, double Peak, double Anonymous, double Files, double Heap, double Live)
     {
         public static Memory Read()
         {
-            double rss = 0, peak = 0;
+            double rss = 0, peak = 0, anonymous = 0, files = 0;
             foreach (var line in File.ReadLines("/proc/self/status"))
             {
                 if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kb(line) / 1024.0;
                 else if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peak = Kb(line) / 1024.0;
+                else if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anonymous = Kb(line) / 1024.0;
+                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) files = Kb(line) / 1024.0;
             }
 
             var heap = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
             var live = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
-            return new Memory(rss, peak, heap, live);
+            return new Memory(rss, peak, anonymous, files, heap, live);
 
             static double Kb(string line) => double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
         }
 
         public override string ToString() =>
-            FormattableString.Invariant($"{Resident:0.0} MB resident (peak {Peak:0.0} MB), managed heap {Heap:0.0} MB, {Live:0.0} MB live after a full collection");
+            FormattableString.Invariant($"{Resident:0.0} MB resident ({Anonymous:0.0} MB anonymous, {Files:0.0} MB of files; peak {Peak:0.0} MB), managed heap {Heap:0.0} MB, {Live:0.0} MB live after a full collection");
     }
 
     // ----- Helpers -----

@@ -60,8 +60,14 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         Assert.Equal((RenderCacheCheck.ResizedWidth, RenderCacheCheck.ResizedHeight), (frames["resized"].Width, frames["resized"].Height));
         Assert.Equal(cards, counts["resized"].Layers);
         AssertAlike(frames["direct3"], frames["resized"], "the resized window");
-        // Cards hidden for a while give their pictures back.
+        // Cards hidden for a while give their pictures back, and later their picture files; shown
+        // again, they load them again and look as before.
         Assert.Contains("hidden: 0 layers kept, 0 pages", run.Output);
+        var shown = Textures(run.Output, "shown");
+        Assert.True(shown > 0, run.Output);
+        Assert.Equal(0, Textures(run.Output, "hidden long"));
+        Assert.Equal(shown, Textures(run.Output, "shown again"));
+        AssertAlike(frames["direct5"], frames["returned"], "the cards shown again");
 
         // The change itself is there: the plain card's health number and the turned card's cover.
         var health = Screen(RenderCacheCheck.CardPositions[0] + new Vector2(100, -152) * RenderCacheCheck.CardScale);
@@ -69,6 +75,9 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         var turned = Screen(RenderCacheCheck.CardPositions[2]);
         Assert.True(Differing(frames["cached0"], frames["changed"], turned, 40) > 2000, "the cover is not shown");
     }
+
+    private static int Textures(string output, string phase) =>
+        int.Parse(Regex.Match(output, "^" + phase + @": (\d+) textures", RegexOptions.Multiline).Groups[1].Value);
 
     /// <summary>Window pixel of a canvas point in the 540×960 window (half a pixel per unit, y down).</summary>
     private static (int X, int Y) Screen(Vector2 canvas) => ((int)(270 + canvas.X / 2), (int)(480 - canvas.Y / 2));

@@ -31,7 +31,7 @@ public static class RenderCacheCheck
 
     public static readonly Color Background = new(40, 60, 90);
 
-    public static readonly string[] Frames = ["direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "churning", "direct4", "settled", "resized", "direct3"];
+    public static readonly string[] Frames = ["direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "churning", "direct4", "settled", "resized", "direct3", "returned", "direct5"];
 
     /// <summary>The plain card's move per frame while "moving": a fraction of a pixel.</summary>
     public static readonly Vector2 Step = new(0.3f, -0.7f);
@@ -147,9 +147,21 @@ public static class RenderCacheCheck
             if (!Frame(Frames[11])) return ExitCodes.Failed;
 
             Cached(true);
-            foreach (var cache in host.FindObjects<RenderCache>()) cache.gameObject.SetActive(false);
+            Console.WriteLine($"shown: {renderer.TextureCount} textures");
+            var hidden = host.FindObjects<RenderCache>().Select(c => c.gameObject).ToList();
+            foreach (var card in hidden) card.SetActive(false);
             for (var i = 0; i < 300; i++) host.Step(1f / 60f);
             Console.WriteLine($"hidden: {renderer.CachedLayerCount} layers kept, {renderer.LayerPageCount} pages");
+
+            // Hidden for longer, their picture files are unloaded too, and load again when shown.
+            for (var i = 0; i < RaylibRenderer.TextureKeepFrames; i++) host.Step(1f / 60f);
+            Console.WriteLine($"hidden long: {renderer.TextureCount} textures");
+            foreach (var card in hidden) card.SetActive(true);
+            host.Step(1f / 60f);
+            if (!Frame(Frames[12])) return ExitCodes.Failed;
+            Console.WriteLine($"shown again: {renderer.TextureCount} textures");
+            Cached(false);
+            if (!Frame(Frames[13])) return ExitCodes.Failed;
             return ExitCodes.Ok;
         });
     }

@@ -28,6 +28,14 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private const int MaxCachedTexts = 2048;
 
+    /// <summary>A picture file not drawn for this many frames (half a minute at 60 a second) is unloaded.</summary>
+    public const int TextureKeepFrames = 1800;
+
+    private const int TextureSweepFrames = 120;
+
+    /// <summary>Frames without a new texture before freed native memory is given back.</summary>
+    private const int TrimAfterFrames = 30;
+
     private static readonly RlColor Bars = new(0, 0, 0, 255);
 
     private static readonly Vector2[] OutlineOffsets =
@@ -55,6 +63,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private int _frameQuads;
     private double _frameArea;
     private int _framesSinceSweep;
+    private readonly List<string> _staleTextures = new();
+    private long _lastLoadFrame;
+    private bool _trimPending;
 
     public RaylibRenderer(RaylibFont font, FontMetrics metrics)
     {
@@ -97,6 +108,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _viewport = new CanvasViewport(CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SweepMemoryTextures();
         BeginLayersFrame();
+        SweepFileTextures();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
         DrawBars();
@@ -579,7 +591,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private RaylibTexture? TextureOf(Sprite sprite)
     {
-        if (sprite.RendererHandle is RaylibTexture cached) return cached.Valid ? cached : null;
+        if (sprite.RendererHandle is RaylibTexture { Unloaded: false } cached)
+        {
+            cached.LastFrame = _frame;
+            return cached.Valid ? cached : null;
+        }
         RaylibTexture loaded;
         if (sprite.Pixels is null && sprite.Path is { } path)
         {
@@ -587,6 +603,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             {
                 loaded = LoadTexture(sprite);
                 _byPath[path] = loaded;
+                _lastLoadFrame = _frame;
+                _trimPending = true;
             }
         }
         else
@@ -594,8 +612,37 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             loaded = LoadTexture(sprite);
             if (loaded.Valid) _fromMemory.Add((new WeakReference<Sprite>(sprite), loaded));
         }
+        loaded.LastFrame = _frame;
         sprite.RendererHandle = loaded;
         return loaded.Valid ? loaded : null;
+    }
+
+    /// <summary>
+    /// Unloads the picture files no frame has drawn for <see cref="TextureKeepFrames"/> frames (the
+    /// loading screen's background, a screen not visited for a while); they load again when drawn.
+    /// Once the textures have settled, the C heap gives the pages freed by unloading and by decoding
+    /// pictures back to the system.
+    /// </summary>
+    private void SweepFileTextures()
+    {
+        if (_frame % TextureSweepFrames == 0)
+        {
+            _staleTextures.Clear();
+            foreach (var (path, texture) in _byPath)
+                if (texture.Valid && _frame - texture.LastFrame > TextureKeepFrames) _staleTextures.Add(path);
+            foreach (var path in _staleTextures)
+            {
+                _byPath[path].Unload();
+                _byPath.Remove(path);
+                _trimPending = true;
+            }
+            _staleTextures.Clear();
+        }
+        if (_trimPending && _frame - _lastLoadFrame >= TrimAfterFrames)
+        {
+            _trimPending = false;
+            NativeHeap.Trim();
+        }
     }
 
     /// <summary>Frees the textures of in-memory sprites nothing refers to any more.</summary>
@@ -720,8 +767,25 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private readonly record struct TextKey(string Text, float FontSize, float Width, bool Wrap);
 
-    private sealed record RaylibTexture(Texture2D Texture, bool Valid)
+    /// <summary>A loaded texture, or the mark of a picture that could not be loaded; unloaded once it has gone undrawn for a while.</summary>
+    private sealed class RaylibTexture(Texture2D texture, bool valid)
     {
         public static readonly RaylibTexture Failed = new(default, false);
+
+        public Texture2D Texture { get; } = texture;
+
+        public bool Valid { get; } = valid;
+
+        /// <summary>Given back to GL; the picture is loaded again when drawn again.</summary>
+        public bool Unloaded { get; private set; }
+
+        /// <summary>The renderer's frame that last drew from it.</summary>
+        public long LastFrame;
+
+        public void Unload()
+        {
+            Raylib.UnloadTexture(Texture);
+            Unloaded = true;
+        }
     }
 }

@@ -108,6 +108,7 @@ public static class CraftPageBuilder
         // two screens, whose captions sit on the strip's boxes.
         var lower = UiBuild.Rect("LowerPanel", page, new Vector2(0, -360), new Vector2(1060, 700));
         UiBuild.Skinned(lower, "ui/panel", new Color(250, 236, 205)).raycastTarget = false;
+        lower.AddComponent<RenderCache>();
         BuildBottom(page, panel);
 
         var setting = UiBuild.Stretched(SettingScreenName, page);

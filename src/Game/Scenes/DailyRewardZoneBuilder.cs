@@ -42,6 +42,8 @@ public static class DailyRewardZoneBuilder
     {
         ArgumentNullException.ThrowIfNull(place);
         var zone = place.gameObject.AddComponent<DailyRewardZone>();
+        // Only its timer changes, once a second: the row is drawn as one cached picture.
+        place.gameObject.AddComponent<RenderCache>();
         foreach (var sprite in PaperSprites) zone.dailyRewardsPapers.Add(Resources.LoadSprite(sprite));
 
         var back = UiBuild.Stretched("Back", place);

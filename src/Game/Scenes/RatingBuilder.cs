@@ -49,6 +49,8 @@ public static class RatingBuilder
         Caption(captions.transform, "Rating_Points", "Rating", RatingX, 220);
 
         var view = UiBuild.Rect("ScrollView", page, ViewPosition, ViewSize);
+        // The list stands still unless scrolled: drawn as one cached picture.
+        view.AddComponent<RenderCache>();
         UiBuild.Fill(view, new Color(30, 20, 60, 90));
         view.AddComponent<RectMask2D>();
         var scroll = view.AddComponent<ScrollRect>();

@@ -50,6 +50,8 @@ public static class ShopBuilder
         panel.hardScreen = UiBuild.Stretched("HardScreen", page);
         panel.softScreen = UiBuild.Stretched("SoftScreen", page);
         panel.chestScreen = UiBuild.Stretched("ChestScreen", page);
+        // The pages stand still between taps: each is drawn as one cached picture.
+        foreach (var screen in new[] { main, panel.hardScreen, panel.softScreen, panel.chestScreen }) screen.AddComponent<RenderCache>();
 
         BuildMainScreen(panel, main.transform);
         panel.hardItems.AddRange(BuildItemPage(panel.hardScreen.transform, ShopCategoryType.HARD, "ui/crystal", "{0}"));
