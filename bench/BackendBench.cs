@@ -6,12 +6,16 @@ using CardGame.Server;
 namespace CardGame.Bench;
 
 /// <summary>
-/// "backend [--seconds N] [--clients N] [--runs N] [--only load|speed]".
-/// Load: N concurrent clients (200) for N seconds (30), each repeating login, user-data write,
-/// statistics write and leaderboard read, first against the server on 127.0.0.1, then in process on
-/// the same storage code; every error counts, and each client's stored data must equal its last
-/// acknowledged write. Speed: an embedded login plus the three start-up reads on a warm database.
+/// "backend [--seconds N] [--clients N,N] [--postgres CONNECTION] [--players N] [--runs N] [--only load|board|relay|speed]".
+/// Load: for each count of concurrent clients (200 and 1,000), N seconds (30) of every client repeating
+/// login, user-data write, statistics write and leaderboard read against one server process on
+/// 127.0.0.1 on SQLite and, given a PostgreSQL connection string, one on PostgreSQL; then two server
+/// processes on one database of each store, the clients split between them; then in process on SQLite.
+/// Every error counts, and each client's stored data must equal its last acknowledged write. Board:
+/// the leaderboard read around a player on a board of N players (1,000,000) on each store. Relay: what
+/// one room relay process carries. Speed: an embedded login plus the three start-up reads on a warm database.
 /// </summary>
+/// <remarks>Each PostgreSQL run gets a schema of its own in the given database, dropped afterwards.</remarks>
 public static class BackendBench
 {
     private const string Padding = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
@@ -19,15 +23,20 @@ public static class BackendBench
     public static int Run(string[] args)
     {
         var seconds = Option(args, "--seconds", 30);
-        var clients = Option(args, "--clients", 200);
+        var clients = (OptionText(args, "--clients") ?? "200,1000").Split(',').Select(int.Parse).ToArray();
         var runs = Option(args, "--runs", 300);
+        var players = Option(args, "--players", 1_000_000);
         var only = OptionText(args, "--only");
+        var postgres = OptionText(args, "--postgres") ?? Environment.GetEnvironmentVariable(BackendServer.PostgresVariable);
+        if (postgres is null) Console.WriteLine("No --postgres CONNECTION given: SQLite only.");
         var folder = Path.Combine(Path.GetTempPath(), "cardgame-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
             var ok = true;
-            if (only is null or "load") ok &= Load(folder, clients, TimeSpan.FromSeconds(seconds));
+            if (only is null or "load") ok &= Load(folder, clients, TimeSpan.FromSeconds(seconds), postgres);
+            if (only is null or "board") ok &= BoardBench.Run(folder, players, postgres);
+            if (only is null or "relay") ok &= RelayBench.Run(TimeSpan.FromSeconds(Math.Min(seconds, 20)));
             if (only is null or "speed") Speed(folder, runs);
             return ok ? 0 : 1;
         }
@@ -40,41 +49,96 @@ public static class BackendBench
 
     // ----- Load -----
 
-    private static bool Load(string folder, int clientCount, TimeSpan duration)
-    {
-        Console.WriteLine($"Back-end load: {clientCount} clients, {duration.TotalSeconds:0} s per run, " +
-                          "each cycle = login + user-data write + statistics write + leaderboard read");
+    private sealed record LoadRow(string Store, int Processes, int Clients, LoadResult Result);
 
-        LoadResult overHttp;
-        using (var server = StartServer(Path.Combine(folder, "load-server.db"), out var address))
+    private static bool Load(string folder, int[] clientCounts, TimeSpan duration, string? postgres)
+    {
+        Console.WriteLine($"Back-end load: {string.Join(" and ", clientCounts)} clients, {duration.TotalSeconds:0} s per run, " +
+                          $"each cycle = login + user-data write + statistics write + leaderboard read; {Environment.ProcessorCount} cores, " +
+                          $"load average {LoadAverage()} at the start");
+        var rows = new List<LoadRow>();
+        var run = 0;
+
+        LoadRow Serve(string store, int processes, int clients)
         {
-            try
-            {
-                // Each client from an address of its own, as players are; the caps per address have their own run (abuse).
-                overHttp = RunLoad(clientCount, duration,
-                    k => new HttpBackendClient(address, Loopback.Handler(Loopback.Address(1, k)), HttpBackendClient.DefaultTimeout));
-            }
-            finally
-            {
-                server.Kill();
-                server.WaitForExit();
-            }
+            run++;
+            using var database = store == "SQLite"
+                ? BenchDatabase.Sqlite(Path.Combine(folder, $"load-{run}.db"))
+                : BenchDatabase.OnPostgres(postgres!);
+            var row = new LoadRow(store, processes, clients, OverHttp(database.ServerOptions, processes, clients, duration));
+            Print($"{store}, {processes} server process{(processes == 1 ? "" : "es")}, {clients} clients", row.Result);
+            return row;
         }
-        Print($"server over HTTP ({ServerHost})", overHttp);
+
+        foreach (var clients in clientCounts)
+        {
+            rows.Add(Serve("SQLite", 1, clients));
+            if (postgres is not null) rows.Add(Serve("PostgreSQL", 1, clients));
+        }
+        var most = clientCounts.Max();
+        rows.Add(Serve("SQLite", 2, most));
+        if (postgres is not null) rows.Add(Serve("PostgreSQL", 2, most));
 
         LoadResult inProcess;
         using (var store = BackendStore.Open(Path.Combine(folder, "load-embedded.db")))
-            inProcess = RunLoad(clientCount, duration, _ => new EmbeddedBackend(store));
-        Print("in process, same storage", inProcess);
+            inProcess = RunLoad(clientCounts[0], duration, _ => new EmbeddedBackend(store));
+        Print($"SQLite in process, same storage, {clientCounts[0]} clients", inProcess);
 
-        Console.WriteLine($"  ratio HTTP / in process: {overHttp.RequestsPerSecond / inProcess.RequestsPerSecond:0.00}");
-        return overHttp.Sound && inProcess.Sound;
+        Console.WriteLine();
+        Console.WriteLine("| store | server processes | clients | req/s | cycle p50 | cycle p99 | errors | final writes equal |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var (store, processes, clients, r) in rows)
+            Console.WriteLine($"| {store} | {processes} | {clients:N0} | {r.RequestsPerSecond:N0} | {r.CycleP50Ms:0} ms | {r.CycleP99Ms:0} ms | " +
+                              $"{r.Errors} | {r.Checked}/{r.Checked + r.Mismatches} |");
+        double Rate(string store, int processes, int clients) =>
+            rows.FirstOrDefault(r => r.Store == store && r.Processes == processes && r.Clients == clients)?.Result.RequestsPerSecond ?? double.NaN;
+        if (postgres is not null)
+            foreach (var clients in clientCounts)
+                Console.WriteLine($"  PostgreSQL / SQLite at {clients:N0} clients: {Rate("PostgreSQL", 1, clients) / Rate("SQLite", 1, clients):0.00}");
+        foreach (var store in rows.Select(r => r.Store).Distinct())
+            Console.WriteLine($"  {store}, two processes / one at {most:N0} clients: {Rate(store, 2, most) / Rate(store, 1, most):0.00}");
+        Console.WriteLine($"  SQLite over HTTP / in process at {clientCounts[0]:N0} clients: " +
+                          $"{Rate("SQLite", 1, clientCounts[0]) / inProcess.RequestsPerSecond:0.00}");
+        return rows.All(r => r.Result.Sound) && inProcess.Sound;
     }
+
+    private static LoadResult OverHttp(string[] storeOptions, int processes, int clients, TimeSpan duration)
+    {
+        var servers = new List<(Process Process, Uri Address)>();
+        try
+        {
+            for (var i = 0; i < processes; i++)
+            {
+                var process = StartServer(storeOptions, out var address);
+                servers.Add((process, address));
+            }
+            // Clients take the processes in turn, as behind one address that spreads new connections; each
+            // client comes from an address of its own, as players do (the caps per address have their own run, abuse).
+            return RunLoad(clients, duration, k => new HttpBackendClient(servers[k % servers.Count].Address,
+                Loopback.Handler(Loopback.Address(1, k)), HttpBackendClient.DefaultTimeout));
+        }
+        finally
+        {
+            foreach (var (process, _) in servers)
+            {
+                process.Kill();
+                process.WaitForExit();
+                process.Dispose();
+            }
+        }
+    }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private const string ServerHost = "127.0.0.1";
 
-    /// <summary>Starts the server program on a free port of 127.0.0.1, with <paramref name="options"/> added to its command line.</summary>
-    internal static Process StartServer(string databasePath, out Uri address, params string[] options)
+    /// <summary>Starts the server program on a free port of 127.0.0.1 on the SQLite file <paramref name="databasePath"/>, with <paramref name="options"/> added.</summary>
+    internal static Process StartServer(string databasePath, out Uri address, params string[] options) =>
+        StartServer(["--db", databasePath, .. options], out address);
+
+    /// <summary>Starts the server program on a free port of 127.0.0.1 with <paramref name="options"/>.</summary>
+    internal static Process StartServer(IEnumerable<string> options, out Uri address)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -82,7 +146,7 @@ public static class BackendBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "CardGame.Server.dll"), "--urls", $"http://{ServerHost}:0", "--db", databasePath }.Concat(options))
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "CardGame.Server.dll"), "--urls", $"http://{ServerHost}:0" }.Concat(options))
             start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException("The server did not start.");
         string? url = null;
@@ -103,7 +167,6 @@ public static class BackendBench
             process.Kill();
             throw new InvalidOperationException($"Refusing to load {address}: not a loopback address.");
         }
-        Console.WriteLine($"  server pid {process.Id} at {address}");
         return process;
     }
 

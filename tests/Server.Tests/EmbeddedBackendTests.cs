@@ -219,8 +219,9 @@ public sealed class EmbeddedBackendTests : IDisposable
                 tickets.Add(ticket);
             }
         }
-        // What a database of the first version holds: no board tables.
-        Execute(path, "DROP TABLE board_values; DROP TABLE board_changes; ALTER TABLE sessions DROP COLUMN last_used; " +
+        // What a database of the first version holds: no board tables, no account counts.
+        Execute(path, "DROP TABLE board_values; DROP TABLE board_changes; DROP TABLE account_gates; DROP TABLE account_creations; " +
+            "ALTER TABLE sessions DROP COLUMN last_used; " +
             "ALTER TABLE user_data DROP COLUMN size; UPDATE meta SET value = '1' WHERE key = 'schema_version'");
 
         using (var store = BackendStore.Open(path))

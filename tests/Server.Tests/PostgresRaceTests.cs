@@ -77,6 +77,27 @@ public sealed class PostgresRaceTests : IDisposable
     }
 
     [StoreFact]
+    public async Task NewAccountsFromOneAddressAreCountedOverBothProcesses()
+    {
+        var stores = TwoStores();
+        var address = System.Net.IPAddress.Parse("203.0.113.7");
+        var outcomes = await AtOnce(3 * BackendPolicy.Default.NewAccountsPerHour, stores, async (s, i) =>
+        {
+            try
+            {
+                return (await s.LoginAsync(new LoginRequest($"crowd-{i}", true), default, address)).NewlyCreated;
+            }
+            catch (BackendException e) when (e.Code == BackendErrorCode.TooManyAccounts)
+            {
+                return false;
+            }
+        });
+        Assert.Equal(BackendPolicy.Default.NewAccountsPerHour, outcomes.Count(created => created));
+        // Another address is not held back by this one.
+        Assert.True((await stores.B.LoginAsync(new LoginRequest("elsewhere", true), default, System.Net.IPAddress.Parse("198.51.100.1"))).NewlyCreated);
+    }
+
+    [StoreFact]
     public async Task ANameTakenOnBothProcessesAtOnceGoesToOnePlayer()
     {
         var stores = TwoStores();
@@ -145,7 +166,13 @@ public sealed class PostgresRaceTests : IDisposable
         var stores = TwoStores();
         var players = await AtOnce(30, stores, (s, i) => s.LoginAsync(new LoginRequest($"mover-{i}", true)));
 
-        // Many players moving at once on both processes, so both fold counts while others write.
+        // Many players moving at once on both processes, and both folding the counts over and over
+        // while the others write: a fold that meets the other process's fold gives way.
+        using var moving = new CancellationTokenSource();
+        var folds = new[] { stores.A, stores.B }.Select(store => Task.Run(async () =>
+        {
+            while (!moving.IsCancellationRequested) await store.FoldBoardChangesAsync();
+        })).ToArray();
         await AtOnce(players.Length, stores, async (s, i) =>
         {
             var random = new Random(i);
@@ -153,6 +180,8 @@ public sealed class PostgresRaceTests : IDisposable
                 await s.WriteStatisticsAsync(players[i].Ticket, new StatisticsWriteRequest([new("Rating", 1495 + random.Next(10))]));
             return 0;
         });
+        moving.Cancel();
+        await Task.WhenAll(folds);
         await stores.A.FoldBoardChangesAsync();
 
         var whole = (await stores.A.ReadLeaderboardAsync(players[0].Ticket, new LeaderboardRequest("Rating", 0, 100))).Entries.ToList();

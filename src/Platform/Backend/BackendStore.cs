@@ -38,7 +38,7 @@ public sealed class BackendStore : IDisposable
     /// <summary>The database file name the embedded back end uses in its data folder.</summary>
     public const string DefaultFileName = "backend.db";
 
-    private const int SchemaVersion = 3;
+    private const int SchemaVersion = 4;
     private const int MaxTicketLength = 128;
     private const int MaxPlayerIdLength = 64;
     private const int MaxAttempts = 8;
@@ -48,7 +48,6 @@ public sealed class BackendStore : IDisposable
     private readonly StoreDialect _dialect;
     private readonly IClock _clock;
     private readonly BackendPolicy _policy;
-    private readonly AccountCreationGate _accountGate;
     private int _boardWrites;
     private volatile bool _disposed;
 
@@ -57,7 +56,6 @@ public sealed class BackendStore : IDisposable
         _dialect = dialect;
         _clock = clock;
         _policy = policy;
-        _accountGate = new AccountCreationGate(policy);
     }
 
     /// <summary>The caps and lifetimes this store enforces.</summary>
@@ -122,7 +120,7 @@ public sealed class BackendStore : IDisposable
             {
                 if (!request!.CreateAccount)
                     throw new BackendException(BackendErrorCode.AccountNotFound, "No account is linked to this device.");
-                _accountGate.Take(address, now);
+                if (address is not null) await TakeAccountSlot(s, AddressKey.Of(address), now);
                 // A device that another process creates at the same moment fails this insert on its
                 // unique hash; the login then runs again and finds that account.
                 player = RandomNumberGenerator.GetHexString(16);
@@ -364,7 +362,7 @@ public sealed class BackendStore : IDisposable
 
         return await ReadAsAsync(ticket, async (s, _) =>
         {
-            var rows = await LoadRows(s,
+            var rows = await LoadRows(s, BoardRow +
                 "WHERE s.name = @n ORDER BY s.value DESC, s.updated ASC, s.player_id ASC LIMIT @c OFFSET @o",
                 ("@n", request.StatisticName), ("@c", request.MaxCount), ("@o", request.StartPosition));
             return new LeaderboardReply(Numbered(rows, request.StartPosition));
@@ -386,43 +384,37 @@ public sealed class BackendStore : IDisposable
 
         return await ReadAsAsync(ticket, async (s, player) =>
         {
+            // The caller's value and the players on the board; then those above the caller: the ones on
+            // a higher value, counted from the numbers per value, and the ones on the caller's value who
+            // reached it first. (Two statements, as SQLite plans the second far better with the value bound.)
+            const string PlayersOnValues =
+                "(SELECT coalesce(sum(players), 0) FROM board_values WHERE name = @n{0}) + " +
+                "(SELECT coalesce(sum(change), 0) FROM board_changes WHERE name = @n{0})";
             long value = 0, updated = 0;
+            int total, rank;
             var ranked = false;
-            await using (var cmd = s.Command("SELECT value, updated FROM statistics WHERE player_id = @p AND name = @n",
+            await using (var cmd = s.Command(
+                             "SELECT m.value, m.updated, " + string.Format(CultureInfo.InvariantCulture, PlayersOnValues, "") +
+                             " FROM (SELECT 1 AS one) o LEFT JOIN statistics m ON m.player_id = @p AND m.name = @n",
                              ("@p", player), ("@n", name)))
             await using (var r = await cmd.ExecuteReaderAsync(s.Cancel))
             {
-                if (await r.ReadAsync(s.Cancel))
+                await r.ReadAsync(s.Cancel);
+                total = (int)Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture);
+                if (!r.IsDBNull(0))
                 {
                     ranked = true;
                     value = r.GetInt64(0);
                     updated = r.GetInt64(1);
                 }
             }
+            rank = !ranked ? total : (int)await s.Scalar<long>(
+                "SELECT " + string.Format(CultureInfo.InvariantCulture, PlayersOnValues, " AND value > @v") + " + " +
+                "(SELECT count(*) FROM statistics WHERE name = @n AND value = @v AND updated < @u) + " +
+                "(SELECT count(*) FROM statistics WHERE name = @n AND value = @v AND updated = @u AND player_id < @p)",
+                ("@n", name), ("@v", value), ("@u", updated), ("@p", player));
 
-            // The players on the board, and those above the caller: the ones on a higher value, counted
-            // from the numbers per value, and the ones on the caller's value who reached it first.
-            const string PlayersOnValues =
-                "(SELECT coalesce(sum(players), 0) FROM board_values WHERE name = @n{0}) + " +
-                "(SELECT coalesce(sum(change), 0) FROM board_changes WHERE name = @n{0})";
-            var total = (int)await s.Scalar<long>("SELECT " + string.Format(CultureInfo.InvariantCulture, PlayersOnValues, ""),
-                ("@n", name));
-            int rank, size;
-            if (ranked)
-            {
-                rank = (int)await s.Scalar<long>(
-                    "SELECT " + string.Format(CultureInfo.InvariantCulture, PlayersOnValues, " AND value > @v") + " + " +
-                    "(SELECT count(*) FROM statistics WHERE name = @n AND value = @v AND " +
-                    "(updated < @u OR (updated = @u AND player_id < @p)))",
-                    ("@n", name), ("@v", value), ("@u", updated), ("@p", player));
-                size = total;
-            }
-            else
-            {
-                rank = total;
-                size = total + 1;
-            }
-
+            var size = ranked ? total : total + 1;
             var count = Math.Min(request.MaxCount, size);
             var start = Math.Clamp(rank - (count - 1) / 2, 0, size - count);
             var above = rank - start;
@@ -431,24 +423,29 @@ public sealed class BackendStore : IDisposable
             var entries = new List<LeaderboardEntry>(count);
             if (ranked)
             {
-                // Keyset reads from the caller's place in the board's index, upwards and downwards.
-                var higher = above == 0 ? [] : await LoadRows(s,
+                // Keyset reads from the caller's place in the board's index, upwards and downwards, and
+                // the caller's own row, in one statement.
+                var rows = await LoadRows(s,
+                    "SELECT * FROM (" + BoardRow +
                     "WHERE s.name = @n AND s.value >= @v AND (s.value > @v OR (s.value = @v AND " +
                     "(s.updated < @u OR (s.updated = @u AND s.player_id < @p)))) " +
-                    "ORDER BY s.value ASC, s.updated DESC, s.player_id DESC LIMIT @c",
-                    ("@n", name), ("@v", value), ("@u", updated), ("@p", player), ("@c", above));
-                higher.Reverse();
-                var own = await LoadRows(s, "WHERE s.name = @n AND s.player_id = @p", ("@n", name), ("@p", player));
-                var lower = below == 0 ? [] : await LoadRows(s,
+                    "ORDER BY s.value ASC, s.updated DESC, s.player_id DESC LIMIT @a) h " +
+                    "UNION ALL " + BoardRow + "WHERE s.name = @n AND s.player_id = @p " +
+                    "UNION ALL SELECT * FROM (" + BoardRow +
                     "WHERE s.name = @n AND s.value <= @v AND (s.value < @v OR (s.value = @v AND " +
                     "(s.updated > @u OR (s.updated = @u AND s.player_id > @p)))) " +
-                    "ORDER BY s.value DESC, s.updated ASC, s.player_id ASC LIMIT @c",
-                    ("@n", name), ("@v", value), ("@u", updated), ("@p", player), ("@c", below));
-                entries.AddRange(Numbered([.. higher, .. own, .. lower], rank - higher.Count));
+                    "ORDER BY s.value DESC, s.updated ASC, s.player_id ASC LIMIT @b) l",
+                    ("@n", name), ("@v", value), ("@u", updated), ("@p", player), ("@a", above), ("@b", below));
+                // Board order: higher value first, then who reached it first, then the player id as the keys compare.
+                rows.Sort((x, y) => y.Value != x.Value ? y.Value.CompareTo(x.Value)
+                    : x.Updated != y.Updated ? x.Updated.CompareTo(y.Updated)
+                    : string.CompareOrdinal(x.Player, y.Player));
+                var higher = rows.FindIndex(row => row.Player == player);
+                entries.AddRange(Numbered(rows, rank - higher));
             }
             else
             {
-                var bottom = above == 0 ? [] : await LoadRows(s,
+                var bottom = above == 0 ? [] : await LoadRows(s, BoardRow +
                     "WHERE s.name = @n ORDER BY s.value ASC, s.updated DESC, s.player_id DESC LIMIT @c",
                     ("@n", name), ("@c", above));
                 bottom.Reverse();
@@ -464,7 +461,20 @@ public sealed class BackendStore : IDisposable
     /// every so often after statistic writes; one process at a time does it, on one snapshot, so a
     /// reader sees every change either in the log or in the numbers, never in both or neither.
     /// </summary>
-    public Task FoldBoardChangesAsync(CancellationToken cancel = default) => RunAsync(StoreTransactionKind.SnapshotWrite, async s =>
+    public async Task FoldBoardChangesAsync(CancellationToken cancel = default)
+    {
+        try
+        {
+            await RunAsync(StoreTransactionKind.SnapshotWrite, FoldBoardChanges, cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (_dialect.IsConflict(e))
+        {
+            // Another process folded the same changes while this one's snapshot was taken: nothing of
+            // this fold was kept, and what it would have folded is folded already or still logged.
+        }
+    }
+
+    private async Task<int> FoldBoardChanges(Session s)
     {
         if (!await _dialect.TryLockBoardUpkeepAsync(s.Transaction, s.Cancel)) return 0;
         var last = await s.Scalar<long?>("SELECT max(id) FROM board_changes");
@@ -480,7 +490,7 @@ public sealed class BackendStore : IDisposable
             ("@m", last));
         await s.Execute("DELETE FROM board_changes WHERE id <= @m", ("@m", last));
         return 0;
-    }, cancel);
+    }
 
     /// <summary>
     /// Counts the players per statistic value again from the statistics themselves, replacing the
@@ -546,6 +556,7 @@ public sealed class BackendStore : IDisposable
         {
             await s.Execute(_dialect.CreateTables);
             await AddSessionUseAndSizes(s);
+            await s.Execute(AccountCreationGate.CreateTables);
             await s.Execute("INSERT INTO meta(key, value) VALUES('schema_version', @v)", ("@v", SchemaVersion.ToString(CultureInfo.InvariantCulture)));
             Created = true;
             return 0;
@@ -562,10 +573,39 @@ public sealed class BackendStore : IDisposable
             await RecountBoards(s);
         }
         if (version < 3) await AddSessionUseAndSizes(s);
+        if (version < 4) await s.Execute(AccountCreationGate.CreateTables);
         if (version < SchemaVersion)
             await s.Execute("UPDATE meta SET value = @v WHERE key = 'schema_version'", ("@v", SchemaVersion.ToString(CultureInfo.InvariantCulture)));
         return 0;
     }, cancel);
+
+    /// <summary>
+    /// Takes a creation slot for the address <paramref name="key"/> at <paramref name="now"/>, or refuses
+    /// with <see cref="BackendErrorCode.TooManyAccounts"/>. The address's gate row stays locked until the
+    /// login commits, so creations for one address on several processes are counted one after another;
+    /// a refused or failed login leaves no slot taken.
+    /// </summary>
+    private async Task TakeAccountSlot(Session s, string key, long now)
+    {
+        await s.Execute("INSERT INTO account_gates(address_key) VALUES(@a) ON CONFLICT(address_key) DO NOTHING", ("@a", key));
+        await s.Scalar<string>("SELECT address_key FROM account_gates WHERE address_key = @a" + _dialect.LockRows, ("@a", key));
+        var day = now - TimeSpan.TicksPerDay;
+        await s.Execute("DELETE FROM account_creations WHERE address_key = @a AND created <= @d", ("@a", key), ("@d", day));
+        long lastHour = 0, lastDay = 0;
+        await using (var cmd = s.Command(
+                         "SELECT coalesce(sum(CASE WHEN created > @h THEN 1 ELSE 0 END), 0), count(*) FROM account_creations WHERE address_key = @a",
+                         ("@a", key), ("@h", now - TimeSpan.TicksPerHour)))
+        await using (var r = await cmd.ExecuteReaderAsync(s.Cancel))
+        {
+            if (await r.ReadAsync(s.Cancel))
+            {
+                lastHour = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture);
+                lastDay = Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture);
+            }
+        }
+        if (AccountCreationGate.Refusal(_policy, lastHour, lastDay) is { } refusal) throw refusal;
+        await s.Execute("INSERT INTO account_creations(address_key, created) VALUES(@a, @t)", ("@a", key), ("@t", now));
+    }
 
     private static async Task RecountBoards(Session s)
     {
@@ -733,20 +773,23 @@ public sealed class BackendStore : IDisposable
         return new PlayerProfile(player, r.IsDBNull(0) ? null : r.GetString(0));
     }
 
-    /// <summary>Board rows (player, name, value) chosen and ordered by <paramref name="where"/>.</summary>
-    private static async Task<List<(string Player, string? Name, int Value)>> LoadRows(Session s, string where,
+    /// <summary>The start of a query of board rows, which <see cref="LoadRows"/> reads.</summary>
+    private const string BoardRow =
+        "SELECT s.player_id, p.display_name, s.value, s.updated FROM statistics s JOIN players p ON p.player_id = s.player_id ";
+
+    /// <summary>Board rows of <paramref name="sql"/>, which selects player id, display name, value and time of the value.</summary>
+    private static async Task<List<(string Player, string? Name, int Value, long Updated)>> LoadRows(Session s, string sql,
         params (string Name, object? Value)[] parameters)
     {
-        var rows = new List<(string, string?, int)>();
-        await using var cmd = s.Command(
-            "SELECT s.player_id, p.display_name, s.value FROM statistics s JOIN players p ON p.player_id = s.player_id " + where,
-            parameters);
+        var rows = new List<(string, string?, int, long)>();
+        await using var cmd = s.Command(sql, parameters);
         await using var r = await cmd.ExecuteReaderAsync(s.Cancel);
-        while (await r.ReadAsync(s.Cancel)) rows.Add((r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2)));
+        while (await r.ReadAsync(s.Cancel))
+            rows.Add((r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetInt64(3)));
         return rows;
     }
 
-    private static List<LeaderboardEntry> Numbered(IEnumerable<(string Player, string? Name, int Value)> rows, int first) =>
+    private static List<LeaderboardEntry> Numbered(IEnumerable<(string Player, string? Name, int Value, long Updated)> rows, int first) =>
         rows.Select((row, i) => new LeaderboardEntry(first + i, row.Player, row.Name, row.Value)).ToList();
 
     private static string RequirePlayerId(string? playerId)
