@@ -1,4 +1,5 @@
 using System.Numerics;
+using CardGame.Battle;
 using CardGame.Desktop.Checks;
 using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
@@ -9,7 +10,7 @@ namespace CardGame.Desktop.Tests;
 
 /// <summary>
 /// The tutorial in the real window, played through by the tutorial tour: a screenshot of every
-/// screen of the guided craft, the Cards lesson and the Home page it ends on. The screenshots are
+/// screen of the guided craft, the Cards lesson, the Home page and the battle lesson to its result. The screenshots are
 /// kept under "screenshots/tutorial" next to the tests.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -25,9 +26,9 @@ public sealed class TutorialWindowTests : IDisposable
     private static string ScreenshotFolder => Path.Combine(GameProcess.ProgramDirectory, "screenshots", "tutorial");
 
     [WindowFact]
-    public void The_guided_craft_and_the_cards_lesson_show_each_step_in_the_window_with_the_station_light_only_behind_the_station_character()
+    public void The_tutorial_shows_each_step_in_the_window_with_the_station_light_only_behind_the_station_character_and_the_lesson_result_lit()
     {
-        var shots = Tour(battle: false);
+        var shots = Tour(battle: true);
 
         // A screenshot of every main step from the craft entry to the battle call, and of the Home page.
         var steps = shots.Select(MainStep).Where(s => s > 0).ToHashSet();
@@ -62,6 +63,8 @@ public sealed class TutorialWindowTests : IDisposable
             Assert.True(Differs(lit, unlit, new Vector2(300, 300), new Vector2(190, 220)) == 0, $"{shot}: the station light draws where the Craft page isn't");
         }
 
+        AssertBattleLesson(shots);
+
         // No caption stands apart from its button: the band under the two action buttons, where
         // a caption hung, holds no white letters on any craft screen.
         foreach (var shot in shots.Where(s => MainStep(s) is > TutorialProgress.CraftEntryStep and < TutorialProgress.CardsStep && !IsProcess(s)))
@@ -73,6 +76,27 @@ public sealed class TutorialWindowTests : IDisposable
                 Assert.True(Count(png, below, new Vector2(120, 7), p => p.R > 240 && p.G > 240 && p.B > 240) == 0, $"{shot}: a caption under the button at {x}");
             }
         }
+    }
+
+    /// <summary>
+    /// In the battle lesson the guide's speech leaves the two fight cards in view while it explains
+    /// their fight, and the result sheet is lit above the lesson's dim.
+    /// </summary>
+    private static void AssertBattleLesson(List<string> shots)
+    {
+        var caught = shots.Where(s => Name(s).EndsWith("-battle-07", StringComparison.Ordinal) || Name(s).EndsWith("-battle-08", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(caught);
+        foreach (var shot in caught)
+        {
+            var png = Shot(Name(shot));
+            // The fight cards' faces are drawn under the dim only, not under the paper of the speech.
+            foreach (var card in new[] { BattleTableBuilder.MyFightCardPosition, BattleTableBuilder.OpFightCardPosition })
+                Assert.True(Count(png, card, new Vector2(60, 80), p => p.R > 200 && p.G > 190 && p.B > 150) < 50, $"{shot}: the speech covers the fight card at {card}");
+        }
+
+        var result = Shot(Name(shots.Single(s => Name(s).EndsWith("-battle-result", StringComparison.Ordinal))));
+        var paper = Count(result, new Vector2(-300, -300), new Vector2(60, 60), p => p.R > 220 && p.G > 200 && p.B > 160);
+        Assert.True(paper > 200, $"the result sheet is dimmed: {paper} light pixels of its paper");
     }
 
     private static string Name(string line) => line.Split(' ')[0];

@@ -168,7 +168,7 @@ internal static class TutorialTour
             // While the station light is shown, the same frame again without it ("-unlit", no time
             // passing): what differs between the two is what the light draws.
             // Only while the map stands still: a walking map does not wait for time to pass.
-            var light = TutorialManager.instance?.craftCharacterGM;
+            var light = TutorialManager.IsActive ? TutorialManager.instance!.craftCharacterGM : null;
             var walking = host.FindObjects<CraftMap>().Any(m => m.craftMapMoving);
             if (light is not null && light.activeSelf && !walking)
             {

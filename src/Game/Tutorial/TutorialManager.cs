@@ -390,18 +390,8 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
     /// Puts the guide at (15, y), drawn at the given scale, and the speech bubble, at full size, on the
     /// side that stays on screen, or below the guide when asked, where the page keeps free room under it.
     /// </summary>
-    public void SetCharacterHeight(float y, bool bubbleBelow = false, float scale = 1f)
-    {
-        var guide = tutorialCharacter!.transform;
-        guide.localPosition = new Vector3(CharacterX, y, 0);
-        guide.localScale = new Vector3(scale, scale, 1f);
-        if (!speechBubble) return;
-        var below = bubbleBelow || y > TutorialOverlayBuilder.BubbleFlipHeight;
-        speechBubble!.localScale = new Vector3(1f / scale, 1f / scale, 1f);
-        speechBubble.anchoredPosition = scale == 1f
-            ? below ? TutorialOverlayBuilder.BubbleBelow : TutorialOverlayBuilder.BubbleAbove
-            : new Vector2(0, (below ? -1 : 1) * TutorialOverlayBuilder.BubbleOffset(scale));
-    }
+    public void SetCharacterHeight(float y, bool bubbleBelow = false, float scale = 1f) =>
+        TutorialOverlayBuilder.PlaceGuide(tutorialCharacter!.transform, speechBubble, CharacterX, y, bubbleBelow ? true : null, scale);
 
     /// <summary>Poses the hand; a scale not given keeps the hand's current one.</summary>
     public void SetHand(float x, float y, float rotation, Vector3? scale = null)

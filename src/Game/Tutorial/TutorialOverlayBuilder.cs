@@ -80,6 +80,22 @@ public static class TutorialOverlayBuilder
     /// <summary>The bubble's distance from the centre of a guide drawn at the scale, in the guide's own units.</summary>
     public static float BubbleOffset(float scale) => (CharacterSize.Y / 2f * scale + BubbleSize.Y / 2f - BubbleTuck) / scale;
 
+    /// <summary>
+    /// Puts a guide at (x, y) drawn at the scale, with its speech bubble at full size above it or below
+    /// it; without a side given, below a guide standing higher than <see cref="BubbleFlipHeight"/>.
+    /// </summary>
+    public static void PlaceGuide(Transform guide, RectTransform? bubble, float x, float y, bool? below = null, float scale = 1f)
+    {
+        guide.localPosition = new Vector3(x, y, 0);
+        guide.localScale = new Vector3(scale, scale, 1f);
+        if (bubble is null || !bubble) return;
+        var under = below ?? y > BubbleFlipHeight;
+        bubble.localScale = new Vector3(1f / scale, 1f / scale, 1f);
+        bubble.anchoredPosition = scale == 1f
+            ? under ? BubbleBelow : BubbleAbove
+            : new Vector2(0, (under ? -1 : 1) * BubbleOffset(scale));
+    }
+
     /// <summary>Hand poses of the guided craft: the fingertip on the control (the hand points up at rotation 0).</summary>
     public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnRightAction =
         (CraftRightActionPosition + new Vector2(0, 105), 180f, new Vector3(-1, 1, 1));
