@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace CardGame.Platform.Core;
 
 /// <summary>
 /// The game's random numbers. <see cref="Shared"/> is what game code draws from; tests replace it
 /// with a seeded source so that generated cards and rolls repeat.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one owner of System.Random; everything else draws from it.")]
 public sealed class RandomSource
 {
     private Random _random;

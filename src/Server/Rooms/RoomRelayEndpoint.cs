@@ -65,7 +65,7 @@ public static class RoomRelayEndpoint
         if (refusal is not null)
         {
             // An address at its cap hears why, in a close frame, rather than a reset.
-            logger.LogWarning("Room relay: a connection from one address over its cap was refused");
+            logger.LogWarning("Room relay: a connection from an address at its cap was refused: {Reason}", refusal);
             await RefuseAtOnce(context, options, refusal);
             return;
         }
