@@ -34,10 +34,10 @@ internal static class TutorialTour
     /// <summary>Ends the name of a screenshot taken again without the station light.</summary>
     public const string UnlitSuffix = "-unlit";
 
-    /// <summary>Frames (of 1/30 s) the tour lets each screen settle before it acts on it.</summary>
-    private const int Settle = 20;
+    /// <summary>Frames (of 1/15 s) the tour lets each screen settle before it acts on it.</summary>
+    private const int Settle = 10;
 
-    private const float Frame = 1f / 30f;
+    private const float Frame = 1f / 15f;
 
     public static int Run(ParsedCommand command, TextWriter errors)
     {
