@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using CardGame.Data;
 using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
 using CardGame.Platform.Backend;
@@ -138,8 +139,6 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
         return (PngImage.Load(shot), WindowTestData.ScreenshotTexts(data));
     }
-
-
 
     /// <summary>The device's account and how many players the rating board holds.</summary>
     private static (string PlayerId, int Players) Account(string data)

@@ -15,7 +15,7 @@ public static partial class WindowTestData
     public static void FinishTutorial(string data)
     {
         var store = new FilePreferenceStore(Path.Combine(data, GameBootstrap.PreferencesFile));
-        store.SetValue(CardGame.Tutorial.TutorialProgress.TutorialStateKey, PreferenceValue.FromInt(CardGame.Tutorial.TutorialProgress.FinishedStep));
+        store.SetValue(CardGame.Data.PreferenceKeys.TutorialState, PreferenceValue.FromInt(CardGame.Tutorial.TutorialProgress.FinishedStep));
         store.Save();
     }
 
