@@ -187,6 +187,7 @@ public static class CraftPageBuilder
         panel.craftCharacterHolder = holder.transform;
 
         var description = UiBuild.Rect(DescriptionName, zone.transform, DescriptionPosition, DescriptionSize);
+        description.AddComponent<RenderCache>();
         var box = UiBuild.Skinned(description, "craft/textZone", UiBuild.Paper);
         box.raycastTarget = false;
         var element = description.AddComponent<UiElement>();
@@ -317,6 +318,7 @@ public static class CraftPageBuilder
     private static GameObject ValueBox(Transform parent, string name, Vector2 position)
     {
         var go = UiBuild.Rect(name, parent, position, ValueBoxSize);
+        go.AddComponent<RenderCache>();
         var back = UiBuild.Skinned(go, "ui/input_field", new Color(70, 48, 110));
         back.color = new Color(92, 66, 150, 235);
         back.raycastTarget = false;
