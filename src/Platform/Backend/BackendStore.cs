@@ -301,42 +301,46 @@ public sealed class BackendStore : IDisposable
 
         var changed = await WriteAsAsync(ticket, async (s, player) =>
         {
+            // The player's rows of these statistics are locked (in name order) while they are read, so
+            // a concurrent write of the same statistics waits and then sees these values as the old ones.
+            var names = latest.Keys.ToList();
+            if (names.Count == 0) return false;
+            var old = new Dictionary<string, int>(StringComparer.Ordinal);
+            await using (var cmd = s.Command(
+                             "SELECT name, value FROM statistics WHERE player_id = @p AND name IN (" +
+                             string.Join(", ", names.Select((_, i) => $"@n{i}")) + ") ORDER BY name" + _dialect.LockRows,
+                             [("@p", player), .. names.Select((n, i) => ($"@n{i}", (object?)n))]))
+            await using (var r = await cmd.ExecuteReaderAsync(s.Cancel))
+            {
+                while (await r.ReadAsync(s.Cancel)) old[r.GetString(0)] = r.GetInt32(1);
+            }
+
             var changes = new List<(string Name, int Value, int Change)>();
             foreach (var (name, value) in latest)
             {
-                // The row is locked while it is read, so a concurrent write of the same statistic waits
-                // and then sees this value as the old one.
-                var old = await s.Scalar<long?>(
-                    "SELECT value FROM statistics WHERE player_id = @p AND name = @n" + _dialect.LockRows,
-                    ("@p", player), ("@n", name));
-                if (old is null)
+                if (!old.TryGetValue(name, out var was))
                 {
                     await s.Execute("INSERT INTO statistics(player_id, name, value, updated) VALUES(@p, @n, @v, @t)",
                         ("@p", player), ("@n", name), ("@v", value), ("@t", now));
                     changes.Add((name, value, 1));
                 }
-                else if (old != value)
+                else if (was != value)
                 {
                     // The time of a value is kept while it does not change, so re-sending an unchanged
                     // rating does not move the player below others with the same rating.
                     await s.Execute("UPDATE statistics SET value = @v, updated = @t WHERE player_id = @p AND name = @n",
                         ("@p", player), ("@n", name), ("@v", value), ("@t", now));
-                    changes.Add((name, (int)old.Value, -1));
+                    changes.Add((name, was, -1));
                     changes.Add((name, value, 1));
                 }
             }
 
             if (changes.Count > 0)
             {
-                await using var cmd = s.Command("INSERT INTO board_changes(name, value, change) VALUES(@n, @v, @c)",
-                    ("@n", ""), ("@v", 0), ("@c", 0));
-                foreach (var (name, value, change) in changes)
-                {
-                    cmd.Parameters["@n"].Value = name;
-                    cmd.Parameters["@v"].Value = value;
-                    cmd.Parameters["@c"].Value = change;
-                    await cmd.ExecuteNonQueryAsync(s.Cancel);
-                }
+                await s.Execute(
+                    "INSERT INTO board_changes(name, value, change) VALUES " +
+                    string.Join(", ", changes.Select((_, i) => $"(@n{i}, @v{i}, @c{i})")),
+                    [.. changes.SelectMany((c, i) => new (string, object?)[] { ($"@n{i}", c.Name), ($"@v{i}", c.Value), ($"@c{i}", c.Change) })]);
             }
             return changes.Count > 0;
         }, cancel).ConfigureAwait(false);
