@@ -48,6 +48,19 @@ public sealed class MatchmakingFailureTests
     }
 
     [Fact]
+    public void A_relay_that_refuses_an_address_at_its_cap_gives_the_bot_battle()
+    {
+        using var relay = new RelayServer("--Rooms:MaxConnectionsPerAddress=0");
+        using var game = new RelayGame(relay.Address);
+        game.ReachTheMainScene();
+        game.PressBattle();
+        game.AssertTheBotBattleBegins();
+        // The game heard why, from the close frame.
+        Assert.Contains(game.LogSink.Lines, l => l.Contains("(TooManyConnections)", StringComparison.Ordinal));
+        Assert.Contains(relay.Logs.Lines, l => l.Contains("too many connections", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_relay_that_goes_away_while_the_player_waits_in_a_room_gives_the_bot_battle()
     {
         var relay = new RelayServer();

@@ -154,7 +154,10 @@ public abstract class BackendClient : IBackendClient
         _closing.Cancel();
         try
         {
+            // Disposing stops the worker before its transport closes under it; a few seconds at most, at quit.
+#pragma warning disable RS0030 // The worker's owner waits for it here and nowhere else.
             _worker.Wait(TimeSpan.FromSeconds(5));
+#pragma warning restore RS0030
         }
         catch (AggregateException e)
         {

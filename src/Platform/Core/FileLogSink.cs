@@ -42,7 +42,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var line = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}{Environment.NewLine}";
+        var line = $"{SystemClock.Instance.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}{Environment.NewLine}";
         var bytes = Utf8.GetByteCount(line);
         lock (_gate)
         {
@@ -97,7 +97,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             // The file stays where it is and takes the lines on; the next cap's worth tries again.
             _writer = Open(out _);
             _length = 0;
-            _writer.Write($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {LogLevel.Warning,-7} The log could not be rotated: {e.Message}{Environment.NewLine}");
+            _writer.Write($"{SystemClock.Instance.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {LogLevel.Warning,-7} The log could not be rotated: {e.Message}{Environment.NewLine}");
             return;
         }
 

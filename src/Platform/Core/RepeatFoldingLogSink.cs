@@ -29,7 +29,7 @@ public sealed class RepeatFoldingLogSink : ILogSink, IDisposable
     {
         _inner = inner ?? throw new ArgumentNullException(nameof(inner));
         SummaryInterval = summaryInterval ?? TimeSpan.FromMinutes(1);
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _utcNow = utcNow ?? (() => SystemClock.Instance.UtcNow);
     }
 
     public TimeSpan SummaryInterval { get; }
