@@ -4,6 +4,7 @@ using CardGame.Game.Tests.Scenes;
 using CardGame.Meta;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using CardGame.Scenes;
 using CardGame.Tutorial;
@@ -44,6 +45,7 @@ public sealed class TutorialStartupTests : GameStartFixture
         // The player presses whichever overlay button the tutorial shows, and otherwise taps the overlay.
         // Whenever the hand shows with a button, it points at that button.
         var pointedAt = new HashSet<string>();
+        var captions = 0;
         for (var i = 0; i < 400 && tutorial.TutorialState != TutorialProgress.CardSwapStep; i++)
         {
             Step(40);
@@ -57,10 +59,12 @@ public sealed class TutorialStartupTests : GameStartFixture
                 pointedAt.Add(button.name);
             }
 
+            captions += AssertCraftStaysInView(tutorial);
             Tap(button ?? tutorial.blockAll!);
         }
 
         Assert.Equal(TutorialProgress.CardSwapStep, tutorial.TutorialState);
+        Assert.True(captions >= 4, $"only {captions} captions were seen on their buttons");
         Assert.Superset(new HashSet<string> { "ButtonCraft", "ButtonCraft01", "ButtonCraft02", "ButtonCraft03", "ButtonCraftNextStep", "ButtonCards" }, pointedAt);
         var panel = Find<CardsPanel>();
         Assert.True(panel.gameObject.activeInHierarchy);
@@ -69,8 +73,8 @@ public sealed class TutorialStartupTests : GameStartFixture
 
         // The speech leaves the new card and the deck in view.
         var bubble = tutorial.speechBubble!;
-        Assert.False(Overlap(bubble, (RectTransform)crafted), "The speech covers the new card.");
-        Assert.All(panel.deck, slot => Assert.False(Overlap(bubble, slot.rectTransform), "The speech covers a deck card."));
+        Assert.False(Rects.Overlap(bubble, (RectTransform)crafted), "The speech covers the new card.");
+        Assert.All(panel.deck, slot => Assert.False(Rects.Overlap(bubble, slot.rectTransform), "The speech covers a deck card."));
         Input.Drag(At(crafted), At(panel.deck[1]), steps: 6);
         Step(10);
         Assert.Equal(uid, MyData.Deck[1].UID);
@@ -83,6 +87,44 @@ public sealed class TutorialStartupTests : GameStartFixture
         Assert.True(((RectTransform)tutorial.buttonBattle.transform).ContainsWorldPoint(Fingertip(tutorial)));
     }
 
+    /// <summary>
+    /// On a craft station the guide and its speech leave the station's description and the greeting in
+    /// view, and the guide keeps off the tab bar; on the process screen the speech leaves the card.
+    /// </summary>
+    /// <returns>How many shown captions it checked.</returns>
+    private int AssertCraftStaysInView(TutorialManager tutorial)
+    {
+        var captions = 0;
+        if (!tutorial.tutorialCharacter!.activeInHierarchy || tutorial.TutorialState is < 7 or >= TutorialProgress.CardsStep) return captions;
+        var panel = Find<CraftPanel>();
+        var guide = (RectTransform)tutorial.tutorialCharacter.transform;
+        var bubble = tutorial.speechBubble!;
+        var where = $"at step {tutorial.TutorialState}.{tutorial.craftTutorialState}";
+        Assert.True(Rects.Bounds(guide).Min.Y >= -Canvas.ReferenceSize.Y / 2 + MainSceneBuilder.TabBarHeight, $"The guide stands over the tab bar {where}.");
+        if (panel.craftScreen_Setting!.activeInHierarchy)
+        {
+            // A shown caption is its button's own label, in the same words and in the same place.
+            var page = panel.transform;
+            foreach (var (caption, type) in new[] { (tutorial.tutorialLeftText!, CraftButton.CraftButtonType.ChangeLeft),
+                         (tutorial.tutorialRightText!, CraftButton.CraftButtonType.ChangeRight), (tutorial.tutorialCentrText!, CraftButton.CraftButtonType.ChangeRight) })
+            {
+                if (!caption.gameObject.activeInHierarchy || caption.text.Length == 0) continue;
+                var label = CraftPageBuilder.ButtonOf(page, type)!.button!.textField!;
+                Assert.Equal(label.text, caption.text);
+                Assert.Equal(Rects.Bounds(label.rectTransform), Rects.Bounds(caption.rectTransform));
+                captions++;
+            }
+
+            var description = (RectTransform)panel.craftCharacterDescription!.transform;
+            Assert.False(Rects.Overlap(bubble, description), $"The speech covers the station's description {where}.");
+            Assert.False(Rects.Overlap(guide, description), $"The guide covers the station's description {where}.");
+            if (panel.greetingZone!.activeInHierarchy)
+                Assert.False(Rects.Overlap(bubble, (RectTransform)panel.greetingZone.transform), $"The speech covers the greeting {where}.");
+        }
+        else Assert.False(Rects.Overlap(bubble, (RectTransform)panel.processCard!.transform), $"The speech covers the card under craft {where}.");
+        return captions;
+    }
+
     private static Vector2 At(Component c) => new(c.transform.position.X, c.transform.position.Y);
 
     /// <summary>Where the hand's fingertip lies: the hand points up at rotation 0 and turns anticlockwise.</summary>
@@ -92,20 +134,6 @@ public sealed class TutorialStartupTests : GameStartFixture
         var radians = hand.localEulerAngles.Z * MathF.PI / 180f;
         var p = hand.position;
         return new Vector2(p.X, p.Y) + new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * TutorialOverlayBuilder.HandReach;
-    }
-
-    private static bool Overlap(RectTransform a, RectTransform b)
-    {
-        var (aMin, aMax) = Bounds(a);
-        var (bMin, bMax) = Bounds(b);
-        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
-    }
-
-    private static (Vector2 Min, Vector2 Max) Bounds(RectTransform r)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        r.GetWorldCorners(corners);
-        return (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
     }
 
     public override void Dispose()
