@@ -38,7 +38,8 @@ public static class BattleSceneBuilder
     public static readonly Vector2 ButtonSize = new(520, 150);
     public static readonly Vector2 ReserveSheetSize = new(900, 760);
 
-    private static readonly List<Action<Transform>> Overlays = new();
+    // Each game host keeps its own registrations.
+    private static List<Action<Transform>> Overlays => HostContext.Current.Get<BattleOverlays>().Builders;
 
     private static readonly Color Plate = new(44, 30, 78, 210);
     private static readonly Color Highlight = new(120, 230, 90, 70);
@@ -192,5 +193,10 @@ public static class BattleSceneBuilder
         image.preserveAspect = true;
         image.raycastTarget = false;
         return go;
+    }
+
+    private sealed class BattleOverlays
+    {
+        public readonly List<Action<Transform>> Builders = new();
     }
 }
