@@ -1,6 +1,6 @@
 using System.Globalization;
-using CardGame.Desktop.Tests.Support;
 using CardGame.Desktop.Checks;
+using CardGame.Desktop.Tests.Support;
 
 namespace CardGame.Desktop.Tests;
 

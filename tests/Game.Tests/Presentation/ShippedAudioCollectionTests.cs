@@ -58,9 +58,9 @@ public sealed class ShippedAudioCollectionTests : IDisposable
         var literal = new Regex("\"([^\"]*)\"");
         var ids = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", "Game"), "*.cs", SearchOption.AllDirectories))
-        foreach (Match m in call.Matches(File.ReadAllText(file)))
-        foreach (Match l in literal.Matches(m.Groups[1].Value))
-            if (l.Groups[1].Value.Length > 0) ids.Add(l.Groups[1].Value);
+            foreach (Match m in call.Matches(File.ReadAllText(file)))
+                foreach (Match l in literal.Matches(m.Groups[1].Value))
+                    if (l.Groups[1].Value.Length > 0) ids.Add(l.Groups[1].Value);
         return ids;
     }
 
