@@ -237,9 +237,9 @@ public static class ScreensBench
             Host.Time.timeScale = timeScale;
             var preferences = new FilePreferenceStore(Path.Combine(_data, GameBootstrap.PreferencesFile));
             // Past the tutorial: its steps, the battle lesson and the card details lesson are done.
-            preferences.SetValue(TutorialProgress.TutorialStateKey, PreferenceValue.FromInt(TutorialProgress.FinishedStep));
-            preferences.SetValue(TutorialProgress.BattleTutorialStateKey, PreferenceValue.FromInt(TutorialProgress.BattleLessonOver));
-            preferences.SetValue(CardParametersPopup.TutorialStateKey, PreferenceValue.FromInt(CardParametersPopup.TutorialFinished));
+            preferences.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(TutorialProgress.FinishedStep));
+            preferences.SetValue(PreferenceKeys.BattleTutorialState, PreferenceValue.FromInt(TutorialProgress.BattleLessonOver));
+            preferences.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(CardParametersPopup.TutorialFinished));
             _game = GameBootstrap.Start(Host, new GameStartOptions { Preferences = preferences, LoadFirstScene = false });
             SeedPlayer(_game.Backend.Store!);
             Host.SceneManager.LoadScene(_game.FirstScene);
@@ -542,7 +542,7 @@ public static class ScreensBench
         private void OpenTutorial(int step, TabType tab)
         {
             OpenTab(tab);
-            Preferences.SetInt(TutorialProgress.TutorialStateKey, step);
+            Preferences.SetInt(PreferenceKeys.TutorialState, step);
             GameData.TabType = tab;
             Host.SceneManager.LoadScene(MainSceneBuilder.Name);
             Require(() => InMain && TutorialManager.IsActive, 600, "the tutorial overlay");
@@ -551,7 +551,7 @@ public static class ScreensBench
 
         private void CloseTutorial()
         {
-            Preferences.SetInt(TutorialProgress.TutorialStateKey, TutorialProgress.FinishedStep);
+            Preferences.SetInt(PreferenceKeys.TutorialState, TutorialProgress.FinishedStep);
             Preferences.Save();
             Host.SceneManager.LoadScene(MainSceneBuilder.Name);
             Require(() => InMain, 600, "the main scene after the tutorial");

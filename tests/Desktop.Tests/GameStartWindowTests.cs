@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using CardGame.Data;
 using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
 using CardGame.Platform.Backend;
@@ -171,7 +172,7 @@ public sealed partial class GameStartWindowTests : IDisposable
     private static void FinishTutorial(string data)
     {
         var store = new FilePreferenceStore(Path.Combine(data, GameBootstrap.PreferencesFile));
-        store.SetValue(CardGame.Tutorial.TutorialProgress.TutorialStateKey, PreferenceValue.FromInt(CardGame.Tutorial.TutorialProgress.FinishedStep));
+        store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(CardGame.Tutorial.TutorialProgress.FinishedStep));
         store.Save();
     }
 

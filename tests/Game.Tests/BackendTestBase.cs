@@ -19,6 +19,7 @@ public abstract class BackendTestBase : GameTestBase
     {
         DataDir = Path.Combine(Path.GetTempPath(), "cardgame-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new GameHostOptions { Clock = Clock, DataDirectory = DataDir });
+        ShareWith(Host);
         Datas.Install(Host.Services);
         ResetBackendStatics();
         Host.SceneManager.Register(DataManager.LoadSceneName, BuildLoadScene);

@@ -36,7 +36,7 @@ public sealed class CraftTests : GameTestBase
         Assert.Empty(craft.cardData.AbilityDatas);
         Assert.NotEmpty(craft.cardData.UID);
         Assert.Equal(Clock.UtcNow, (DateTime)craft.endCraftTime);
-        Assert.Equal(JsonRecords.Serialize(craft), Preferences.GetString("CraftData"));
+        Assert.Equal(JsonRecords.Serialize(craft), Preferences.GetString(PreferenceKeys.CraftData));
         Assert.Contains(LogSink.Lines, l => l.StartsWith("Reset - {\"craftStep\":1,", StringComparison.Ordinal));
     }
 
@@ -182,14 +182,14 @@ public sealed class CraftTests : GameTestBase
     [InlineData("{\"cardData\":[]}")]
     public void AnUnreadableStoredCraftIsLoggedAndStartsAgain(string broken)
     {
-        Preferences.SetString("CraftData", broken);
+        Preferences.SetString(PreferenceKeys.CraftData, broken);
 
         var craft = CraftHelper.CraftData;
 
         Assert.Equal(CraftStep.Step1_WoodenFrame, craft.craftStep);
         Assert.Equal(1, craft.cardData.Attack);
         Assert.Contains(LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"CraftData\"", StringComparison.Ordinal));
-        Assert.Equal(JsonRecords.Serialize(craft), Preferences.GetString("CraftData"));
+        Assert.Equal(JsonRecords.Serialize(craft), Preferences.GetString(PreferenceKeys.CraftData));
 
         // The next read finds the new craft instead of failing again.
         Assert.Equal(craft.cardData.UID, CraftHelper.CraftData.cardData.UID);
@@ -205,7 +205,7 @@ public sealed class CraftTests : GameTestBase
         var craft = CraftHelper.CraftData;
         craft.craftStep = CraftStep.CraftProcess;
         CraftHelper.CraftData = craft;
-        Preferences.SetString("NewCards", "{broken");
+        Preferences.SetString(PreferenceKeys.NewCards, "{broken");
 
         void FinishIfDue()
         {

@@ -19,12 +19,12 @@ public sealed class DeviceStoresTests : GameTestBase
     {
         // A fresh device stores the empty list on first read.
         Assert.Empty(CardsHelper.NewCards);
-        Assert.Equal("{\"newCards\":[]}", Preferences.GetString("NewCards"));
+        Assert.Equal("{\"newCards\":[]}", Preferences.GetString(PreferenceKeys.NewCards));
 
         CardsHelper.AddCardToNewCards("a");
         CardsHelper.AddCardToNewCards("b");
         Assert.Equal("{\"newCards\":[{\"UID\":\"a\",\"shown\":false,\"pressed\":false},{\"UID\":\"b\",\"shown\":false,\"pressed\":false}]}",
-            Preferences.GetString("NewCards"));
+            Preferences.GetString(PreferenceKeys.NewCards));
 
         // The Cards screen shows the card once...
         var mark = CardsHelper.GetNewCard("b");
@@ -65,12 +65,12 @@ public sealed class DeviceStoresTests : GameTestBase
     [MemberData(nameof(BrokenTexts))]
     public void UnreadableStoredValuesAreLoggedAndReplacedByTheirDefaults(string broken)
     {
-        Preferences.SetString("NewCards", broken);
-        Preferences.SetString("ChestEndTime", broken);
-        Preferences.SetString("DailyReward_NextDate", broken);
+        Preferences.SetString(PreferenceKeys.NewCards, broken);
+        Preferences.SetString(PreferenceKeys.ChestEndTime, broken);
+        Preferences.SetString(PreferenceKeys.DailyRewardNextDate, broken);
 
         Assert.Empty(CardsHelper.NewCards);
-        Assert.Equal("{\"newCards\":[]}", Preferences.GetString("NewCards"));
+        Assert.Equal("{\"newCards\":[]}", Preferences.GetString(PreferenceKeys.NewCards));
         Assert.Equal(Clock.UtcNow.AddHours(1), (DateTime)ChestHelper.ChestEndTime);
         Assert.Equal(Clock.UtcNow.Date, (DateTime)DailyRewardHelper.NextDate);
 
@@ -85,7 +85,7 @@ public sealed class DeviceStoresTests : GameTestBase
     [Fact]
     public void AStoredMomentOutsideTheCalendarIsReplacedToo()
     {
-        Preferences.SetString("ChestEndTime", "{\"Value\":-5}");
+        Preferences.SetString(PreferenceKeys.ChestEndTime, "{\"Value\":-5}");
         Assert.Equal(Clock.UtcNow.AddHours(1), (DateTime)ChestHelper.ChestEndTime);
         Assert.Contains(LogSink.Entries, e => e.Level == LogLevel.Warning);
     }
@@ -95,7 +95,7 @@ public sealed class DeviceStoresTests : GameTestBase
     {
         var end = ChestHelper.ChestEndTime;
         Assert.Equal(new DateTime(2027, 3, 4, 13, 0, 0, DateTimeKind.Utc), (DateTime)end);
-        Assert.Equal(JsonRecords.Serialize(end), Preferences.GetString("ChestEndTime"));
+        Assert.Equal(JsonRecords.Serialize(end), Preferences.GetString(PreferenceKeys.ChestEndTime));
         Assert.Equal("03/04/2027 13:00:00", end.ToString());
 
         Clock.Advance(TimeSpan.FromMinutes(5));
@@ -180,8 +180,8 @@ public sealed class DeviceStoresTests : GameTestBase
         var expectedDay = daysToDate < 0 ? 1 : nextDay;
         var expectedDate = daysToDate < 0 ? Clock.UtcNow.Date : Clock.UtcNow.Date.AddDays(daysToDate);
         Assert.Equal((expectedDay, expectedDate), (data.NextDay, (DateTime)data.NextDate));
-        Assert.Equal(expectedDay, Preferences.GetInt("DailyReward_NextDay"));
-        Assert.Equal(JsonRecords.Serialize((JsonDateTime)expectedDate), Preferences.GetString("DailyReward_NextDate"));
+        Assert.Equal(expectedDay, Preferences.GetInt(PreferenceKeys.DailyRewardNextDay));
+        Assert.Equal(JsonRecords.Serialize((JsonDateTime)expectedDate), Preferences.GetString(PreferenceKeys.DailyRewardNextDate));
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public sealed class DeviceStoresTests : GameTestBase
         };
 
         // A fresh device: day 1 today, nothing stored until the first read.
-        Assert.False(Preferences.HasKey("DailyReward_NextDay"));
+        Assert.False(Preferences.HasKey(PreferenceKeys.DailyRewardNextDay));
         Assert.Equal([DailyRewardStatus.Ready, DailyRewardStatus.Tomorrow, DailyRewardStatus.Future, DailyRewardStatus.Future], statuses());
         Assert.Contains("Следующий день = 1, Следующая дата = 03/04/2027 00:00:00", LogSink.Lines);
 
@@ -229,7 +229,7 @@ public sealed class DeviceStoresTests : GameTestBase
         Assert.Equal(data.NextDate.Value, DailyRewardHelper.NextDate.Value);
 
         DailyRewardHelper.DeleteDailyRewardNextData();
-        Assert.False(Preferences.HasKey("DailyReward_NextDay") || Preferences.HasKey("DailyReward_NextDate"));
+        Assert.False(Preferences.HasKey(PreferenceKeys.DailyRewardNextDay) || Preferences.HasKey(PreferenceKeys.DailyRewardNextDate));
     }
 
     [Theory]

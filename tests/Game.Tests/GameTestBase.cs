@@ -52,6 +52,17 @@ public abstract class GameTestBase : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>
+    /// Makes what the test set up before its host (its preferences, its seeded random source and its
+    /// Resources folder) the services of a host the fixture made, as one game.
+    /// </summary>
+    protected void ShareWith(GameHost host)
+    {
+        host.Context.Preferences = Store;
+        host.Context.Random = HostContext.Detached.Random;
+        host.Context.Resources.Root = HostContext.Detached.Resources.Root;
+    }
+
     /// <summary>Points the resources at a fresh folder holding these tables (name without extension, CSV text).</summary>
     protected void UseTables(params (string Name, string Text)[] tables)
     {

@@ -163,6 +163,37 @@ public sealed class RelayAbuseTests : IDisposable
     }
 
     [Fact]
+    public async Task A_flood_of_refused_connections_is_answered_without_the_socket_once_many_wait_for_their_close()
+    {
+        using var server = new RelayServer("--Rooms:MaxConnectionsPerAddress=0");
+        // Clients that never answer the close frame each hold a refusal for a while.
+        var attempts = Enumerable.Range(0, 800).Select(async _ =>
+        {
+            var socket = new ClientWebSocket();
+            try
+            {
+                using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+                await socket.ConnectAsync(server.RelayAddress, limit.Token);
+                return (Told: true, Socket: socket);
+            }
+            catch (WebSocketException)
+            {
+                return (Told: false, Socket: socket);
+            }
+        }).ToList();
+        var results = await Task.WhenAll(attempts);
+        try
+        {
+            Assert.Contains(results, r => !r.Told);
+            Assert.Contains(results, r => r.Told);
+        }
+        finally
+        {
+            foreach (var (_, socket) in results) socket.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_connection_silent_past_the_idle_time_is_closed_and_its_room_hears_it_left()
     {
         using var server = new RelayServer("--Rooms:IdleTimeout=00:00:00.5");

@@ -86,7 +86,7 @@ public sealed class RelayGame : IDisposable
     /// <summary>The first start up to the main scene, with a name typed in the panel and the tutorial done.</summary>
     public void ReachTheMainScene()
     {
-        Preferences.SetInt(CardGame.Tutorial.TutorialProgress.TutorialStateKey, CardGame.Tutorial.TutorialProgress.FinishedStep);
+        Preferences.SetInt(PreferenceKeys.TutorialState, CardGame.Tutorial.TutorialProgress.FinishedStep);
         Assert.True(StepUntil(() => Panel is { } p && p.gameObject.activeInHierarchy, 900), "the nickname panel did not open");
         var panel = Panel!;
         Tap(panel.inputField!.gameObject);

@@ -1,3 +1,5 @@
+using CardGame.Presentation;
+
 namespace SoundGen;
 
 /// <summary>Fight outcomes, hits and the battle result jingles.</summary>
@@ -8,7 +10,7 @@ internal static class BattleSounds
     /// <summary>"card_destroy": the card tears and its pieces scatter.</summary>
     public static Signal CardDestroy()
     {
-        var rng = Rng.FromName("card_destroy");
+        var rng = Rng.FromName(SoundIds.CardDestroy);
         var tear = Signal.Of(Rate, 0.35);
         double grain = 0;
         for (int i = 0; i < tear.Length; i++)
@@ -36,7 +38,7 @@ internal static class BattleSounds
     /// <summary>"card_draw": both cards fall together: a clash of two hits.</summary>
     public static Signal CardDraw()
     {
-        var rng = Rng.FromName("card_draw");
+        var rng = Rng.FromName(SoundIds.CardDraw);
         var s = Inst.Thump(Rate, 130, 50, 0.12, 1.0);
         s.Mix(Inst.Thump(Rate, 110, 45, 0.14, 0.9), 0.06);
         s.Mix(Inst.Crash(Rate, rng, 0.5, 0.22), 0);
@@ -50,7 +52,7 @@ internal static class BattleSounds
     /// <summary>"card_stable": both cards stand: a shield blocks with a ring.</summary>
     public static Signal CardStable()
     {
-        var rng = Rng.FromName("card_stable");
+        var rng = Rng.FromName(SoundIds.CardStable);
         var s = Inst.Thump(Rate, 170, 95, 0.06, 0.9);
         s.Mix(Inst.Metal(Rate, 1250, 0.22, [1.0, 1.52, 2.71, 3.3], 0.7), 0.005);
         s.Mix(Filters.HighPass(Inst.NoiseBurst(Rate, 0.05, rng, t => Env.Perc(t, 0.0005, 0.01)), 2000), 0, 0.5);
@@ -61,7 +63,7 @@ internal static class BattleSounds
     /// <summary>"takeDamage01": a quick punch.</summary>
     public static Signal Damage1()
     {
-        var rng = Rng.FromName("takeDamage01");
+        var rng = Rng.FromName(SoundIds.TakeDamage01);
         var s = Inst.Thump(Rate, 150, 55, 0.07, 1.0);
         var crack = Inst.NoiseBurst(Rate, 0.1, rng, t => Env.Perc(t, 0.0005, 0.018));
         s.Mix(Filters.BandPass(crack, 2100, 0.9), 0, 1.2);
@@ -73,7 +75,7 @@ internal static class BattleSounds
     /// <summary>"takeDamage02": a heavy slam with a crunch.</summary>
     public static Signal Damage2()
     {
-        var rng = Rng.FromName("takeDamage02");
+        var rng = Rng.FromName(SoundIds.TakeDamage02);
         var s = Inst.Thump(Rate, 110, 40, 0.12, 1.0);
         var crunch = Signal.Of(Rate, 0.3);
         for (int i = 0; i < crunch.Length; i++)
@@ -89,7 +91,7 @@ internal static class BattleSounds
     /// <summary>"takeDamage03": a swift slash and its hit.</summary>
     public static Signal Damage3()
     {
-        var rng = Rng.FromName("takeDamage03");
+        var rng = Rng.FromName(SoundIds.TakeDamage03);
         var s = Inst.Whoosh(Rate, 0.11, 3500, 1100, rng, 1.5);
         s.Scale(0.8);
         s.Mix(Inst.Thump(Rate, 190, 70, 0.05, 0.9), 0.09);
@@ -101,7 +103,7 @@ internal static class BattleSounds
     /// <summary>"win": a brass fanfare in C with a cymbal and sparkles.</summary>
     public static Signal Win()
     {
-        var rng = Rng.FromName("win");
+        var rng = Rng.FromName(SoundIds.Win);
         var s = new Signal(Rate, 0);
         (int Note, double At, double Gate)[] line =
         [

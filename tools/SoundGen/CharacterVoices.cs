@@ -1,3 +1,5 @@
+using CardGame.Presentation;
+
 namespace SoundGen;
 
 /// <summary>
@@ -20,21 +22,21 @@ internal static class CharacterVoices
         var rng = Rng.FromName(id);
         return id switch
         {
-            "acorn01" => AcornLine(rng, [0.0, 0.2], S("h", 'o', 'o', 0.12, 2, 0, gap: 0.05), S("h", 'o', 'u', 0.2, 4, -2)),
-            "acorn02" => AcornLine(rng, [0.0, 0.17], S("b", 'o', 'o', 0.11, 0, 2), S("d", 'u', 'u', 0.14, 3, -1, "m")),
-            "acorn03" => AcornLine(rng, [0.0], S("m", 'u', 'u', 0.2, -1, 5, "m")),
-            "acorn04" => AcornLine(rng, [0.0, 0.12, 0.24], S("t", 'a', 'a', 0.07, 2, 2), S("k", 'o', 'o', 0.07, 4, 4), S("t", 'o', 'o', 0.16, 7, 3)),
-            "acorn05" => AcornLine(rng, [0.0], S("", 'u', 'o', 0.16, 3, -3, "f")),
-            "bobber01" => BobberLine(rng, 6, S("b", 'u', 'u', 0.09, 0, 3, "b"), S("b", 'u', 'u', 0.12, 2, 6, "b")),
-            "bobber02" => BobberLine(rng, 3, S("w", 'i', 'i', 0.14, 2, 6), S("", 'o', 'u', 0.18, 5, -1)),
-            "bobber03" => BobberLine(rng, 7, S("b", 'u', 'u', 0.06, 0, 1, gap: 0.02), S("b", 'u', 'u', 0.06, 2, 3, gap: 0.02), S("b", '@', 'u', 0.1, 5, 8, "p")),
-            "bobber04" => BobberLine(rng, 3, S("b", 'o', 'i', 0.22, -2, 7, "n")),
-            "bobber05" => BobberLine(rng, 4, S("p", 'i', 'i', 0.08, 6, 7, "p"), S("p", 'o', 'o', 0.1, 2, 0, "p")),
-            "candle01" => CandleLine(rng, 8, S("h", 'i', 'i', 0.32, 0, 3)),
-            "candle02" => CandleLine(rng, 6, S("f", 'u', 'u', 0.12, 0, 2), S("y", 'i', 'i', 0.2, 4, 7)),
-            "candle03" => CandleLine(rng, 6, S("l", 'a', 'a', 0.09, 0, 0), S("l", 'i', 'i', 0.09, 4, 4), S("l", 'a', 'a', 0.18, 7, 5)),
-            "candle04" => CandleLine(rng, 7, S("", 'i', 'i', 0.12, 0, 4), S("y", 'a', 'a', 0.2, 7, 9)),
-            "candle05" => CandleLine(rng, 5, S("h", '@', '@', 0.07, 0, 0, "m", gap: 0.05), S("h", '@', '@', 0.09, -3, -2, "m")),
+            SoundIds.Acorn01 => AcornLine(rng, [0.0, 0.2], S("h", 'o', 'o', 0.12, 2, 0, gap: 0.05), S("h", 'o', 'u', 0.2, 4, -2)),
+            SoundIds.Acorn02 => AcornLine(rng, [0.0, 0.17], S("b", 'o', 'o', 0.11, 0, 2), S("d", 'u', 'u', 0.14, 3, -1, "m")),
+            SoundIds.Acorn03 => AcornLine(rng, [0.0], S("m", 'u', 'u', 0.2, -1, 5, "m")),
+            SoundIds.Acorn04 => AcornLine(rng, [0.0, 0.12, 0.24], S("t", 'a', 'a', 0.07, 2, 2), S("k", 'o', 'o', 0.07, 4, 4), S("t", 'o', 'o', 0.16, 7, 3)),
+            SoundIds.Acorn05 => AcornLine(rng, [0.0], S("", 'u', 'o', 0.16, 3, -3, "f")),
+            SoundIds.Bobber01 => BobberLine(rng, 6, S("b", 'u', 'u', 0.09, 0, 3, "b"), S("b", 'u', 'u', 0.12, 2, 6, "b")),
+            SoundIds.Bobber02 => BobberLine(rng, 3, S("w", 'i', 'i', 0.14, 2, 6), S("", 'o', 'u', 0.18, 5, -1)),
+            SoundIds.Bobber03 => BobberLine(rng, 7, S("b", 'u', 'u', 0.06, 0, 1, gap: 0.02), S("b", 'u', 'u', 0.06, 2, 3, gap: 0.02), S("b", '@', 'u', 0.1, 5, 8, "p")),
+            SoundIds.Bobber04 => BobberLine(rng, 3, S("b", 'o', 'i', 0.22, -2, 7, "n")),
+            SoundIds.Bobber05 => BobberLine(rng, 4, S("p", 'i', 'i', 0.08, 6, 7, "p"), S("p", 'o', 'o', 0.1, 2, 0, "p")),
+            SoundIds.Candle01 => CandleLine(rng, 8, S("h", 'i', 'i', 0.32, 0, 3)),
+            SoundIds.Candle02 => CandleLine(rng, 6, S("f", 'u', 'u', 0.12, 0, 2), S("y", 'i', 'i', 0.2, 4, 7)),
+            SoundIds.Candle03 => CandleLine(rng, 6, S("l", 'a', 'a', 0.09, 0, 0), S("l", 'i', 'i', 0.09, 4, 4), S("l", 'a', 'a', 0.18, 7, 5)),
+            SoundIds.Candle04 => CandleLine(rng, 7, S("", 'i', 'i', 0.12, 0, 4), S("y", 'a', 'a', 0.2, 7, 9)),
+            SoundIds.Candle05 => CandleLine(rng, 5, S("h", '@', '@', 0.07, 0, 0, "m", gap: 0.05), S("h", '@', '@', 0.09, -3, -2, "m")),
             _ => throw new ArgumentException("Unknown voice " + id),
         };
     }

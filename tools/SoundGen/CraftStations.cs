@@ -1,3 +1,5 @@
+using CardGame.Presentation;
+
 namespace SoundGen;
 
 /// <summary>
@@ -25,38 +27,38 @@ internal static class CraftStations
 
     public static Signal Make(string id) => id switch
     {
-        "woodcutter_hi" => Say(Woodcutter, id, 0.12, S("h", 'e', 'i', 0.16, 2, 4, gap: 0.05), S("h", 'o', 'o', 0.26, 5, 0)),
-        "woodcutter_reaction_1" => Say(Woodcutter, id, 0.12, S("h", '@', 'u', 0.1, 3, 5, "p")),
-        "woodcutter_reaction_2" => Say(Woodcutter, id, 0.12, S("h", 'e', 'e', 0.08, 4, 3, gap: 0.05), S("h", 'e', 'e', 0.09, 3, 1)),
-        "woodcutter_create" => WoodChop(),
-        "woodcutter_change" => WoodChange(),
-        "caster_hi" => Say(Caster, id, 0.15, S("h", 'e', 'e', 0.1, 0, 2), S("l", 'o', 'o', 0.25, 4, 0)),
-        "caster_reaction_create" => Say(Caster, id, 0.15, S("", 'u', 'o', 0.3, 0, 6)),
-        "caster_reaction_uncreate" => Say(Caster, id, 0.15, S("", 'a', 'o', 0.32, 3, -4)),
-        "caster_create" => GoldPour(),
-        "caster_cancel" => GoldCool(),
-        "artist_hi" => Say(Artist, id, 0.15, S("b", 'o', 'o', 0.12, 0, 2, "n"), S("sh", 'u', 'u', 0.22, 5, 8)),
-        "artist_reaction" => Say(Artist, id, 0.15, S("t", 'a', 'a', 0.09, 0, 0), S("d", 'a', 'a', 0.25, 7, 9)),
-        "artist_reaction_erase" => Say(Artist, id, 0.15, S("", 'o', 'o', 0.14, 4, 2), S("n", 'o', 'o', 0.24, 1, -3)),
-        "artist_create" => BrushStrokes(),
-        "artist_erase" => Eraser(),
-        "fortune_teller_hi" => Mystic(Say(FortuneTeller, id, 0.45, S("m", 'u', 'u', 0.2, 0, 2), S("w", 'e', 'e', 0.14, 3, 5, "l"), S("k", 'o', 'o', 0.35, 4, 0, "m")), id),
-        "fortune_teller_reaction_1" => Mystic(Say(FortuneTeller, id, 0.45, S("h", 'a', 'a', 0.4, 2, 5)), id),
-        "fortune_teller_reaction_2" => Mystic(Say(FortuneTeller, id, 0.45, S("m", 'u', '@', 0.35, 0, -2, "m")), id),
-        "fortune_teller_attack" => CrystalStrike(),
-        "fortune_teller_health" => WarmGlow(),
-        "blacksmith_hi" => Say(Blacksmith, id, 0.12, S("h", 'o', 'o', 0.12, 0, 2, gap: 0.02), S("h", 'o', 'o', 0.15, 2, -1, gap: 0.09), S("h", 'e', 'i', 0.22, 4, 6)),
-        "blacksmith_reaction_add" => Say(Blacksmith, id, 0.12, S("h", 'a', 'a', 0.16, 2, -2)),
-        "blacksmith_reaction_remove" => Hmph(),
-        "blacksmith_socket" => Anvil(),
-        "blacksmith_cancel" => Tongs(),
+        SoundIds.WoodcutterHi => Say(Woodcutter, id, 0.12, S("h", 'e', 'i', 0.16, 2, 4, gap: 0.05), S("h", 'o', 'o', 0.26, 5, 0)),
+        SoundIds.WoodcutterReaction1 => Say(Woodcutter, id, 0.12, S("h", '@', 'u', 0.1, 3, 5, "p")),
+        SoundIds.WoodcutterReaction2 => Say(Woodcutter, id, 0.12, S("h", 'e', 'e', 0.08, 4, 3, gap: 0.05), S("h", 'e', 'e', 0.09, 3, 1)),
+        SoundIds.WoodcutterCreate => WoodChop(),
+        SoundIds.WoodcutterChange => WoodChange(),
+        SoundIds.CasterHi => Say(Caster, id, 0.15, S("h", 'e', 'e', 0.1, 0, 2), S("l", 'o', 'o', 0.25, 4, 0)),
+        SoundIds.CasterReactionCreate => Say(Caster, id, 0.15, S("", 'u', 'o', 0.3, 0, 6)),
+        SoundIds.CasterReactionUncreate => Say(Caster, id, 0.15, S("", 'a', 'o', 0.32, 3, -4)),
+        SoundIds.CasterCreate => GoldPour(),
+        SoundIds.CasterCancel => GoldCool(),
+        SoundIds.ArtistHi => Say(Artist, id, 0.15, S("b", 'o', 'o', 0.12, 0, 2, "n"), S("sh", 'u', 'u', 0.22, 5, 8)),
+        SoundIds.ArtistReaction => Say(Artist, id, 0.15, S("t", 'a', 'a', 0.09, 0, 0), S("d", 'a', 'a', 0.25, 7, 9)),
+        SoundIds.ArtistReactionErase => Say(Artist, id, 0.15, S("", 'o', 'o', 0.14, 4, 2), S("n", 'o', 'o', 0.24, 1, -3)),
+        SoundIds.ArtistCreate => BrushStrokes(),
+        SoundIds.ArtistErase => Eraser(),
+        SoundIds.FortuneTellerHi => Mystic(Say(FortuneTeller, id, 0.45, S("m", 'u', 'u', 0.2, 0, 2), S("w", 'e', 'e', 0.14, 3, 5, "l"), S("k", 'o', 'o', 0.35, 4, 0, "m")), id),
+        SoundIds.FortuneTellerReaction1 => Mystic(Say(FortuneTeller, id, 0.45, S("h", 'a', 'a', 0.4, 2, 5)), id),
+        SoundIds.FortuneTellerReaction2 => Mystic(Say(FortuneTeller, id, 0.45, S("m", 'u', '@', 0.35, 0, -2, "m")), id),
+        SoundIds.FortuneTellerAttack => CrystalStrike(),
+        SoundIds.FortuneTellerHealth => WarmGlow(),
+        SoundIds.BlacksmithHi => Say(Blacksmith, id, 0.12, S("h", 'o', 'o', 0.12, 0, 2, gap: 0.02), S("h", 'o', 'o', 0.15, 2, -1, gap: 0.09), S("h", 'e', 'i', 0.22, 4, 6)),
+        SoundIds.BlacksmithReactionAdd => Say(Blacksmith, id, 0.12, S("h", 'a', 'a', 0.16, 2, -2)),
+        SoundIds.BlacksmithReactionRemove => Hmph(),
+        SoundIds.BlacksmithSocket => Anvil(),
+        SoundIds.BlacksmithCancel => Tongs(),
         _ => throw new ArgumentException("Unknown station sound " + id),
     };
 
     /// <summary>An axe swings twice and bites into wood.</summary>
     private static Signal WoodChop()
     {
-        var rng = Rng.FromName("woodcutter_create");
+        var rng = Rng.FromName(SoundIds.WoodcutterCreate);
         var s = new Signal(Rate, 0);
         double[] chops = [0.13, 0.5];
         for (int c = 0; c < chops.Length; c++)
@@ -78,7 +80,7 @@ internal static class CraftStations
     /// <summary>Wooden pieces knocked apart, swung round and set again.</summary>
     private static Signal WoodChange()
     {
-        var rng = Rng.FromName("woodcutter_change");
+        var rng = Rng.FromName(SoundIds.WoodcutterChange);
         var s = Inst.WoodBlock(Rate, 330, 0.9, 0.06);
         s.Mix(Inst.WoodBlock(Rate, 440, 0.8, 0.05), 0.12);
         s.Mix(Inst.Whoosh(Rate, 0.22, 1600, 600, rng, 1.1), 0.2, 0.5);
@@ -90,7 +92,7 @@ internal static class CraftStations
     /// <summary>Molten gold bubbles and sizzles, and the gold frame rings out.</summary>
     private static Signal GoldPour()
     {
-        var rng = Rng.FromName("caster_create");
+        var rng = Rng.FromName(SoundIds.CasterCreate);
         var s = new Signal(Rate, 0);
         for (int i = 0; i < 14; i++)
         {
@@ -116,7 +118,7 @@ internal static class CraftStations
     /// <summary>The gold cools with a hiss and the frame clinks back down.</summary>
     private static Signal GoldCool()
     {
-        var rng = Rng.FromName("caster_cancel");
+        var rng = Rng.FromName(SoundIds.CasterCancel);
         var steam = Inst.NoiseBurst(Rate, 0.7, rng, t => Env.Perc(t, 0.02, 0.2) * 0.6);
         var s = Filters.Apply(steam, FilterMode.HighPass, t => Env.Glide(t, 5000, 2500, 0.7), 0.8);
         int[] fall = [91, 88, 84];
@@ -131,7 +133,7 @@ internal static class CraftStations
     /// <summary>Three strokes of the brush and the picture sparkles.</summary>
     private static Signal BrushStrokes()
     {
-        var rng = Rng.FromName("artist_create");
+        var rng = Rng.FromName(SoundIds.ArtistCreate);
         var s = Inst.Whoosh(Rate, 0.18, 1200, 2800, rng, 1.5);
         s.Mix(Inst.Whoosh(Rate, 0.16, 2600, 1400, rng, 1.5), 0.2);
         s.Mix(Inst.Whoosh(Rate, 0.22, 1000, 3200, rng, 1.5), 0.38);
@@ -145,7 +147,7 @@ internal static class CraftStations
     /// <summary>An eraser rubs back and forth and the crumbs are blown off.</summary>
     private static Signal Eraser()
     {
-        var rng = Rng.FromName("artist_erase");
+        var rng = Rng.FromName(SoundIds.ArtistErase);
         var s = new Signal(Rate, 0);
         for (int i = 0; i < 5; i++)
         {
@@ -170,7 +172,7 @@ internal static class CraftStations
     /// <summary>The crystal ball glows up and a swift strike sharpens the attack.</summary>
     private static Signal CrystalStrike()
     {
-        var rng = Rng.FromName("fortune_teller_attack");
+        var rng = Rng.FromName(SoundIds.FortuneTellerAttack);
         var glow = Osc.Tone(Rate, 0.45, Wave.Sine, t => Env.Glide(t, 330, 990, 0.4), t => 0.4 * Env.Hump(t, 0.45));
         var s = glow;
         s.Mix(Inst.Crystal(Rate, Env.Midi(88), 0.6), 0.02);
@@ -183,7 +185,7 @@ internal static class CraftStations
     /// <summary>A warm harp run and a soft heartbeat: the card grows stronger.</summary>
     private static Signal WarmGlow()
     {
-        var rng = Rng.FromName("fortune_teller_health");
+        var rng = Rng.FromName(SoundIds.FortuneTellerHealth);
         var s = new Signal(Rate, 0);
         int[] run = [72, 76, 79, 84, 88];
         for (int i = 0; i < run.Length; i++)
@@ -199,7 +201,7 @@ internal static class CraftStations
     /// <summary>The blacksmith's grumble when a socket comes off: a hum and a huff.</summary>
     private static Signal Hmph()
     {
-        var rng = Rng.FromName("blacksmith_reaction_remove");
+        var rng = Rng.FromName(SoundIds.BlacksmithReactionRemove);
         var s = Voice.Speak(Rate, Blacksmith, rng, S("h", '@', '@', 0.07, 0, -1, "m", gap: 0));
         var huff = Inst.NoiseBurst(Rate, 0.1, rng, t => Env.Hump(t, 0.1) * 0.5);
         s.Mix(Filters.BandPass(huff, 1400, 0.7), s.Duration - 0.02);
@@ -209,7 +211,7 @@ internal static class CraftStations
     /// <summary>Two hammer blows on the anvil, then the socket clicks home.</summary>
     private static Signal Anvil()
     {
-        var rng = Rng.FromName("blacksmith_socket");
+        var rng = Rng.FromName(SoundIds.BlacksmithSocket);
         double[] ratios = [1.0, 2.32, 3.87, 5.21, 6.67, 8.3];
         var s = new Signal(Rate, 0);
         double[] hits = [0.0, 0.26];
@@ -229,7 +231,7 @@ internal static class CraftStations
     /// <summary>Tongs scrape a socket free; it clanks down and pops out.</summary>
     private static Signal Tongs()
     {
-        var rng = Rng.FromName("blacksmith_cancel");
+        var rng = Rng.FromName(SoundIds.BlacksmithCancel);
         var scrape = Inst.NoiseBurst(Rate, 0.25, rng, t => Env.Hump(t, 0.25) * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 38 * t)));
         var s = Filters.Apply(scrape, FilterMode.BandPass, t => Env.Glide(t, 3400, 1800, 0.25), 2.0);
         s.Scale(0.8);

@@ -1,3 +1,5 @@
+using CardGame.Presentation;
+
 namespace SoundGen;
 
 /// <summary>The three looping tracks: home, workshop and battle.</summary>
@@ -9,7 +11,7 @@ internal static class MusicTracks
     public static Signal Home()
     {
         var song = new Song(116, 16);
-        var rng = Rng.FromName("homeMus");
+        var rng = Rng.FromName(SoundIds.HomeMusic);
         string[] chords = ["C", "G", "Am", "F", "C", "G", "F", "G", "F", "G", "Em", "Am", "Dm", "G", "C", "G"];
         var voicings = new Dictionary<string, int[]>
         {
@@ -108,7 +110,7 @@ internal static class MusicTracks
     public static Signal Craft()
     {
         var song = new Song(124, 16);
-        var rng = Rng.FromName("craftMus");
+        var rng = Rng.FromName(SoundIds.CraftMusic);
         string[] chords = ["Dm7", "G7", "Bbmaj7", "C"];
         var voicings = new Dictionary<string, int[]>
         {
@@ -201,7 +203,7 @@ internal static class MusicTracks
     public static Signal Battle()
     {
         var song = new Song(140, 16);
-        var rng = Rng.FromName("battleMus");
+        var rng = Rng.FromName(SoundIds.BattleMusic);
         string[] chords = ["Am", "F", "G", "E", "Am", "F", "G", "E", "Dm", "Am", "F", "E", "Dm", "Am", "F", "E"];
         var voicings = new Dictionary<string, int[]>
         {

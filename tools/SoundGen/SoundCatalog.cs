@@ -1,6 +1,8 @@
+using CardGame.Presentation;
+
 namespace SoundGen;
 
-/// <summary>Every id the game plays, in manifest order, with its recipe.</summary>
+/// <summary>Every id of <see cref="SoundIds"/>, in manifest order, with its recipe.</summary>
 internal static class SoundCatalog
 {
     public const int EffectRate = 44100;
@@ -19,59 +21,60 @@ internal static class SoundCatalog
     {
         var list = new List<SoundDef>
         {
-            new("button", Effects, UiSounds.Button),
-            new("click", Effects, UiSounds.Click),
-            new("take_off_coins", Effects, UiSounds.Coins),
-            new("take_off_ruby", Effects, UiSounds.Ruby),
-            new("homeMus", Music, MusicTracks.Home),
-            new("craftMus", Music, MusicTracks.Craft),
-            new("battleMus", Music, MusicTracks.Battle),
-            new("card_destroy", Effects, BattleSounds.CardDestroy),
-            new("card_draw", Effects, BattleSounds.CardDraw),
-            new("card_stable", Effects, BattleSounds.CardStable),
-            new("takeDamage01", Effects, BattleSounds.Damage1),
-            new("takeDamage02", Effects, BattleSounds.Damage2),
-            new("takeDamage03", Effects, BattleSounds.Damage3),
+            new(SoundIds.Button, Effects, UiSounds.Button),
+            new(SoundIds.Click, Effects, UiSounds.Click),
+            new(SoundIds.TakeOffCoins, Effects, UiSounds.Coins),
+            new(SoundIds.TakeOffRuby, Effects, UiSounds.Ruby),
+            new(SoundIds.HomeMusic, Music, MusicTracks.Home),
+            new(SoundIds.CraftMusic, Music, MusicTracks.Craft),
+            new(SoundIds.BattleMusic, Music, MusicTracks.Battle),
+            new(SoundIds.CardDestroy, Effects, BattleSounds.CardDestroy),
+            new(SoundIds.CardDraw, Effects, BattleSounds.CardDraw),
+            new(SoundIds.CardStable, Effects, BattleSounds.CardStable),
+            new(SoundIds.TakeDamage01, Effects, BattleSounds.Damage1),
+            new(SoundIds.TakeDamage02, Effects, BattleSounds.Damage2),
+            new(SoundIds.TakeDamage03, Effects, BattleSounds.Damage3),
         };
-        foreach (string kind in new[] { "acorn", "bobber", "candle" })
-        {
-            for (int i = 1; i <= 5; i++)
-            {
-                string id = $"{kind}0{i}";
-                list.Add(new(id, Effects, () => CharacterVoices.Make(id)));
-            }
-        }
-        list.Add(new("win", Effects, BattleSounds.Win));
-        list.Add(new("lose", Effects, BattleSounds.Lose));
-        list.Add(new("cardGet", Effects, UiSounds.CardGet));
-        list.Add(new("cardPlace", Effects, UiSounds.CardPlace));
-        list.Add(new("cardSet", Effects, UiSounds.CardSet));
+        string[] voices =
+        [
+            SoundIds.Acorn01, SoundIds.Acorn02, SoundIds.Acorn03, SoundIds.Acorn04, SoundIds.Acorn05,
+            SoundIds.Bobber01, SoundIds.Bobber02, SoundIds.Bobber03, SoundIds.Bobber04, SoundIds.Bobber05,
+            SoundIds.Candle01, SoundIds.Candle02, SoundIds.Candle03, SoundIds.Candle04, SoundIds.Candle05,
+        ];
+        AddEffects(list, voices, CharacterVoices.Make);
+        list.Add(new(SoundIds.Win, Effects, BattleSounds.Win));
+        list.Add(new(SoundIds.Lose, Effects, BattleSounds.Lose));
+        list.Add(new(SoundIds.CardGet, Effects, UiSounds.CardGet));
+        list.Add(new(SoundIds.CardPlace, Effects, UiSounds.CardPlace));
+        list.Add(new(SoundIds.CardSet, Effects, UiSounds.CardSet));
         string[] stations =
         [
-            "woodcutter_hi", "caster_hi", "artist_hi", "fortune_teller_hi", "blacksmith_hi",
+            SoundIds.WoodcutterHi, SoundIds.CasterHi, SoundIds.ArtistHi, SoundIds.FortuneTellerHi, SoundIds.BlacksmithHi,
         ];
-        foreach (string id in stations)
-        {
-            list.Add(new(id, Effects, () => CraftStations.Make(id)));
-        }
-        list.Add(new("card_ready", Effects, UiSounds.CardReady));
-        list.Add(new("next_step", Effects, UiSounds.NextStep));
+        AddEffects(list, stations, CraftStations.Make);
+        list.Add(new(SoundIds.CardReady, Effects, UiSounds.CardReady));
+        list.Add(new(SoundIds.NextStep, Effects, UiSounds.NextStep));
         string[] actions =
         [
-            "woodcutter_reaction_1", "woodcutter_reaction_2", "woodcutter_create", "woodcutter_change",
-            "caster_reaction_create", "caster_create", "caster_reaction_uncreate", "caster_cancel",
-            "artist_reaction", "artist_create", "artist_reaction_erase", "artist_erase",
-            "fortune_teller_reaction_1", "fortune_teller_attack", "fortune_teller_reaction_2", "fortune_teller_health",
-            "blacksmith_reaction_add", "blacksmith_socket", "blacksmith_reaction_remove", "blacksmith_cancel",
+            SoundIds.WoodcutterReaction1, SoundIds.WoodcutterReaction2, SoundIds.WoodcutterCreate, SoundIds.WoodcutterChange,
+            SoundIds.CasterReactionCreate, SoundIds.CasterCreate, SoundIds.CasterReactionUncreate, SoundIds.CasterCancel,
+            SoundIds.ArtistReaction, SoundIds.ArtistCreate, SoundIds.ArtistReactionErase, SoundIds.ArtistErase,
+            SoundIds.FortuneTellerReaction1, SoundIds.FortuneTellerAttack, SoundIds.FortuneTellerReaction2, SoundIds.FortuneTellerHealth,
+            SoundIds.BlacksmithReactionAdd, SoundIds.BlacksmithSocket, SoundIds.BlacksmithReactionRemove, SoundIds.BlacksmithCancel,
         ];
-        foreach (string id in actions)
-        {
-            list.Add(new(id, Effects, () => CraftStations.Make(id)));
-        }
-        list.Add(new("nickname_error", Effects, UiSounds.NicknameError));
-        list.Add(new("chest_appear", Effects, UiSounds.ChestAppear));
-        list.Add(new("chest_open", Effects, UiSounds.ChestOpen));
-        list.Add(new("card_reveal", Effects, UiSounds.CardReveal));
+        AddEffects(list, actions, CraftStations.Make);
+        list.Add(new(SoundIds.NicknameError, Effects, UiSounds.NicknameError));
+        list.Add(new(SoundIds.ChestAppear, Effects, UiSounds.ChestAppear));
+        list.Add(new(SoundIds.ChestOpen, Effects, UiSounds.ChestOpen));
+        list.Add(new(SoundIds.CardReveal, Effects, UiSounds.CardReveal));
         return list;
+    }
+
+    private static void AddEffects(List<SoundDef> list, string[] ids, Func<string, Signal> make)
+    {
+        foreach (string id in ids)
+        {
+            list.Add(new(id, Effects, () => make(id)));
+        }
     }
 }

@@ -1,3 +1,5 @@
+using CardGame.Presentation;
+
 namespace SoundGen;
 
 /// <summary>Buttons, sliders, counters, collection cards and the other small interface sounds.</summary>
@@ -25,7 +27,7 @@ internal static class UiSounds
     /// <summary>"take_off_coins": coins pouring into the purse.</summary>
     public static Signal Coins()
     {
-        var rng = Rng.FromName("take_off_coins");
+        var rng = Rng.FromName(SoundIds.TakeOffCoins);
         var s = new Signal(Rate, 0);
         double[] pitches = [2090, 2350, 2480, 2640, 2790];
         double at = 0;
@@ -49,7 +51,7 @@ internal static class UiSounds
     /// <summary>"take_off_ruby": crystals chiming upward.</summary>
     public static Signal Ruby()
     {
-        var rng = Rng.FromName("take_off_ruby");
+        var rng = Rng.FromName(SoundIds.TakeOffRuby);
         var s = new Signal(Rate, 0);
         int[] notes = [76, 79, 83, 86, 88, 91, 88, 91, 95, 98, 95, 98, 100, 103];
         double at = 0;
@@ -67,7 +69,7 @@ internal static class UiSounds
     /// <summary>"cardGet": a card lifted off the table.</summary>
     public static Signal CardGet()
     {
-        var rng = Rng.FromName("cardGet");
+        var rng = Rng.FromName(SoundIds.CardGet);
         var s = Inst.Whoosh(Rate, 0.16, 700, 3200, rng, 1.4);
         s.Scale(0.8);
         s.Mix(Inst.Bubble(Rate, 820, 0.45), 0.1);
@@ -77,7 +79,7 @@ internal static class UiSounds
     /// <summary>"cardPlace": a card laid back down.</summary>
     public static Signal CardPlace()
     {
-        var rng = Rng.FromName("cardPlace");
+        var rng = Rng.FromName(SoundIds.CardPlace);
         var slap = Inst.NoiseBurst(Rate, 0.08, rng, t => Env.Perc(t, 0.001, 0.015));
         Filters.LowPass(slap, 2600);
         var s = Inst.Thump(Rate, 170, 95, 0.035, 0.8);
@@ -88,7 +90,7 @@ internal static class UiSounds
     /// <summary>"cardSet": the card snaps into a deck slot, with a small bright confirmation.</summary>
     public static Signal CardSet()
     {
-        var rng = Rng.FromName("cardSet");
+        var rng = Rng.FromName(SoundIds.CardSet);
         var s = Inst.WoodBlock(Rate, 1500, 0.8, 0.01);
         s.Mix(Inst.WoodBlock(Rate, 2100, 0.5, 0.008), 0.03);
         s.Mix(Inst.Pluck(Rate, Env.Midi(88), 0.5, 0.7, 0.4, rng), 0.05, 0.6);
@@ -108,7 +110,7 @@ internal static class UiSounds
     /// <summary>"next_step": the map moves on to the next station.</summary>
     public static Signal NextStep()
     {
-        var rng = Rng.FromName("next_step");
+        var rng = Rng.FromName(SoundIds.NextStep);
         var s = Inst.Whoosh(Rate, 0.22, 700, 2600, rng, 1.0);
         s.Scale(0.6);
         s.Mix(Inst.Marimba(Rate, Env.Midi(79), 0.8), 0.01);
@@ -119,7 +121,7 @@ internal static class UiSounds
     /// <summary>"card_ready": the crafted card is finished.</summary>
     public static Signal CardReady()
     {
-        var rng = Rng.FromName("card_ready");
+        var rng = Rng.FromName(SoundIds.CardReady);
         var s = Inst.Whoosh(Rate, 0.4, 800, 6000, rng, 0.9);
         s.Scale(0.35);
         int[] arp = [72, 76, 79, 84, 88];
@@ -139,7 +141,7 @@ internal static class UiSounds
     /// <summary>"chest_appear": the chest drops into view and lands.</summary>
     public static Signal ChestAppear()
     {
-        var rng = Rng.FromName("chest_appear");
+        var rng = Rng.FromName(SoundIds.ChestAppear);
         var s = Inst.Whoosh(Rate, 0.3, 2500, 500, rng, 1.0);
         s.Scale(0.7);
         s.Mix(Inst.Thump(Rate, 120, 55, 0.09, 1.0), 0.27);
@@ -151,7 +153,7 @@ internal static class UiSounds
     /// <summary>"chest_open": the lid creaks open and the riches sparkle.</summary>
     public static Signal ChestOpen()
     {
-        var rng = Rng.FromName("chest_open");
+        var rng = Rng.FromName(SoundIds.ChestOpen);
         var creak = Signal.Of(Rate, 0.4);
         var osc = new Osc(Rate);
         double wobble = 0;
@@ -178,7 +180,7 @@ internal static class UiSounds
     /// <summary>"card_reveal": a magic shimmer while the card under craft changes.</summary>
     public static Signal CardReveal()
     {
-        var rng = Rng.FromName("card_reveal");
+        var rng = Rng.FromName(SoundIds.CardReveal);
         var air = Inst.NoiseBurst(Rate, 0.8, rng, t => 0.25 * Math.Pow(Env.Hump(t, 0.8), 2));
         Filters.Apply(air, FilterMode.BandPass, t => Env.Glide(t, 2000, 9000, 0.8), 0.8);
         var s = air;

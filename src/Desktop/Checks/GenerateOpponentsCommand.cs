@@ -59,9 +59,8 @@ internal static class GenerateOpponentsCommand
             return ExitCodes.Failed;
         }
 
-        var previousRandom = RandomSource.Shared;
-        if (options.Seed is { } seed) RandomSource.Seed(seed);
         using var host = new GameHost(new GameHostOptions { DataDirectory = dataDirectory });
+        if (options.Seed is { } seed) RandomSource.Seed(seed);
         Datas.Install(host.Services);
         // Only the requested groups: the default opponents of a new database are not made first, and the
         // folder counts as seeded once the groups are in, so a later start adds none on top of them.
@@ -82,31 +81,24 @@ internal static class GenerateOpponentsCommand
         });
         host.SceneManager.LoadScene(nameof(UserGeneration));
 
-        try
+        while (tool is { Finished: false, Failure: null })
         {
-            while (tool is { Finished: false, Failure: null })
-            {
-                host.Step(1f / 60f);
-                if (backend.Client.Flush(RequestTimeout)) continue;
-                errors.WriteLine($"The back end did not answer within {RequestTimeout.TotalSeconds:0} s.");
-                break;
-            }
-
-            host.Quit();
-            output.WriteLine(tool!.Report);
-            if (tool.Finished)
-            {
-                backend.Store?.MarkOpponentsSeeded();
-                return ExitCodes.Ok;
-            }
-
-            errors.WriteLine($"Stopped: {tool.Failure ?? "the back end did not answer"}");
-            return ExitCodes.Failed;
+            host.Step(1f / 60f);
+            if (backend.Client.Flush(RequestTimeout)) continue;
+            errors.WriteLine($"The back end did not answer within {RequestTimeout.TotalSeconds:0} s.");
+            break;
         }
-        finally
+
+        host.Quit();
+        output.WriteLine(tool!.Report);
+        if (tool.Finished)
         {
-            RandomSource.Shared = previousRandom;
+            backend.Store?.MarkOpponentsSeeded();
+            return ExitCodes.Ok;
         }
+
+        errors.WriteLine($"Stopped: {tool.Failure ?? "the back end did not answer"}");
+        return ExitCodes.Failed;
     }
 
     /// <summary>The generator's log lines on the command's own output.</summary>

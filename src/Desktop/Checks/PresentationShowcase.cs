@@ -78,14 +78,14 @@ internal static class PresentationShowcase
         using var raylib = new RaylibRenderer(font, HostResources.LoadMetrics());
         var renderer = new TextRecordingRenderer(raylib);
 
-        Preferences.Use(new MemoryPreferenceStore());
-        Localizator.Language = language;
         using var host = new GameHost(new GameHostOptions
         {
             Renderer = renderer,
             Audio = new VirtualAudioBackend(),
             DataDirectory = dataDir,
         });
+        Preferences.Use(new MemoryPreferenceStore());
+        Localizator.Language = language;
         host.SceneManager.Register("Showcase", _ => Build(piece));
         host.SceneManager.LoadScene("Showcase");
 

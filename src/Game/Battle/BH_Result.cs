@@ -63,12 +63,12 @@ public static class BH_Result
                 case BattleResultType.Victory:
                     CreateResults(value);
                     SoundEngine.StopPlayEffect();
-                    _ = SoundEngine.PlayEffect("win");
+                    _ = SoundEngine.PlayEffect(SoundIds.Win);
                     break;
                 case BattleResultType.Defeat:
                     CreateResults(value);
                     SoundEngine.StopPlayEffect();
-                    _ = SoundEngine.PlayEffect("lose");
+                    _ = SoundEngine.PlayEffect(SoundIds.Lose);
                     break;
                 case BattleResultType.Draw:
                     CreateResults(value);

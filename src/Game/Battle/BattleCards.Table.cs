@@ -44,10 +44,6 @@ public sealed partial class BattleCards : IBattleTable
     /// <summary>Seconds after a return starts until its row is set back to rest, and the delay of the delayed outcome sounds.</summary>
     public const float ReturnResetDelay = 0.3f;
 
-    public const string SoundDestroy = "card_destroy";
-    public const string SoundDraw = "card_draw";
-    public const string SoundStable = "card_stable";
-
     private static readonly int GoStateId = Animator.StringToHash(GoState);
     private static readonly int BattleStateId = Animator.StringToHash(BattleState);
 
@@ -137,14 +133,14 @@ public sealed partial class BattleCards : IBattleTable
     {
         var (state, sound, delayed) = (battleAnimState, mine) switch
         {
-            (OutcomeMyDestroyed, true) => (3, SoundDestroy, true),
+            (OutcomeMyDestroyed, true) => (3, SoundIds.CardDestroy, true),
             (OutcomeMyDestroyed, false) => (2, null, false),
             (OutcomeOpponentDestroyed, true) => (1, null, false),
-            (OutcomeOpponentDestroyed, false) => (3, SoundDestroy, true),
-            (OutcomeBothDestroyed, true) => (4, SoundDraw, false),
-            (OutcomeBothDestroyed, false) => (5, SoundDraw, false),
-            (OutcomeNoneDestroyed, true) => (6, SoundStable, true),
-            (OutcomeNoneDestroyed, false) => (7, SoundStable, true),
+            (OutcomeOpponentDestroyed, false) => (3, SoundIds.CardDestroy, true),
+            (OutcomeBothDestroyed, true) => (4, SoundIds.CardDraw, false),
+            (OutcomeBothDestroyed, false) => (5, SoundIds.CardDraw, false),
+            (OutcomeNoneDestroyed, true) => (6, SoundIds.CardStable, true),
+            (OutcomeNoneDestroyed, false) => (7, SoundIds.CardStable, true),
             _ => (0, (string?)null, false),
         };
         if (state == 0) return;

@@ -19,9 +19,6 @@ namespace CardGame.Battle;
 /// </summary>
 public sealed class BattleManager : Component, IBattleController, ICardBattle
 {
-    /// <summary>The preference of the battle lesson: 1 while it is to be played, 10 once done.</summary>
-    public const string BattleTutorialStateKey = TutorialProgress.BattleTutorialStateKey;
-
     public const string OpponentLoadingKey = "Battle_OpponentLoading";
 
     public static BattleManager? instance;
@@ -282,5 +279,5 @@ public sealed class BattleManager : Component, IBattleController, ICardBattle
     public void EndScaleOpAnim() => battleCards.BattleAnimationOpOn();
 
     public void SelectedCardPlaySound() =>
-        _ = SoundEngine.PlayRandomEffect("takeDamage01", "takeDamage02", "takeDamage03", "takeDamage01", "takeDamage02");
+        _ = SoundEngine.PlayRandomEffect(SoundIds.TakeDamage01, SoundIds.TakeDamage02, SoundIds.TakeDamage03, SoundIds.TakeDamage01, SoundIds.TakeDamage02);
 }

@@ -60,7 +60,7 @@ public sealed class BattlePopups : Component
     /// <summary>Leaves the battle once the result is uploaded.</summary>
     public void OnAcceptButtonPressed()
     {
-        _ = SoundEngine.PlayEffect("button");
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
         BattleHelper.ExitBattle().Forget();
     }
 }

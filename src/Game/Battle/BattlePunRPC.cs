@@ -14,11 +14,7 @@ namespace CardGame.Battle;
 /// </summary>
 public sealed class BattlePunRPC : RoomCallbacksComponent
 {
-    public const string BattleMusic = "battleMus";
-
-    /// <summary>The preference whose value 23 gives the opponent the lesson's deck.</summary>
-    public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
-
+    /// <summary>The tutorial step (23) at which the opponent plays the lesson's deck.</summary>
     public const int TutorialBattleStep = TutorialProgress.BattleStep;
 
     public static BattlePunRPC? instance;
@@ -29,7 +25,7 @@ public sealed class BattlePunRPC : RoomCallbacksComponent
         base.Awake();
     }
 
-    public override void Start() => _ = SoundEngine.PlayStoppingEffect(BattleMusic, true);
+    public override void Start() => _ = SoundEngine.PlayStoppingEffect(SoundIds.BattleMusic, true);
 
     public override void OnPlayerLeftRoom(RoomPlayer player)
     {

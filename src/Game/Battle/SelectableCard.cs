@@ -25,13 +25,13 @@ public sealed class SelectableCard : Component, IPointerClickHandler
         switch (selectedCardData.CharacterType)
         {
             case CharacterType.Acorn:
-                _ = SoundEngine.PlayRandomEffect("acorn01", "acorn02", "acorn03", "acorn04", "acorn05");
+                _ = SoundEngine.PlayRandomEffect(SoundIds.Acorn01, SoundIds.Acorn02, SoundIds.Acorn03, SoundIds.Acorn04, SoundIds.Acorn05);
                 break;
             case CharacterType.Bobber:
-                _ = SoundEngine.PlayRandomEffect("bobber01", "bobber02", "bobber03", "bobber04", "bobber05");
+                _ = SoundEngine.PlayRandomEffect(SoundIds.Bobber01, SoundIds.Bobber02, SoundIds.Bobber03, SoundIds.Bobber04, SoundIds.Bobber05);
                 break;
             case CharacterType.Candle:
-                _ = SoundEngine.PlayRandomEffect("candle01", "candle02", "candle03", "candle04", "candle05");
+                _ = SoundEngine.PlayRandomEffect(SoundIds.Candle01, SoundIds.Candle02, SoundIds.Candle03, SoundIds.Candle04, SoundIds.Candle05);
                 break;
         }
     }

@@ -21,8 +21,6 @@ public class NicknameSetter : Component, INicknameCreator
     public const string NameWarningKey = "Name_Warning";
     public const string RetryButtonKey = "Button_Retry";
     public const string GeneralErrorKey = PlayerMessages.General;
-    public const string ButtonSound = "button";
-    public const string ErrorSound = "nickname_error";
 
     [Inject] public PlayerData playerData = null!;
 
@@ -52,11 +50,11 @@ public class NicknameSetter : Component, INicknameCreator
     public void OnSetNicknameButtonPressed()
     {
         if (IsRequestInFlight) return;
-        _ = SoundEngine.PlayEffect(ButtonSound);
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
         var text = inputField?.text ?? "";
         if (!regex.IsMatch(text))
         {
-            _ = SoundEngine.PlayEffect(ErrorSound);
+            _ = SoundEngine.PlayEffect(SoundIds.NicknameError);
             Popup.Open(NameWarningKey, RetryButtonKey, Popup.Close, PopupType.Warning, "");
             return;
         }

@@ -15,10 +15,8 @@ namespace CardGame.Meta;
 /// </summary>
 public sealed class CardParametersPopup : Component
 {
-    /// <summary>The device preference of the tutorial's step, and the step of a finished tutorial.</summary>
-    public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
+    /// <summary>The tutorial step of a finished tutorial.</summary>
     public const int TutorialFinished = TutorialProgress.FinishedStep;
-    public const string SellSound = "button";
 
     /// <summary>The popup that woke last; never cleared.</summary>
     public static CardParametersPopup? parametersPopup;
@@ -117,7 +115,7 @@ public sealed class CardParametersPopup : Component
         var collection = Players.MyData.Collection;
         if (index >= 0 && collection is not null && index < collection.Count)
         {
-            _ = SoundEngine.PlayEffect(SellSound);
+            _ = SoundEngine.PlayEffect(SoundIds.Button);
             collection.RemoveAt(index);
             Players.MyData.Stats.Coins += sellCost;
             var manager = DataManager.DM;

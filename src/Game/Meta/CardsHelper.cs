@@ -10,7 +10,7 @@ namespace CardGame.Meta;
 /// </summary>
 public static class CardsHelper
 {
-    public static readonly string newCardsKey = "NewCards";
+    public static readonly string newCardsKey = PreferenceKeys.NewCards;
 
     /// <summary>
     /// The new-card marks, a new list on every read. The first read on a device stores an empty list;

@@ -7,7 +7,7 @@ namespace CardGame.Meta;
 /// <summary>The moment the Home tab's free chest becomes available ("ChestEndTime").</summary>
 public static class ChestHelper
 {
-    public const string ChestEndTimeKey = "ChestEndTime";
+    public const string ChestEndTimeKey = PreferenceKeys.ChestEndTime;
 
     /// <summary>The value last read or written.</summary>
     public static JsonDateTime chestEndTime;

@@ -97,7 +97,7 @@ public sealed class CraftButton : Component
     /// <summary>Bound to the button's press.</summary>
     public void OnButtonPressed()
     {
-        _ = SoundEngine.PlayEffect(CraftPanel.ButtonSound);
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
         if (craftPanel is null)
         {
             Log.Warning("A craft button without its craft screen was pressed.");
@@ -184,56 +184,56 @@ public sealed class CraftButton : Component
                 card.FrameType = FrameType.Wooden;
                 var was = record.installed;
                 record.installed = true;
-                Play("woodcutter_reaction_" + RandomSource.Shared.Range(1, 3).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    was ? "woodcutter_change" : "woodcutter_create");
+                Play(RandomSource.Shared.Range(1, 3) == 1 ? SoundIds.WoodcutterReaction1 : SoundIds.WoodcutterReaction2,
+                    was ? SoundIds.WoodcutterChange : SoundIds.WoodcutterCreate);
                 animator?.SetTrigger(was ? nameof(CraftAnimTrigger.FrameChange) : nameof(CraftAnimTrigger.FrameCreate));
                 break;
             }
             case CraftStep.Step2_GoldFrame when right:
                 record.installed = true;
                 card.FrameType = FrameType.Gold;
-                Play("caster_reaction_create", "caster_create");
+                Play(SoundIds.CasterReactionCreate, SoundIds.CasterCreate);
                 animator?.SetTrigger(nameof(CraftAnimTrigger.CreateGold));
                 break;
             case CraftStep.Step2_GoldFrame:
                 record.installed = false;
                 card.FrameType = FrameType.Wooden;
-                Play("caster_reaction_uncreate", "caster_cancel");
+                Play(SoundIds.CasterReactionUncreate, SoundIds.CasterCancel);
                 animator?.SetTrigger(nameof(CraftAnimTrigger.RemoveGold));
                 break;
             case CraftStep.Step3_Character when right:
                 card.CharacterID = CardCreator.GetRandomCharacterID(card.CharacterType, string.Empty);
                 record.installed = true;
                 record.craftLevel = CraftHelper.GetCraftLevel(1);
-                Play("artist_reaction", "artist_create");
+                Play(SoundIds.ArtistReaction, SoundIds.ArtistCreate);
                 animator?.SetTrigger(nameof(CraftAnimTrigger.DrawCharacter));
                 break;
             case CraftStep.Step3_Character:
                 record.installed = false;
                 record.craftLevel = CraftHelper.GetCraftLevel(1);
-                Play("artist_reaction_erase", "artist_erase");
+                Play(SoundIds.ArtistReactionErase, SoundIds.ArtistErase);
                 animator?.SetTrigger(nameof(CraftAnimTrigger.DeleteCharacter));
                 break;
             case CraftStep.Step4_Forces when right:
                 card.Attack += 1;
                 record.craftLevel = CraftHelper.GetCraftLevel(record.craftLevel.level + 1);
-                Play("fortune_teller_reaction_1", "fortune_teller_attack");
+                Play(SoundIds.FortuneTellerReaction1, SoundIds.FortuneTellerAttack);
                 animator?.SetTrigger(nameof(CraftAnimTrigger.UpdateAttack));
                 break;
             case CraftStep.Step4_Forces:
                 card.Health += 1;
                 record.craftLevel = CraftHelper.GetCraftLevel(record.craftLevel.level + 1);
-                Play("fortune_teller_reaction_2", "fortune_teller_health");
+                Play(SoundIds.FortuneTellerReaction2, SoundIds.FortuneTellerHealth);
                 animator?.SetTrigger(nameof(CraftAnimTrigger.UpdateHealth));
                 break;
             case CraftStep.Step5_Sockets when right:
                 card.AbilityDatas = CardCreator.GetRandomAbilities(Math.Min(card.AbilityCount + 1, MaxSockets));
-                Play("blacksmith_reaction_add", "blacksmith_socket");
+                Play(SoundIds.BlacksmithReactionAdd, SoundIds.BlacksmithSocket);
                 animator?.SetTrigger(nameof(CraftAnimTrigger.AddSocket));
                 break;
             case CraftStep.Step5_Sockets:
                 card.AbilityDatas = CardCreator.GetRandomAbilities(Math.Max(card.AbilityCount - 1, 0));
-                Play("blacksmith_reaction_remove", "blacksmith_cancel");
+                Play(SoundIds.BlacksmithReactionRemove, SoundIds.BlacksmithCancel);
                 animator?.SetTrigger(nameof(CraftAnimTrigger.RemoveSocket));
                 break;
         }
@@ -271,7 +271,7 @@ public sealed class CraftButton : Component
 
         // The craft paid for must survive a crash: the back end's copy would otherwise replace it at the next login.
         if (paying) panel.UpdateCraftDataInPlayFab();
-        if (record.craftStep <= CraftStep.Step4_Forces) _ = SoundEngine.PlayEffect("next_step");
+        if (record.craftStep <= CraftStep.Step4_Forces) _ = SoundEngine.PlayEffect(SoundIds.NextStep);
     }
 
     private static void Play(string reaction, string action)

@@ -11,7 +11,7 @@ namespace CardGame.Meta;
 /// </summary>
 public static class CraftHelper
 {
-    public const string craftDataKey = "CraftData";
+    public const string craftDataKey = PreferenceKeys.CraftData;
     public const string CraftLevelsTable = "CraftLevels";
     public const string TimerSkipTable = "TimerSkip";
 

@@ -24,14 +24,8 @@ namespace CardGame.Meta;
 /// </summary>
 public sealed class CraftPanel : Component
 {
-    public const string CraftMusic = "craftMus";
     public const string BlockCanvasTag = "BlockCanvas";
-    public const string CardReadySound = "card_ready";
-    public const string ButtonSound = "button";
     public const string UnavailableKey = "Button_Unavailable";
-
-    /// <summary>The tutorial's progress; while the tutorial runs the craft timer is frozen (<see cref="TutorialProgress.HoldsCraftTimer"/>).</summary>
-    public const string TutorialStateKey = TutorialProgress.TutorialStateKey;
 
     /// <summary>Animator parameters of the card under craft.</summary>
     public const string StateParameter = "State";
@@ -135,7 +129,7 @@ public sealed class CraftPanel : Component
         // The map or a card animation may have been blocking the screen when the tab was left in code.
         if (MainScene.instance && MainScene.instance!.canvasGroup is { } group) group.interactable = true;
         SoundEngine.StopPlayEffect();
-        _ = SoundEngine.PlayStoppingEffect(MainScene.HomeMusic, true);
+        _ = SoundEngine.PlayStoppingEffect(SoundIds.HomeMusic, true);
     }
 
     public override void OnApplicationQuit() => UpdateCraftDataInPlayFab();
@@ -162,7 +156,7 @@ public sealed class CraftPanel : Component
     private void PlayCraftMusic()
     {
         SoundEngine.StopPlayEffect();
-        _ = SoundEngine.PlayStoppingEffect(CraftMusic, true);
+        _ = SoundEngine.PlayStoppingEffect(SoundIds.CraftMusic, true);
         _music = SoundEngine.CurrentMusic;
     }
 
@@ -368,9 +362,9 @@ public sealed class CraftPanel : Component
     /// </summary>
     public void FinishCraft()
     {
-        _ = SoundEngine.PlayEffect(CardReadySound);
+        _ = SoundEngine.PlayEffect(SoundIds.CardReady);
         isCrafting = false;
-        _ = SoundEngine.PlayEffect(ButtonSound);
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
 
         var card = CraftHelper.CraftData.cardData;
         var players = MainScene.Players;
@@ -415,11 +409,11 @@ public sealed class CraftPanel : Component
     /// <summary>The greeting of a station, none for the craft process.</summary>
     public static string? GreetingSound(CraftStep step) => step switch
     {
-        CraftStep.Step1_WoodenFrame => "woodcutter_hi",
-        CraftStep.Step2_GoldFrame => "caster_hi",
-        CraftStep.Step3_Character => "artist_hi",
-        CraftStep.Step4_Forces => "fortune_teller_hi",
-        CraftStep.Step5_Sockets => "blacksmith_hi",
+        CraftStep.Step1_WoodenFrame => SoundIds.WoodcutterHi,
+        CraftStep.Step2_GoldFrame => SoundIds.CasterHi,
+        CraftStep.Step3_Character => SoundIds.ArtistHi,
+        CraftStep.Step4_Forces => SoundIds.FortuneTellerHi,
+        CraftStep.Step5_Sockets => SoundIds.BlacksmithHi,
         _ => null,
     };
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CardGame.Data;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 
@@ -10,8 +11,8 @@ namespace CardGame.Meta;
 /// </summary>
 public static class DailyRewardHelper
 {
-    public const string nextDayKey = "DailyReward_NextDay";
-    public const string nextDateKey = "DailyReward_NextDate";
+    public const string nextDayKey = PreferenceKeys.DailyRewardNextDay;
+    public const string nextDateKey = PreferenceKeys.DailyRewardNextDate;
 
     /// <summary>The values last read or written.</summary>
     public static int nextDay;

@@ -18,9 +18,6 @@ namespace CardGame.Meta;
 /// </remarks>
 public sealed class MainScene : Component
 {
-    public const string HomeMusic = "homeMus";
-    public const string TabSound = "button";
-
     /// <summary>The main screen that woke last; never cleared, so test it for presence.</summary>
     public static MainScene? instance;
 
@@ -137,7 +134,7 @@ public sealed class MainScene : Component
             if (entry.panel)
             {
                 entry.panel!.SetActive(opened);
-                _ = SoundEngine.PlayEffect(TabSound);
+                _ = SoundEngine.PlayEffect(SoundIds.Button);
             }
         }
     }
@@ -165,7 +162,7 @@ public sealed class MainScene : Component
 
     public override void Start()
     {
-        _ = SoundEngine.PlayStoppingEffect(HomeMusic, true);
+        _ = SoundEngine.PlayStoppingEffect(SoundIds.HomeMusic, true);
         foreach (var action in startActions.ToArray())
         {
             try

@@ -14,10 +14,6 @@ namespace CardGame.Meta;
 /// </summary>
 public sealed class MoveableCard : ReplaceableCard, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public const string GetSound = "cardGet";
-    public const string SetSound = "cardSet";
-    public const string PlaceSound = "cardPlace";
-
     /// <summary>The tutorial step that waits for a card swap.</summary>
     public const int SwapTutorialStep = 22;
 
@@ -54,7 +50,7 @@ public sealed class MoveableCard : ReplaceableCard, IBeginDragHandler, IDragHand
         var covered = cover is not null && cover.gameObject.activeSelf;
         if (covered && !tutorialActive) return;
         ChangeHolder(true);
-        _ = SoundEngine.PlayEffect(GetSound);
+        _ = SoundEngine.PlayEffect(SoundIds.CardGet);
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -82,7 +78,7 @@ public sealed class MoveableCard : ReplaceableCard, IBeginDragHandler, IDragHand
             var panel = cardsPanel ?? target.cardsPanel;
             panel?.UpdateCardDatas(CardHolderType.Deck, target.orderIndex, collectionCard);
             panel?.UpdateCardDatas(CardHolderType.Collection, orderIndex, deckCard);
-            _ = SoundEngine.PlayEffect(SetSound);
+            _ = SoundEngine.PlayEffect(SoundIds.CardSet);
             ReportSwap();
         }
 
@@ -113,7 +109,7 @@ public sealed class MoveableCard : ReplaceableCard, IBeginDragHandler, IDragHand
             transform.SetSiblingIndex(holder.childCount - 1 - orderIndex);
         }
 
-        _ = SoundEngine.PlayEffect(PlaceSound);
+        _ = SoundEngine.PlayEffect(SoundIds.CardPlace);
     }
 
     /// <summary>The tutorial is present on an active object.</summary>

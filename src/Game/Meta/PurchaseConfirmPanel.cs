@@ -51,14 +51,14 @@ public sealed class PurchaseConfirmPanel : Component
     /// <summary>Bound to the confirm button.</summary>
     public void OnConfirmPressed()
     {
-        _ = SoundEngine.PlayEffect("button");
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
         Answer(true);
     }
 
     /// <summary>Bound to the cancel button.</summary>
     public void OnCancelPressed()
     {
-        _ = SoundEngine.PlayEffect("button");
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
         Answer(false);
     }
 

@@ -35,7 +35,7 @@ public sealed class ShopCategoryObject : Component
     /// <summary>Plays "button" and shows the page of <see cref="categoryType"/>.</summary>
     public void OnButtonPressed()
     {
-        _ = SoundEngine.PlayEffect("button");
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
         if (!shopPanel) shopPanel = GetComponentInParent<ShopPanel>() ?? (ShopPanel.instance ? ShopPanel.instance : null);
         if (!shopPanel)
         {

@@ -11,7 +11,7 @@ namespace CardGame.Meta;
 /// </summary>
 public static class ShopHelper
 {
-    public const string ShopRemainingChestsKey = "ShopRemainingChests";
+    public const string ShopRemainingChestsKey = PreferenceKeys.ShopRemainingChests;
 
     public const string ShopTable = "Shop";
 

@@ -53,7 +53,7 @@ public sealed class ShopItemObject : Component
     /// </summary>
     public void OnButtonPressed()
     {
-        _ = SoundEngine.PlayEffect("button");
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
         Log.Info(JsonRecords.Serialize(shopItem));
         switch (shopItem.categoryType)
         {

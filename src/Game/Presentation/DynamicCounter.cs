@@ -61,7 +61,7 @@ public sealed class DynamicCounter
     /// <summary>Plays the currency's sound ("take_off_coins" for soft coins, "take_off_ruby" otherwise), then starts the transfer.</summary>
     public void Filling(int sumCoins, ChestRewardType chestRewardType)
     {
-        _ = SoundEngine.PlayEffect(chestRewardType == ChestRewardType.Soft ? "take_off_coins" : "take_off_ruby");
+        _ = SoundEngine.PlayEffect(chestRewardType == ChestRewardType.Soft ? SoundIds.TakeOffCoins : SoundIds.TakeOffRuby);
         Filling(sumCoins);
     }
 

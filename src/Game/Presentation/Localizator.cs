@@ -1,3 +1,4 @@
+using CardGame.Data;
 using CardGame.Platform.Localization;
 using CardGame.Platform.Storage;
 
@@ -10,7 +11,7 @@ public static class Localizator
 {
     public const LanguageType defoltLang = LanguageType.English;
 
-    public const string langKey = "Language";
+    public const string langKey = PreferenceKeys.Language;
 
     /// <summary>
     /// The stored language; English when nothing (or a value outside <see cref="LanguageType"/>) is

@@ -106,7 +106,7 @@ public sealed class Popup : Component
     /// <summary>The button's handler: plays "button", runs the action, then closes the box.</summary>
     public void OnButtonPressed()
     {
-        _ = SoundEngine.PlayEffect("button");
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
         currentAction?.Invoke();
         ClosePopup();
     }

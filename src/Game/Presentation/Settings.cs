@@ -49,13 +49,13 @@ public sealed class Settings : Component
         ChangeLanguage(Localizator.Language);
         if (volumeSlider is not null) volumeSlider.value = SoundManager.Volume;
         GetVolume(SoundManager.Volume);
-        _ = SoundEngine.PlayEffect("button");
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
     }
 
     public void Close()
     {
         settingsObject?.SetActive(false);
-        _ = SoundEngine.PlayEffect("button");
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
     }
 
     /// <summary>
@@ -73,7 +73,7 @@ public sealed class Settings : Component
         }
         Localizator.Language = currentLang;
         if (live && panel!.langText is not null) panel.langText.text = currentLang == LanguageType.English ? "English" : "Русский";
-        _ = SoundEngine.PlayEffect("button");
+        _ = SoundEngine.PlayEffect(SoundIds.Button);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CardGame.Data;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
@@ -8,7 +9,7 @@ namespace CardGame.Presentation;
 /// <summary>The master volume in decibels, kept in the device preference "VolumeKey" (-5 when missing).</summary>
 public sealed class SoundManager : Component
 {
-    public const string volumeKey = "VolumeKey";
+    public const string volumeKey = PreferenceKeys.Volume;
 
     public const float DefaultVolume = -5f;
 

@@ -47,7 +47,7 @@ public sealed class VolumeController : Component
         if (_soundIsPlay) return;
         _soundIsPlay = true;
         // Cleared on the thread that ends the click (the frame loop), whoever moved the slider.
-        SoundEngine.PlayEffect("click").ContinueWith(
+        SoundEngine.PlayEffect(SoundIds.Click).ContinueWith(
             _ => _soundIsPlay = false, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

@@ -179,6 +179,7 @@ public static class CraftPageBuilder
         panel.craftCharacterHolder = holder.transform;
 
         var description = UiBuild.Rect(DescriptionName, zone.transform, DescriptionPosition, DescriptionSize);
+        description.AddComponent<RenderCache>();
         var box = UiBuild.Skinned(description, "craft/textZone", UiBuild.Paper);
         box.raycastTarget = false;
         var element = description.AddComponent<UiElement>();
@@ -308,6 +309,7 @@ public static class CraftPageBuilder
     private static GameObject ValueBox(Transform parent, string name, Vector2 position)
     {
         var go = UiBuild.Rect(name, parent, position, ValueBoxSize);
+        go.AddComponent<RenderCache>();
         var back = UiBuild.Skinned(go, "ui/input_field", new Color(70, 48, 110));
         back.color = new Color(92, 66, 150, 235);
         back.raycastTarget = false;
@@ -389,7 +391,6 @@ public static class CraftPageBuilder
     /// </summary>
     public static AnimatorController CraftableCardController()
     {
-        const string reveal = "card_reveal";
         var controller = new AnimatorController("CraftableCard");
         controller.AddInt(CraftPanel.StateParameter).AddBool(CraftPanel.InstalledParameter).AddInt(CraftPanel.AbilitiesCountParameter);
         foreach (var trigger in Enum.GetValues<CraftAnimTrigger>()) controller.AddTrigger(trigger.ToString());
@@ -405,7 +406,7 @@ public static class CraftPageBuilder
 
         Action(CraftAnimTrigger.FrameCreate, new AnimationClip("FrameCreate", 0.6f)
             .Scale(0.4f, 0f, 0f).Scale(1.12f, 0f, 0.3f, Ease.OutBack).Scale(1f, 0.3f, 0.45f, Ease.InOutSine)
-            .Event(0f, nameof(CraftableCard.PlaySound), reveal));
+            .Event(0f, nameof(CraftableCard.PlaySound), SoundIds.CardReveal));
         Action(CraftAnimTrigger.FrameChange, new AnimationClip("FrameChange", 0.5f)
             .Rotate(-9f, 0f, 0.1f, Ease.OutSine).Rotate(9f, 0.1f, 0.25f, Ease.InOutSine).Rotate(0f, 0.25f, 0.4f, Ease.InSine)
             .Scale(0.92f, 0f, 0.15f).Scale(1f, 0.15f, 0.4f, Ease.OutBack)
@@ -423,7 +424,7 @@ public static class CraftPageBuilder
         Action(CraftAnimTrigger.DrawCharacter, new AnimationClip("DrawCharacter", 0.8f)
             .Fade(0f, 0.1f, 0.6f, Ease.InOutSine, path: "Cover")
             .Scale(1.06f, 0.5f, 0.65f, Ease.OutQuad).Scale(1f, 0.65f, 0.8f)
-            .Event(0f, nameof(CraftableCard.PlaySound), reveal)
+            .Event(0f, nameof(CraftableCard.PlaySound), SoundIds.CardReveal)
             .Event(0.65f, nameof(CraftableCard.ActivateCards)));
         Action(CraftAnimTrigger.DeleteCharacter, new AnimationClip("DeleteCharacter", 0.7f)
             .SetActive(true, 0f, "Cover").Fade(0f, 0f, 0f, path: "Cover").Fade(1f, 0.05f, 0.5f, Ease.InOutSine, path: "Cover")

@@ -15,13 +15,17 @@ namespace CardGame.Scenes;
 /// </list>
 /// A builder reaches the scene's controller with <c>transform.GetComponentInParent&lt;MainScene&gt;()</c>
 /// to wire its fields (<c>openingChest</c>, <c>shopOpenCoins</c>, labels). Registering the same
-/// delegate twice keeps one.
+/// delegate twice keeps one. Each game host keeps its own registrations.
 /// </summary>
 public static class MainScenePages
 {
-    private static readonly Dictionary<TabType, List<Action<Transform>>> Pages = new();
-    private static readonly List<Action<Transform>> Overlays = new();
-    private static readonly List<Action> StartActions = new();
+    private static Registry Current => HostContext.Current.Get<Registry>();
+
+    private static Dictionary<TabType, List<Action<Transform>>> Pages => Current.Pages;
+
+    private static List<Action<Transform>> Overlays => Current.Overlays;
+
+    private static List<Action> StartActions => Current.StartActions;
 
     /// <summary>Adds a builder of the page of <paramref name="type"/>.</summary>
     public static void Register(TabType type, Action<Transform> build)
@@ -59,5 +63,12 @@ public static class MainScenePages
         Pages.Clear();
         Overlays.Clear();
         StartActions.Clear();
+    }
+
+    private sealed class Registry
+    {
+        public readonly Dictionary<TabType, List<Action<Transform>>> Pages = new();
+        public readonly List<Action<Transform>> Overlays = new();
+        public readonly List<Action> StartActions = new();
     }
 }

@@ -156,7 +156,7 @@ public static class OpeningChestBuilder
             .Scale(0.2f, 0f, 0f, Ease.Linear, Holder + GlowName)
             .Scale(1f, 0.3f, AppearLength, Ease.OutBack, Holder + GlowName)
             .SetActive(true, AppearLength, Holder + HintName)
-            .Event(0f, nameof(OpeningChest.PlaySound), "chest_appear")
+            .Event(0f, nameof(OpeningChest.PlaySound), SoundIds.ChestAppear)
             .Event(AppearLength, nameof(OpeningChest.AnimationCompleted));
         var idle = new AnimationClip("ChestIdle", 1.6f, loop: true)
             .Rotate(3f, 0f, 0.4f, Ease.InOutSine, chest)
@@ -179,7 +179,7 @@ public static class OpeningChestBuilder
             .Scale(1.35f, 0.55f, 0.8f, Ease.OutQuad, Holder + GlowName)
             .Scale(1.15f, 0.8f, OpeningLength, Ease.InOutQuad, Holder + GlowName)
             .SetActive(true, OpenEventTime, rewards)
-            .Event(0f, nameof(OpeningChest.PlaySound), "chest_open")
+            .Event(0f, nameof(OpeningChest.PlaySound), SoundIds.ChestOpen)
             .Event(OpenEventTime, nameof(OpeningChest.OpenChest));
         var openedIdle = new AnimationClip("ChestOpened", 2f, loop: true)
             .Scale(1.2f, 0f, 1f, Ease.InOutSine, Holder + GlowName)

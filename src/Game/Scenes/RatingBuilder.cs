@@ -40,6 +40,8 @@ public static class RatingBuilder
     public static void Build(Transform page)
     {
         var panel = page.gameObject.AddComponent<RatingPanel>();
+        // The board stands still unless scrolled: the page is drawn as one cached picture.
+        page.gameObject.AddComponent<RenderCache>();
 
         UiBuild.LocalizedLabel(UiBuild.Rect("Title", page, TitlePosition, new Vector2(700, 120)), "Rating_Title", "Leaderboard", 86f, Gold).Outlined(Outline, 6f).Fitted(40f);
 
@@ -49,8 +51,6 @@ public static class RatingBuilder
         Caption(captions.transform, "Rating_Points", "Rating", RatingX, 220);
 
         var view = UiBuild.Rect("ScrollView", page, ViewPosition, ViewSize);
-        // The list stands still unless scrolled: drawn as one cached picture.
-        view.AddComponent<RenderCache>();
         UiBuild.Fill(view, new Color(30, 20, 60, 90));
         view.AddComponent<RectMask2D>();
         var scroll = view.AddComponent<ScrollRect>();

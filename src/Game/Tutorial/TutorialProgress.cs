@@ -1,3 +1,4 @@
+using CardGame.Data;
 using CardGame.Platform.Storage;
 
 namespace CardGame.Tutorial;
@@ -13,10 +14,6 @@ namespace CardGame.Tutorial;
 /// </remarks>
 public static class TutorialProgress
 {
-    public const string TutorialStateKey = "TutorialState";
-    public const string CraftTutorialStateKey = "CraftTutorialState";
-    public const string BattleTutorialStateKey = "BattleTutorialState";
-
     /// <summary>Main steps that are stored, in the order they are reached.</summary>
     public const int CraftEntryStep = 6;
     public const int CardsStep = 18;
@@ -31,16 +28,16 @@ public static class TutorialProgress
     public const int BattleLessonOver = 10;
 
     /// <summary>The stored main step, 0 when none is stored.</summary>
-    public static int MainStep => Preferences.GetInt(TutorialStateKey);
+    public static int MainStep => Preferences.GetInt(PreferenceKeys.TutorialState);
 
     /// <summary>Whether any main step has been stored (false on a first start).</summary>
-    public static bool HasMainStep => Preferences.HasKey(TutorialStateKey);
+    public static bool HasMainStep => Preferences.HasKey(PreferenceKeys.TutorialState);
 
     /// <summary>The stored craft sub-step, 0 when none is stored.</summary>
-    public static int CraftStep => Preferences.GetInt(CraftTutorialStateKey);
+    public static int CraftStep => Preferences.GetInt(PreferenceKeys.CraftTutorialState);
 
     /// <summary>The stored battle lesson value: 0 or 10 an ordinary battle, 1 the scripted one.</summary>
-    public static int BattleLesson => Preferences.GetInt(BattleTutorialStateKey);
+    public static int BattleLesson => Preferences.GetInt(PreferenceKeys.BattleTutorialState);
 
     /// <summary>The next battle is the scripted first battle.</summary>
     public static bool PlaysBattleLesson => BattleLesson == BattleLessonNext;
@@ -54,17 +51,17 @@ public static class TutorialProgress
     /// <summary>The player is on the way to the first battle: the opponent plays the tutorial deck.</summary>
     public static bool UsesTutorialDeck => MainStep == BattleStep;
 
-    public static void StoreMainStep(int step) => Store(TutorialStateKey, step);
+    public static void StoreMainStep(int step) => Store(PreferenceKeys.TutorialState, step);
 
-    public static void StoreCraftStep(int subStep) => Store(CraftTutorialStateKey, subStep);
+    public static void StoreCraftStep(int subStep) => Store(PreferenceKeys.CraftTutorialState, subStep);
 
-    public static void StoreBattleLesson(int value) => Store(BattleTutorialStateKey, value);
+    public static void StoreBattleLesson(int value) => Store(PreferenceKeys.BattleTutorialState, value);
 
     /// <summary>The end of the battle lesson: the main tutorial goes on at 24 and later battles are ordinary.</summary>
     public static void FinishBattleLesson()
     {
-        Preferences.SetInt(TutorialStateKey, AfterBattleStep);
-        Preferences.SetInt(BattleTutorialStateKey, BattleLessonOver);
+        Preferences.SetInt(PreferenceKeys.TutorialState, AfterBattleStep);
+        Preferences.SetInt(PreferenceKeys.BattleTutorialState, BattleLessonOver);
         Preferences.Save();
     }
 

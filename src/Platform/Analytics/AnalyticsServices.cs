@@ -1,38 +1,34 @@
+using CardGame.Platform.Core;
+
 namespace CardGame.Platform.Analytics;
 
 /// <summary>
-/// The analytics SDKs the game talks to. By default each is a stand-in that keeps its calls on
-/// the device; the composition root or a test may put others in.
+/// The analytics SDKs the game talks to: those of the current host (<see cref="HostContext.Analytics"/>).
+/// By default each is a stand-in that keeps its calls on the device; the composition root or a test
+/// may put others in.
 /// </summary>
 public static class AnalyticsServices
 {
-    private static ISocialSdk _social = new LocalSocialSdk();
-    private static IEventAnalytics _events = new LocalEventAnalytics();
-    private static IAttributionSdk _attribution = new LocalAttributionSdk();
+    private static AnalyticsSdks Sdks => HostContext.Current.Analytics;
 
     public static ISocialSdk Social
     {
-        get => _social;
-        set => _social = value ?? throw new ArgumentNullException(nameof(value));
+        get => Sdks.Social;
+        set => Sdks.Social = value;
     }
 
     public static IEventAnalytics Events
     {
-        get => _events;
-        set => _events = value ?? throw new ArgumentNullException(nameof(value));
+        get => Sdks.Events;
+        set => Sdks.Events = value;
     }
 
     public static IAttributionSdk Attribution
     {
-        get => _attribution;
-        set => _attribution = value ?? throw new ArgumentNullException(nameof(value));
+        get => Sdks.Attribution;
+        set => Sdks.Attribution = value;
     }
 
     /// <summary>Fresh stand-ins for all three (tests).</summary>
-    public static void Reset(string? folder = null)
-    {
-        _social = new LocalSocialSdk(folder);
-        _events = new LocalEventAnalytics(folder);
-        _attribution = new LocalAttributionSdk(folder);
-    }
+    public static void Reset(string? folder = null) => Sdks.Reset(folder);
 }

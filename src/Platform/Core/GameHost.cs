@@ -12,8 +12,10 @@ namespace CardGame.Platform.Core;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    // The host whose frame runs on this thread, and the host made current in this flow of control
+    // (by its creation or MakeCurrent): each test, each program and each thread sees its own.
     [ThreadStatic] private static GameHost? _threadCurrent;
-    private static GameHost? _lastCreated;
+    private static readonly AsyncLocal<GameHost?> Ambient = new();
 
     private readonly List<Action> _pumps = new();
     private readonly List<Action> _animation = new();
@@ -32,13 +34,13 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(this);
         SceneManager = new SceneManager(this);
         _syncContext = new HostSynchronizationContext(Scheduler);
+        Context = new HostContext(Options.Clock);
         MakeCurrent();
-        GameClock.Current = Options.Clock;
         Ui.UiRuntime.Install(this);
     }
 
-    /// <summary>The host whose frame is running, or the most recently created one.</summary>
-    public static GameHost? Current => _threadCurrent ?? _lastCreated;
+    /// <summary>The host whose frame is running, or else the one last created or made current here.</summary>
+    public static GameHost? Current => _threadCurrent ?? Ambient.Value;
 
     public GameHostOptions Options { get; }
 
@@ -48,7 +50,10 @@ public sealed class GameHost : IDisposable
 
     public Installer Services { get; }
 
-    public IClock Clock => Options.Clock;
+    /// <summary>This game's own services, which the static entry points of the game code reach.</summary>
+    public HostContext Context { get; }
+
+    public IClock Clock => Context.Clock;
 
     public IRenderer? Renderer => Options.Renderer;
 
@@ -78,11 +83,8 @@ public sealed class GameHost : IDisposable
 
     public int PendingInvokes => Scheduler.PendingInvokes;
 
-    public void MakeCurrent()
-    {
-        _threadCurrent = this;
-        _lastCreated = this;
-    }
+    /// <summary>Makes this the current host of the calling flow of control, outside its frames as well.</summary>
+    public void MakeCurrent() => Ambient.Value = this;
 
     public void AddPump(Action pump) => _pumps.Add(pump);
 
@@ -182,7 +184,9 @@ public sealed class GameHost : IDisposable
         {
             InFrame = false;
             SynchronizationContext.SetSynchronizationContext(previousContext);
-            _threadCurrent = previousHost ?? this;
+            _threadCurrent = previousHost;
+            // The host last stepped stays current between frames, for the code that looks at its game.
+            if (previousHost is null) Ambient.Value = this;
         }
     }
 
@@ -269,7 +273,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Scheduler.Clear();
-        if (ReferenceEquals(_lastCreated, this)) _lastCreated = null;
+        if (ReferenceEquals(Ambient.Value, this)) Ambient.Value = null;
         if (ReferenceEquals(_threadCurrent, this)) _threadCurrent = null;
     }
 }

@@ -1,15 +1,16 @@
 namespace CardGame.Platform.Core;
 
 /// <summary>
-/// The game's log. Lines go to every attached sink; with no sink attached they go nowhere,
-/// which is what benchmarks want.
+/// The game's log. Lines go to every sink attached to the process and to every sink of the current
+/// host (<see cref="HostContext.AddLogSink"/>); with no sink attached they go nowhere, which is what
+/// benchmarks want.
 /// </summary>
 public static class Log
 {
     private static volatile ILogSink[] _sinks = Array.Empty<ILogSink>();
     private static readonly object Gate = new();
 
-    public static bool Enabled => _sinks.Length > 0;
+    public static bool Enabled => _sinks.Length > 0 || HostContext.Current.LogSinks.Length > 0;
 
     public static void AddSink(ILogSink sink)
     {
@@ -37,7 +38,13 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        foreach (var sink in _sinks)
+        WriteTo(_sinks, level, message);
+        WriteTo(HostContext.Current.LogSinks, level, message);
+    }
+
+    private static void WriteTo(ILogSink[] sinks, LogLevel level, string message)
+    {
+        foreach (var sink in sinks)
         {
             try
             {

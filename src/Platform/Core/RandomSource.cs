@@ -3,8 +3,9 @@ using System.Diagnostics.CodeAnalysis;
 namespace CardGame.Platform.Core;
 
 /// <summary>
-/// The game's random numbers. <see cref="Shared"/> is what game code draws from; tests replace it
-/// with a seeded source so that generated cards and rolls repeat.
+/// The game's random numbers. <see cref="Shared"/> is what game code draws from: the source of the
+/// current host (<see cref="HostContext.Random"/>). Tests replace it with a seeded source so that
+/// generated cards and rolls repeat.
 /// </summary>
 [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one owner of System.Random; everything else draws from it.")]
 public sealed class RandomSource
@@ -15,7 +16,11 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => _random = new Random(seed);
 
-    public static RandomSource Shared { get; set; } = new();
+    public static RandomSource Shared
+    {
+        get => HostContext.Current.Random;
+        set => HostContext.Current.Random = value;
+    }
 
     /// <summary>Reseeds the shared source.</summary>
     public static void Seed(int seed) => Shared = new RandomSource(seed);

@@ -1,88 +1,53 @@
 using CardGame.Platform.Core;
-using CardGame.Platform.Storage;
 
 namespace CardGame.Platform.Localization;
 
 /// <summary>
-/// The CSV localization reader: reads every sheet under a resource name once and keeps the table, selects
-/// the language column, looks keys up, tests for them and tells its listeners when the language
-/// changes. A language without a column falls back to <see cref="FallbackLanguage"/>.
+/// The CSV localization of the current host (<see cref="HostContext.Localization"/>, a
+/// <see cref="LocalizationService"/>): reads every sheet under a resource name once and keeps the
+/// table, selects the language column, looks keys up, tests for them and tells its listeners when
+/// the language changes. A language without a column falls back to <see cref="FallbackLanguage"/>.
 /// </summary>
 public static class LocalizationManager
 {
     public const string DefaultResource = "Localization";
     public const string FallbackLanguage = "English";
 
-    private static LocalizationTable? _table;
-    private static string _currentLanguage = FallbackLanguage;
+    private static LocalizationService Service => HostContext.Current.Localization;
 
-    /// <summary>Raised after the current language was set, inside the call that set it.</summary>
-    public static event Action? OnLocalize;
-
-    public static bool IsRead => _table is not null;
-
-    /// <summary>The table, read from <see cref="DefaultResource"/> on first use.</summary>
-    public static LocalizationTable Table => _table ??= ReadResource(DefaultResource);
-
-    /// <summary>The language last set, whether or not the table has its column.</summary>
-    public static string CurrentLanguage => _currentLanguage;
-
-    /// <summary>The column that look-ups use: the current language, or English when it has none.</summary>
-    public static string EffectiveLanguage => Table.HasLanguage(_currentLanguage) ? _currentLanguage : FallbackLanguage;
-
-    /// <summary>Reads the resource into the table, the first time only; later reads keep the table.</summary>
-    public static void Read(string resource = DefaultResource)
+    /// <inheritdoc cref="LocalizationService.OnLocalize"/>
+    public static event Action? OnLocalize
     {
-        _table ??= ReadResource(resource);
+        add => Service.OnLocalize += value;
+        remove => Service.OnLocalize -= value;
     }
 
-    /// <summary>Uses a table made elsewhere (tools and tests).</summary>
-    public static void Use(LocalizationTable table) => _table = table ?? throw new ArgumentNullException(nameof(table));
+    public static bool IsRead => Service.IsRead;
 
-    /// <summary>Sets the current language and tells every listener.</summary>
-    public static void SetLanguage(string language)
-    {
-        _currentLanguage = string.IsNullOrWhiteSpace(language) ? FallbackLanguage : language;
-        var listeners = OnLocalize;
-        if (listeners is null) return;
-        foreach (var listener in listeners.GetInvocationList().Cast<Action>())
-        {
-            try
-            {
-                listener();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Language change listener");
-            }
-        }
-    }
+    /// <inheritdoc cref="LocalizationService.Table"/>
+    public static LocalizationTable Table => Service.Table;
 
-    /// <summary>True when the current language has a text for the key.</summary>
-    public static bool HasTranslation(string key) =>
-        !string.IsNullOrEmpty(key) && Table.TryGet(EffectiveLanguage, key, out _);
+    /// <inheritdoc cref="LocalizationService.CurrentLanguage"/>
+    public static string CurrentLanguage => Service.CurrentLanguage;
 
-    /// <summary>The text of a key in the current language.</summary>
-    /// <exception cref="KeyNotFoundException">"Translation not found: " and the key.</exception>
-    public static string GetTranslation(string key)
-    {
-        if (key is not null && Table.TryGet(EffectiveLanguage, key, out var text)) return text;
-        throw new KeyNotFoundException("Translation not found: " + key);
-    }
+    /// <inheritdoc cref="LocalizationService.EffectiveLanguage"/>
+    public static string EffectiveLanguage => Service.EffectiveLanguage;
 
-    /// <summary>Forgets the table, the language and the listeners (tests).</summary>
-    public static void Reset()
-    {
-        _table = null;
-        _currentLanguage = FallbackLanguage;
-        OnLocalize = null;
-    }
+    /// <inheritdoc cref="LocalizationService.Read"/>
+    public static void Read(string resource = DefaultResource) => Service.Read(resource);
 
-    /// <summary>Every sheet under the resource name (its file and the files of its folder), read into one table.</summary>
-    private static LocalizationTable ReadResource(string resource)
-    {
-        var sheets = Resources.LoadAllTexts(resource);
-        if (sheets.Count == 0) Log.Error($"Localization table not found: {resource}");
-        return LocalizationTable.Parse(sheets);
-    }
+    /// <inheritdoc cref="LocalizationService.Use"/>
+    public static void Use(LocalizationTable table) => Service.Use(table);
+
+    /// <inheritdoc cref="LocalizationService.SetLanguage"/>
+    public static void SetLanguage(string language) => Service.SetLanguage(language);
+
+    /// <inheritdoc cref="LocalizationService.HasTranslation"/>
+    public static bool HasTranslation(string key) => Service.HasTranslation(key);
+
+    /// <inheritdoc cref="LocalizationService.GetTranslation"/>
+    public static string GetTranslation(string key) => Service.GetTranslation(key);
+
+    /// <inheritdoc cref="LocalizationService.Reset"/>
+    public static void Reset() => Service.Reset();
 }

@@ -86,6 +86,21 @@ public sealed class RoomRelay
         }
     }
 
+    /// <summary>Refusals told in a close frame at once; past it a flood of them gets a bare HTTP 429.</summary>
+    private const int MaxRefusalsInFlight = 256;
+
+    private int _refusalsInFlight;
+
+    /// <summary>Takes a place for telling a refused connection why; false when a flood of refusals holds them all.</summary>
+    internal bool TryStartRefusal()
+    {
+        if (Interlocked.Increment(ref _refusalsInFlight) <= MaxRefusalsInFlight) return true;
+        Interlocked.Decrement(ref _refusalsInFlight);
+        return false;
+    }
+
+    internal void EndRefusal() => Interlocked.Decrement(ref _refusalsInFlight);
+
     internal void Release(string address)
     {
         lock (_gate)

@@ -64,9 +64,22 @@ public static class RoomRelayEndpoint
         var options = relay.Options;
         if (refusal is not null)
         {
-            // An address at its cap hears why, in a close frame, rather than a reset.
-            logger.LogWarning("Room relay: a connection from an address at its cap was refused: {Reason}", refusal);
-            await RefuseAtOnce(context, options, refusal);
+            // An address at its cap hears why, in a close frame, rather than a reset; a flood of them is
+            // answered without the WebSocket, so that refusing costs the relay next to nothing.
+            if (!relay.TryStartRefusal())
+            {
+                context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+                return;
+            }
+            try
+            {
+                logger.LogWarning("Room relay: a connection from an address at its cap was refused: {Reason}", refusal);
+                await RefuseAtOnce(context, options, refusal);
+            }
+            finally
+            {
+                relay.EndRefusal();
+            }
             return;
         }
 

@@ -1,6 +1,7 @@
 using CardGame.Battle;
 using CardGame.Data;
 using CardGame.Platform.Core;
+using CardGame.Presentation;
 
 namespace CardGame.Game.Tests.Battle;
 
@@ -122,10 +123,10 @@ public sealed class FightAnimationTests : TableFixture
     }
 
     [Theory]
-    [InlineData(1, new[] { "card_destroy" }, 0.3f)]
-    [InlineData(2, new[] { "card_destroy" }, 0.3f)]
-    [InlineData(3, new[] { "card_draw", "card_draw" }, 0f)]
-    [InlineData(4, new[] { "card_stable", "card_stable" }, 0.3f)]
+    [InlineData(1, new[] { SoundIds.CardDestroy }, 0.3f)]
+    [InlineData(2, new[] { SoundIds.CardDestroy }, 0.3f)]
+    [InlineData(3, new[] { SoundIds.CardDraw, SoundIds.CardDraw }, 0f)]
+    [InlineData(4, new[] { SoundIds.CardStable, SoundIds.CardStable }, 0.3f)]
     public void Each_outcome_sounds_once_per_card_that_has_a_sound(int outcome, string[] ids, float delay)
     {
         ThreeEach(outcome, 1, 1);

@@ -24,11 +24,10 @@ public abstract class TableFixture : IDisposable
     {
         Log.ClearSinks();
         Log.AddSink(LogSink);
-        Preferences.Use(new MemoryPreferenceStore());
-        RandomSource.Seed(4321);
         SoundEngine.Reset();
         DataDir = Path.Combine(Path.GetTempPath(), "cardgame-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new GameHostOptions { Clock = new FakeClock(), DataDirectory = DataDir, Renderer = new HeadlessRenderer(), Audio = Audio });
+        RandomSource.Seed(4321);
         UiRuntime.Install(Host);
         Host.SceneManager.Register("Test", _ => { });
         Host.SceneManager.LoadScene("Test");

@@ -88,10 +88,10 @@ public sealed class TableOperationsTests : TableFixture
     public static TheoryData<int, int, int, string?, string?> Outcomes => new()
     {
         // outcome, own and opponent "BattleState", own and opponent sound
-        { 1, 3, 2, "card_destroy", null },
-        { 2, 1, 3, null, "card_destroy" },
-        { 3, 4, 5, "card_draw", "card_draw" },
-        { 4, 6, 7, "card_stable", "card_stable" },
+        { 1, 3, 2, SoundIds.CardDestroy, null },
+        { 2, 1, 3, null, SoundIds.CardDestroy },
+        { 3, 4, 5, SoundIds.CardDraw, SoundIds.CardDraw },
+        { 4, 6, 7, SoundIds.CardStable, SoundIds.CardStable },
         { 0, 0, 0, null, null },
         { 5, 0, 0, null, null },
         { -1, 0, 0, null, null },

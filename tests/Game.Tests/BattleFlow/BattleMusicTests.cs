@@ -2,6 +2,7 @@ using CardGame.Battle;
 using CardGame.Data;
 using CardGame.Meta;
 using CardGame.Platform.Rooms;
+using CardGame.Presentation;
 using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.BattleFlow;
@@ -14,34 +15,34 @@ public sealed class BattleMusicTests : BattleFlowFixture
         UseRooms(new OfflineRoomClient());
         WriteCatalogue([
             .. DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group)),
-            (BattlePunRPC.BattleMusic, BattlePunRPC.BattleMusic, 3f, "Music"),
-            ("win", "win", 2f, "Effects"),
-            ("lose", "lose", 2f, "Effects"),
+            (SoundIds.BattleMusic, SoundIds.BattleMusic, 3f, "Music"),
+            (SoundIds.Win, SoundIds.Win, 2f, "Effects"),
+            (SoundIds.Lose, SoundIds.Lose, 2f, "Effects"),
         ]);
     }
 
-    private static readonly string[] MusicIds = [MainScene.HomeMusic, "craftMus", BattlePunRPC.BattleMusic];
+    private static readonly string[] MusicIds = [SoundIds.HomeMusic, SoundIds.CraftMusic, SoundIds.BattleMusic];
 
     /// <summary>The music clips playing now, one entry per voice.</summary>
     private string[] MusicPlaying => Audio.Playing.Select(c => c.Name).Where(MusicIds.Contains).Order().ToArray();
 
     [Theory]
-    [InlineData(true, "win", "lose")]
-    [InlineData(false, "lose", "win")]
+    [InlineData(true, SoundIds.Win, SoundIds.Lose)]
+    [InlineData(false, SoundIds.Lose, SoundIds.Win)]
     public void The_home_music_gives_way_to_the_battle_music_alone_and_it_to_the_result_sound(bool won, string result, string other)
     {
         StoreOpponent(won ? Weak() : Strong());
         OpenMainScene();
-        Assert.Equal([MainScene.HomeMusic], MusicPlaying);
+        Assert.Equal([SoundIds.HomeMusic], MusicPlaying);
 
         var button = MainSceneBuilder.BattleButtonOf(Page(TabType.Home).transform)!;
         Tap(button.gameObject);
         RunUntil(() => ActiveScene == BattleSceneBuilder.Name, "the battle scene", 10f);
         Step();
-        Assert.Equal([BattlePunRPC.BattleMusic], MusicPlaying);
+        Assert.Equal([SoundIds.BattleMusic], MusicPlaying);
         WaitForChoice();
-        Assert.Equal([BattlePunRPC.BattleMusic], MusicPlaying);
-        Assert.Equal(1, Audio.PlayCount(BattlePunRPC.BattleMusic));
+        Assert.Equal([SoundIds.BattleMusic], MusicPlaying);
+        Assert.Equal(1, Audio.PlayCount(SoundIds.BattleMusic));
 
         PlayToResult();
 
@@ -49,6 +50,6 @@ public sealed class BattleMusicTests : BattleFlowFixture
         Assert.Contains(result, Audio.Playing.Select(c => c.Name));
         Assert.Equal(1, Audio.PlayCount(result));
         Assert.Equal(0, Audio.PlayCount(other));
-        Assert.Equal(1, Audio.PlayCount(MainScene.HomeMusic));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.HomeMusic));
     }
 }

@@ -298,7 +298,7 @@ public sealed class LiveBattleTests : BattleFlowFixture
     [Fact]
     public void In_the_lessons_battle_the_opponent_plays_the_lessons_deck()
     {
-        Store.SetValue(BattlePunRPC.TutorialStateKey, PreferenceValue.FromInt(BattlePunRPC.TutorialBattleStep));
+        Store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(BattlePunRPC.TutorialBattleStep));
         StartLive(Weak());
         // The lesson's deck is made anew for the row; the peer's own record does not fill it.
         Assert.Equal(CardsCreator.GetDeck(DeckType.Tutotial).Count, Cards.opponentDeck.cardDatas.Count);

@@ -21,7 +21,7 @@ public sealed class TutorialBattleTests : BattleFlowFixture
 
     private sealed class Lesson : IBattleTutorial
     {
-        public int BattleTutorialState => Preferences.GetInt(BattleManager.BattleTutorialStateKey);
+        public int BattleTutorialState => Preferences.GetInt(PreferenceKeys.BattleTutorialState);
 
         public int Lasts { get; private set; }
 
@@ -42,7 +42,7 @@ public sealed class TutorialBattleTests : BattleFlowFixture
     [Fact]
     public void In_the_lesson_no_round_starts_until_the_lesson_asks_and_its_first_fight_waits_for_it()
     {
-        Preferences.SetInt(BattleManager.BattleTutorialStateKey, 1);
+        Preferences.SetInt(PreferenceKeys.BattleTutorialState, 1);
         EnterBattle();
         RunUntil(() => Manager.opponentNameField!.text == OpponentName, "the opponent's record", 5f);
         Step(2);
@@ -63,7 +63,7 @@ public sealed class TutorialBattleTests : BattleFlowFixture
         RunFor(3f);
         Assert.Equal(3, Cards.opponentDeck.cardDatas.Count);
 
-        Preferences.SetInt(BattleManager.BattleTutorialStateKey, 10);
+        Preferences.SetInt(PreferenceKeys.BattleTutorialState, 10);
         Manager.Fight();
         RunUntil(() => Cards.opponentDeck.cardDatas.Count == 2, "the lesson's fight", 10f);
     }
@@ -71,7 +71,7 @@ public sealed class TutorialBattleTests : BattleFlowFixture
     [Fact]
     public void A_battle_without_the_lessons_key_fights_like_one_after_the_lesson()
     {
-        Assert.False(Preferences.HasKey(BattleManager.BattleTutorialStateKey));
+        Assert.False(Preferences.HasKey(PreferenceKeys.BattleTutorialState));
         EnterBattle();
         WaitForChoice();
         Tap(Cards.myDeck.cards[0].gameObject);
@@ -82,7 +82,7 @@ public sealed class TutorialBattleTests : BattleFlowFixture
     [Fact]
     public void The_lessons_victory_step_runs_with_the_result_once_the_lesson_is_done()
     {
-        Preferences.SetInt(BattleManager.BattleTutorialStateKey, 10);
+        Preferences.SetInt(PreferenceKeys.BattleTutorialState, 10);
         EnterBattle();
         PlayToResult();
         Assert.Equal(1, _lesson.Victories);

@@ -21,7 +21,7 @@ public sealed class CardDetailsTests : CardsTabFixture
     [InlineData(30)]
     public void Before_the_tutorial_is_finished_a_tap_opens_nothing(int? state)
     {
-        if (state is { } s) Preferences.SetInt(CardParametersPopup.TutorialStateKey, s);
+        if (state is { } s) Preferences.SetInt(PreferenceKeys.TutorialState, s);
         SetCollection(Card("x0", "acorn02"));
         Open();
 
@@ -159,7 +159,7 @@ public sealed class CardDetailsTests : CardsTabFixture
         var statsBefore = StatsUploads;
 
         TapCard(ViewOf(1));
-        var buttonSounds = Plays(CardParametersPopup.SellSound);
+        var buttonSounds = Plays(SoundIds.Button);
         TapButton(CardParametersPopupBuilder.SellButtonName);
 
         Assert.False(Window.activeSelf);
@@ -171,7 +171,7 @@ public sealed class CardDetailsTests : CardsTabFixture
         Assert.Equal(["Collection"], upload.Keys);
         Assert.DoesNotContain("x1", upload["Collection"]);
         Assert.Equal(4, StatsUploads - statsBefore);
-        Assert.Equal(buttonSounds + 1, Plays(CardParametersPopup.SellSound));
+        Assert.Equal(buttonSounds + 1, Plays(SoundIds.Button));
     }
 
     [Fact]

@@ -59,11 +59,11 @@ public sealed class CardSwapTests : CardsTabFixture
         Assert.False(view.GetComponent<MoveableCard>()!.canMove);
         Assert.True(view.GetComponent<Platform.Ui.Image>()!.raycastTarget);
 
-        Assert.Equal(1, Plays(MoveableCard.GetSound));
-        Assert.Equal(1, Plays(MoveableCard.SetSound));
-        Assert.Equal(1, Plays(MoveableCard.PlaceSound));
+        Assert.Equal(1, Plays(SoundIds.CardGet));
+        Assert.Equal(1, Plays(SoundIds.CardSet));
+        Assert.Equal(1, Plays(SoundIds.CardPlace));
         var order = Audio.Plays.Select(p => p.Clip.Name).Where(n => n.StartsWith("card", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["cardGet", "cardSet", "cardPlace"], order);
+        Assert.Equal([SoundIds.CardGet, SoundIds.CardSet, SoundIds.CardPlace], order);
         Assert.Empty(Uploads);
     }
 
@@ -111,8 +111,8 @@ public sealed class CardSwapTests : CardsTabFixture
         Assert.Same(Panel.collectionHolder, view.transform.parent);
         Assert.Equal(sibling, view.transform.GetSiblingIndex());
         Assert.Equal(position, view.transform.position);
-        Assert.Equal(0, Plays(MoveableCard.SetSound));
-        Assert.Equal(1, Plays(MoveableCard.PlaceSound));
+        Assert.Equal(0, Plays(SoundIds.CardSet));
+        Assert.Equal(1, Plays(SoundIds.CardPlace));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class CardSwapTests : CardsTabFixture
         Input.Release(At(Slot(0)));
         Step(3);
 
-        Assert.Equal(0, Plays(MoveableCard.GetSound));
+        Assert.Equal(0, Plays(SoundIds.CardGet));
         Assert.Equal("new", Me.Deck[0].UID);
         Assert.Equal("a", Me.Collection[0].UID);
         Assert.False(view.cardFields.cover!.gameObject.activeSelf);
@@ -180,7 +180,7 @@ public sealed class CardSwapTests : CardsTabFixture
         Step(3);
 
         Assert.Equal(lifted, view.GetComponent<MoveableCard>()!.canMove);
-        Assert.Equal(lifted ? 1 : 0, Plays(MoveableCard.GetSound));
+        Assert.Equal(lifted ? 1 : 0, Plays(SoundIds.CardGet));
         Input.Release();
         Step(3);
     }

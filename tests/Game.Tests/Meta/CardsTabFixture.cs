@@ -25,7 +25,7 @@ public abstract class CardsTabFixture : MainSceneFixture
         CopyDirectory(ShippedResource("tables"), Path.Combine(Root, "tables"));
         CopyDirectory(ShippedResource(Path.Combine("sprites", "card")), Path.Combine(Root, "sprites", "card"));
         WriteCatalogue(DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group))
-            .Concat([("cardGet", "cardGet", 0.1f, "Effects"), ("cardSet", "cardSet", 0.1f, "Effects"), ("cardPlace", "cardPlace", 0.1f, "Effects")])
+            .Concat([(SoundIds.CardGet, SoundIds.CardGet, 0.1f, "Effects"), (SoundIds.CardSet, SoundIds.CardSet, 0.1f, "Effects"), (SoundIds.CardPlace, SoundIds.CardPlace, 0.1f, "Effects")])
             .ToArray());
         CraftHelper.craftLevels = [CraftLevel.Zero, Level1];
         CardsPageBuilder.Register();
@@ -40,7 +40,7 @@ public abstract class CardsTabFixture : MainSceneFixture
         Datas.playerData.MyData = me;
     }
 
-    protected static void FinishTutorial() => Preferences.SetInt(CardParametersPopup.TutorialStateKey, CardParametersPopup.TutorialFinished);
+    protected static void FinishTutorial() => Preferences.SetInt(PreferenceKeys.TutorialState, CardParametersPopup.TutorialFinished);
 
     protected CardsPanel Panel => Page(TabType.Cards).GetComponent<CardsPanel>()!;
 

@@ -4,6 +4,7 @@ using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
 using CardGame.Platform.Tasks;
 using CardGame.Platform.Ui;
+using CardGame.Presentation;
 using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
@@ -197,10 +198,10 @@ public sealed class CraftMapAndCardTests : CraftPageFixture
         CraftHelper.CraftData = stored;
 
         Panel.craftableCard!.ActivateCards();
-        Panel.craftableCard.PlaySound("card_reveal");
+        Panel.craftableCard.PlaySound(SoundIds.CardReveal);
         Step();
 
         Assert.Equal(42, Panel.craftableCard.attack);
-        Assert.Equal(1, Audio.PlayCount("card_reveal"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.CardReveal));
     }
 }

@@ -20,13 +20,13 @@ public abstract class CraftPageFixture : MainSceneFixture
     /// <summary>Every sound the Craft tab plays.</summary>
     protected static readonly string[] CraftSounds =
     [
-        "woodcutter_hi", "caster_hi", "artist_hi", "fortune_teller_hi", "blacksmith_hi",
-        "woodcutter_reaction_1", "woodcutter_reaction_2", "woodcutter_create", "woodcutter_change",
-        "caster_reaction_create", "caster_create", "caster_reaction_uncreate", "caster_cancel",
-        "artist_reaction", "artist_create", "artist_reaction_erase", "artist_erase",
-        "fortune_teller_reaction_1", "fortune_teller_attack", "fortune_teller_reaction_2", "fortune_teller_health",
-        "blacksmith_reaction_add", "blacksmith_socket", "blacksmith_reaction_remove", "blacksmith_cancel",
-        "next_step", "card_ready", "card_reveal",
+        SoundIds.WoodcutterHi, SoundIds.CasterHi, SoundIds.ArtistHi, SoundIds.FortuneTellerHi, SoundIds.BlacksmithHi,
+        SoundIds.WoodcutterReaction1, SoundIds.WoodcutterReaction2, SoundIds.WoodcutterCreate, SoundIds.WoodcutterChange,
+        SoundIds.CasterReactionCreate, SoundIds.CasterCreate, SoundIds.CasterReactionUncreate, SoundIds.CasterCancel,
+        SoundIds.ArtistReaction, SoundIds.ArtistCreate, SoundIds.ArtistReactionErase, SoundIds.ArtistErase,
+        SoundIds.FortuneTellerReaction1, SoundIds.FortuneTellerAttack, SoundIds.FortuneTellerReaction2, SoundIds.FortuneTellerHealth,
+        SoundIds.BlacksmithReactionAdd, SoundIds.BlacksmithSocket, SoundIds.BlacksmithReactionRemove, SoundIds.BlacksmithCancel,
+        SoundIds.NextStep, SoundIds.CardReady, SoundIds.CardReveal,
     ];
 
     protected CraftPageFixture()
@@ -37,7 +37,7 @@ public abstract class CraftPageFixture : MainSceneFixture
         WriteCatalogue(DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group))
             .Concat(CraftSounds.Select(id => (id, id, 0.1f, "Effects"))).ToArray());
         ClearCraftCaches();
-        Preferences.SetInt(CraftPanel.TutorialStateKey, 31);
+        Preferences.SetInt(PreferenceKeys.TutorialState, 31);
         CraftPageBuilder.Register();
 
         // Station characters as the game's catalogue makes them: a tappable picture on a skeletal player.

@@ -21,8 +21,8 @@ public sealed class CraftScreenTests : CraftPageFixture
         Step();
         Assert.Empty(Errors);
         Assert.False(Panel.craftMap.craftMapMoving);
-        Assert.Equal(1, Audio.PlayCount("artist_hi"));
-        Assert.Equal(CraftPanel.CraftMusic, SoundEngine.CurrentMusic!.clip!.Name);
+        Assert.Equal(1, Audio.PlayCount(SoundIds.ArtistHi));
+        Assert.Equal(SoundIds.CraftMusic, SoundEngine.CurrentMusic!.clip!.Name);
         Assert.Equal(1, Panel.craftCharacterHolder!.childCount);
         Assert.NotNull(Panel.craftCharacterHolder.GetChild(0).gameObject.GetComponent<CraftCharacterHolder>());
 
@@ -48,7 +48,7 @@ public sealed class CraftScreenTests : CraftPageFixture
         Assert.Equal(writes + 1, Fake.WrittenData.Count);
         Assert.Equal(["CraftData"], Fake.WrittenData[^1].Keys);
         Assert.Equal(JsonRecords.Serialize(Stored), Fake.WrittenData[^1]["CraftData"]);
-        Assert.Equal(MainScene.HomeMusic, SoundEngine.CurrentMusic!.clip!.Name);
+        Assert.Equal(SoundIds.HomeMusic, SoundEngine.CurrentMusic!.clip!.Name);
     }
 
     [Fact]
@@ -60,8 +60,8 @@ public sealed class CraftScreenTests : CraftPageFixture
         OpenMainScene();
         Step();
 
-        Assert.Equal(CraftPanel.CraftMusic, SoundEngine.CurrentMusic!.clip!.Name);
-        Assert.Equal([CraftPanel.CraftMusic], Audio.Playing.Where(c => c.Name.EndsWith("Mus", StringComparison.Ordinal)).Select(c => c.Name));
+        Assert.Equal(SoundIds.CraftMusic, SoundEngine.CurrentMusic!.clip!.Name);
+        Assert.Equal([SoundIds.CraftMusic], Audio.Playing.Where(c => c.Name.EndsWith("Mus", StringComparison.Ordinal)).Select(c => c.Name));
     }
 
     [Fact]
@@ -70,14 +70,14 @@ public sealed class CraftScreenTests : CraftPageFixture
         StoreCraft(CraftStep.Step3_Character);
         OpenCraft();
         var writes = Fake.WrittenData.Count;
-        var homePlays = Audio.PlayCount(MainScene.HomeMusic);
+        var homePlays = Audio.PlayCount(SoundIds.HomeMusic);
 
         Host.SceneManager.LoadScene("Other");
         Step(3);
 
         Assert.Equal(writes + 1, Fake.WrittenData.Count);
-        Assert.Equal(homePlays, Audio.PlayCount(MainScene.HomeMusic));
-        Assert.Empty(ObjectsNamed("Audio_" + MainScene.HomeMusic));
+        Assert.Equal(homePlays, Audio.PlayCount(SoundIds.HomeMusic));
+        Assert.Empty(ObjectsNamed("Audio_" + SoundIds.HomeMusic));
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class CraftScreenTests : CraftPageFixture
         Assert.True(Main.canvasGroup.interactable);
         Assert.InRange(map.MapValue, CraftMap.StationSpan - CraftMap.ArriveDistance, CraftMap.StationSpan);
         Assert.True(Panel.craftCharacterZone.activeSelf);
-        Assert.Equal(1, Audio.PlayCount("caster_hi"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.CasterHi));
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public sealed class CraftScreenTests : CraftPageFixture
         Assert.False(Panel.isCrafting);
         Assert.Contains(Me.Collection, c => c.UID == record.cardData.UID && c.Level == 2);
         Assert.Contains(CardsHelper.NewCards, n => n.UID == record.cardData.UID);
-        Assert.Equal(1, Audio.PlayCount("card_ready"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.CardReady));
         Assert.Equal(crystals, MainScene.PlayerHardCoins);
         Assert.Equal(CraftStep.Step1_WoodenFrame, Stored.craftStep);
         Assert.NotEqual(record.cardData.UID, Stored.cardData.UID);
@@ -246,7 +246,7 @@ public sealed class CraftScreenTests : CraftPageFixture
     public void An_ended_craft_is_finished_when_the_tab_opens()
     {
         var record = StoreProcess(-5);
-        Preferences.DeleteKey(CraftPanel.TutorialStateKey);
+        Preferences.DeleteKey(PreferenceKeys.TutorialState);
 
         OpenCraft();
 
@@ -260,8 +260,8 @@ public sealed class CraftScreenTests : CraftPageFixture
     [InlineData(30)]
     public void While_the_tutorial_runs_the_timer_stands_still_and_never_runs_out(int? tutorialState)
     {
-        if (tutorialState is { } state) Preferences.SetInt(CraftPanel.TutorialStateKey, state);
-        else Preferences.DeleteKey(CraftPanel.TutorialStateKey);
+        if (tutorialState is { } state) Preferences.SetInt(PreferenceKeys.TutorialState, state);
+        else Preferences.DeleteKey(PreferenceKeys.TutorialState);
         StoreProcess(90);
         OpenCraft(0.1f);
 

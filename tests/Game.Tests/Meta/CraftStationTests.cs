@@ -1,6 +1,7 @@
 using CardGame.Data;
 using CardGame.Meta;
 using CardGame.Platform.Animation;
+using CardGame.Presentation;
 using static CardGame.Meta.CraftButton.CraftButtonType;
 
 namespace CardGame.Game.Tests.Meta;
@@ -64,15 +65,15 @@ public sealed class CraftStationTests : CraftPageFixture
         Assert.True(Stored.installed);
         Assert.NotEqual(kind, Stored.cardData.CharacterType);
         Assert.Equal(FrameType.Wooden, Stored.cardData.FrameType);
-        Assert.Equal(1, Audio.PlayCount("woodcutter_reaction_1") + Audio.PlayCount("woodcutter_reaction_2"));
-        Assert.Equal(1, Audio.PlayCount("woodcutter_create"));
-        Assert.Equal(0, Audio.PlayCount("woodcutter_change"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.WoodcutterReaction1) + Audio.PlayCount(SoundIds.WoodcutterReaction2));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.WoodcutterCreate));
+        Assert.Equal(0, Audio.PlayCount(SoundIds.WoodcutterChange));
         Assert.True(Pressable(Next));
 
         kind = Stored.cardData.CharacterType;
         Press(Left);
         Assert.NotEqual(kind, Stored.cardData.CharacterType);
-        Assert.Equal(1, Audio.PlayCount("woodcutter_change"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.WoodcutterChange));
     }
 
     [Fact]
@@ -98,13 +99,13 @@ public sealed class CraftStationTests : CraftPageFixture
 
         Press(Right);
         Assert.Equal((true, FrameType.Gold), (Stored.installed, Stored.cardData.FrameType));
-        Assert.Equal(1, Audio.PlayCount("caster_create"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.CasterCreate));
         Assert.Equal((true, false, true), (Pressable(Left), Pressable(Right), Pressable(Next)));
         Assert.Equal((Datas.gameData.CostGoldFrame + Stored.craftLevel.costForces).ToString(System.Globalization.CultureInfo.InvariantCulture), Panel.costMoneyText!.text);
 
         Press(Left);
         Assert.Equal((false, FrameType.Wooden), (Stored.installed, Stored.cardData.FrameType));
-        Assert.Equal(1, Audio.PlayCount("caster_cancel"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.CasterCancel));
         Assert.Equal((false, true, true), (Pressable(Left), Pressable(Right), Pressable(Next)));
     }
 
@@ -126,7 +127,7 @@ public sealed class CraftStationTests : CraftPageFixture
         Assert.True(Panel.craftableCard.cardFields.cover.gameObject.activeSelf);
         Assert.Equal(1f, Panel.craftableCard.cardFields.cover.color.Alpha);
         Assert.False(Pressable(Next));
-        Assert.Equal((1, 1, 1), (Audio.PlayCount("artist_create"), Audio.PlayCount("artist_erase"), Audio.PlayCount("artist_reaction_erase")));
+        Assert.Equal((1, 1, 1), (Audio.PlayCount(SoundIds.ArtistCreate), Audio.PlayCount(SoundIds.ArtistErase), Audio.PlayCount(SoundIds.ArtistReactionErase)));
         _ = record;
     }
 
@@ -144,7 +145,7 @@ public sealed class CraftStationTests : CraftPageFixture
         Assert.Equal(10, Stored.cardData.Level);
 
         Assert.Equal((false, false, true), (Pressable(Left), Pressable(Right), Pressable(Next)));
-        Assert.Equal((1, 1), (Audio.PlayCount("fortune_teller_attack"), Audio.PlayCount("fortune_teller_health")));
+        Assert.Equal((1, 1), (Audio.PlayCount(SoundIds.FortuneTellerAttack), Audio.PlayCount(SoundIds.FortuneTellerHealth)));
     }
 
     [Fact]
@@ -159,7 +160,7 @@ public sealed class CraftStationTests : CraftPageFixture
 
         Assert.Equal(10, Stored.craftLevel.level);
         Assert.Equal(before.cardData.Attack, Stored.cardData.Attack);
-        Assert.Equal(0, Audio.PlayCount("fortune_teller_attack"));
+        Assert.Equal(0, Audio.PlayCount(SoundIds.FortuneTellerAttack));
     }
 
     [Fact]
@@ -172,13 +173,13 @@ public sealed class CraftStationTests : CraftPageFixture
         Assert.Equal(2, Stored.cardData.AbilityCount);
         Assert.NotEqual(Stored.cardData.AbilityDatas[0].AbilityType, Stored.cardData.AbilityDatas[1].AbilityType);
         Assert.False(Pressable(Right));
-        Assert.Equal(1, Audio.PlayCount("blacksmith_socket"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.BlacksmithSocket));
 
         Press(Left);
         Press(Left);
         Assert.Equal(0, Stored.cardData.AbilityCount);
         Assert.False(Pressable(Left));
-        Assert.Equal(2, Audio.PlayCount("blacksmith_cancel"));
+        Assert.Equal(2, Audio.PlayCount(SoundIds.BlacksmithCancel));
     }
 
     [Theory]
@@ -195,7 +196,7 @@ public sealed class CraftStationTests : CraftPageFixture
 
         Assert.Equal(step + 1, Stored.craftStep);
         Assert.False(Stored.installed);
-        Assert.Equal(plays, Audio.PlayCount("next_step"));
+        Assert.Equal(plays, Audio.PlayCount(SoundIds.NextStep));
     }
 
     [Fact]
@@ -212,7 +213,7 @@ public sealed class CraftStationTests : CraftPageFixture
         Assert.Equal(CraftStep.CraftProcess, Stored.craftStep);
         Assert.Equal(Clock.UtcNow.AddSeconds(record.SumTime), (DateTime)Stored.endCraftTime);
         Assert.True(Panel.craftScreen_Process!.activeSelf);
-        Assert.Equal(0, Audio.PlayCount("next_step"));
+        Assert.Equal(0, Audio.PlayCount(SoundIds.NextStep));
         Assert.Equal(CraftStep.CraftProcess, LastUploadedCraft()!.craftStep);
     }
 

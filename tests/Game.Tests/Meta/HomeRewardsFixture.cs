@@ -2,6 +2,7 @@ using CardGame.Data;
 using CardGame.Meta;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Presentation;
 using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
@@ -28,7 +29,7 @@ public abstract class HomeRewardsFixture : MainSceneFixture
         UseChests(TwoChests);
         File.WriteAllText(Path.Combine(Root, "tables", "DailyRewards.csv"), FiveDays);
         WriteCatalogue(DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group))
-            .Concat([("chest_appear", "chest_appear", 0.3f, "Effects"), ("chest_open", "chest_open", 0.3f, "Effects")]).ToArray());
+            .Concat([(SoundIds.ChestAppear, SoundIds.ChestAppear, 0.3f, "Effects"), (SoundIds.ChestOpen, SoundIds.ChestOpen, 0.3f, "Effects")]).ToArray());
         OpeningChest.instance = null;
         OpeningChest.chestProcess = false;
         HomeRewardsPage.Register();

@@ -5,6 +5,7 @@ using CardGame.Meta;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Core;
 using CardGame.Platform.Ui;
+using CardGame.Presentation;
 using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
@@ -50,7 +51,7 @@ public abstract class MainSceneFixture : PresentationFixture
     /// <summary>Statistics uploads sent so far.</summary>
     protected int StatsUploads => Fake.Sent.Count(r => r.Operation == FakeBackend.WriteStats);
 
-    protected int ButtonPlays => Audio.PlayCount(MainScene.TabSound);
+    protected int ButtonPlays => Audio.PlayCount(SoundIds.Button);
 
     /// <summary>Loads the main scene, as the loading scene's gate would, and runs its first frame.</summary>
     protected MainScene OpenMainScene()

@@ -1,6 +1,7 @@
 using CardGame.Data;
 using CardGame.Meta;
 using CardGame.Platform.Core;
+using CardGame.Presentation;
 using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
@@ -23,7 +24,7 @@ public sealed class OpeningChestTests : HomeRewardsFixture
         Assert.Same(Overlay, Zone.openingChest);
         Assert.False(Holder.activeSelf);
         Assert.False(OpeningChest.chestProcess);
-        Assert.Equal(0, Audio.PlayCount("chest_appear"));
+        Assert.Equal(0, Audio.PlayCount(SoundIds.ChestAppear));
     }
 
     [Fact]
@@ -37,7 +38,7 @@ public sealed class OpeningChestTests : HomeRewardsFixture
 
         Tap(FreeChestButton);
         Assert.True(Overlay.isPlaying);
-        Assert.Equal(1, Audio.PlayCount("chest_appear"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.ChestAppear));
 
         // A tap while the chest drops in does nothing.
         Tap(ChestButton);
@@ -51,7 +52,7 @@ public sealed class OpeningChestTests : HomeRewardsFixture
         Tap(ChestButton);
         Assert.True(Overlay.animator.GetBool(OpeningChest.OpenParameter));
         Assert.True(Overlay.isPlaying);
-        Assert.Equal(1, Audio.PlayCount("chest_open"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.ChestOpen));
         Assert.Equal(coins, Me.Stats.Coins);
 
         // The open event pays both amounts (two uploads) before the counters move.
@@ -64,11 +65,11 @@ public sealed class OpeningChestTests : HomeRewardsFixture
 
         RunUntilState(OpeningChestBuilder.SoftFillState);
         Step();
-        Assert.Equal(1, Audio.PlayCount("take_off_coins"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.TakeOffCoins));
         RunUntilState(OpeningChestBuilder.HardFillState);
         Step();
         // A row without crystals still waits for the crystal clip and fills nothing.
-        Assert.Equal(1, Audio.PlayCount("take_off_ruby"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.TakeOffRuby));
         RunUntilState(OpeningChestBuilder.OpenedState);
         Assert.Equal(coins + 1200, Overlay.softMoney.Balance);
         Assert.Equal(0, Overlay.softMoney.Reward);
@@ -154,13 +155,13 @@ public sealed class OpeningChestTests : HomeRewardsFixture
         RunUntilState(OpeningChestBuilder.IdleState);
         RunFor(2f);
         Assert.Equal(300, Overlay.softMoney.Reward);
-        Assert.Equal(0, Audio.PlayCount("take_off_coins"));
+        Assert.Equal(0, Audio.PlayCount(SoundIds.TakeOffCoins));
 
         Tap(ChestButton);
         RunUntilState(OpeningChestBuilder.OpenedState);
         Assert.Equal(coins + 1500, Me.Stats.Coins);
         Assert.Equal(coins + 1500, Overlay.softMoney.Balance);
-        Assert.Equal(1, Audio.PlayCount("take_off_coins"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.TakeOffCoins));
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public sealed class TabsTests : MainSceneFixture
 
         var music = SoundEngine.CurrentMusic;
         Assert.True(music);
-        Assert.Equal(MainScene.HomeMusic, music!.clip!.Name);
+        Assert.Equal(SoundIds.HomeMusic, music!.clip!.Name);
         Assert.True(music.loop);
         Assert.True(music.isPlaying);
 

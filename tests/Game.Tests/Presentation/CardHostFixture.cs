@@ -11,9 +11,9 @@ public abstract class CardHostFixture : IDisposable
     {
         Log.ClearSinks();
         Log.AddSink(LogSink);
-        RandomSource.Seed(1234);
         DataDir = Path.Combine(Path.GetTempPath(), "cardgame-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new GameHostOptions { Clock = new FakeClock(), DataDirectory = DataDir, Renderer = Renderer });
+        RandomSource.Seed(1234);
         UiRuntime.Install(Host);
         Host.SceneManager.Register("Test", _ => { });
         Host.SceneManager.LoadScene("Test");

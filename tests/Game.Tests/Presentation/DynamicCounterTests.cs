@@ -59,9 +59,9 @@ public sealed class DynamicCounterTests : PresentationFixture
     }
 
     [Theory]
-    [InlineData(ChestRewardType.Soft, "take_off_coins")]
-    [InlineData(ChestRewardType.Hard, "take_off_ruby")]
-    [InlineData((ChestRewardType)7, "take_off_ruby")]
+    [InlineData(ChestRewardType.Soft, SoundIds.TakeOffCoins)]
+    [InlineData(ChestRewardType.Hard, SoundIds.TakeOffRuby)]
+    [InlineData((ChestRewardType)7, SoundIds.TakeOffRuby)]
     public void The_currency_picks_the_sound(ChestRewardType type, string sound)
     {
         var counter = Make();

@@ -22,12 +22,12 @@ public abstract class PresentationFixture : IDisposable
     /// <summary>Ids of the default catalogue with their lengths; "silent" has no clip.</summary>
     protected static readonly (string Id, float Seconds, string Group)[] DefaultSounds =
     [
-        ("button", 0.2f, "Effects"),
-        ("click", 0.1f, "Effects"),
-        ("take_off_coins", 0.5f, "Effects"),
-        ("take_off_ruby", 0.5f, "Effects"),
-        ("homeMus", 3f, "Music"),
-        ("craftMus", 3f, "Music"),
+        (SoundIds.Button, 0.2f, "Effects"),
+        (SoundIds.Click, 0.1f, "Effects"),
+        (SoundIds.TakeOffCoins, 0.5f, "Effects"),
+        (SoundIds.TakeOffRuby, 0.5f, "Effects"),
+        (SoundIds.HomeMusic, 3f, "Music"),
+        (SoundIds.CraftMusic, 3f, "Music"),
         ("a", 0.1f, "Effects"),
         ("b", 0.1f, "Effects"),
         ("c", 0.1f, "Effects"),
@@ -39,8 +39,6 @@ public abstract class PresentationFixture : IDisposable
     {
         Log.ClearSinks();
         Log.AddSink(LogSink);
-        Preferences.Use(Store);
-        RandomSource.Seed(1234);
         ResetStatics();
 
         Root = Path.Combine(Path.GetTempPath(), "cardgame-present-tests", Guid.NewGuid().ToString("N"));
@@ -49,8 +47,6 @@ public abstract class PresentationFixture : IDisposable
         CopyShippedFolder("Localization");
         WriteCatalogue(DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group)).ToArray());
         AppendCatalogueEntry("silent", "", "Effects");
-        Resources.Root = Root;
-        AnalyticsServices.Reset(Path.Combine(Root, "data"));
 
         Host = NewHost();
     }
@@ -66,6 +62,9 @@ public abstract class PresentationFixture : IDisposable
     protected MemoryLogSink LogSink { get; } = new();
 
     protected MemoryPreferenceStore Store { get; } = new();
+
+    /// <summary>The seeded random source, kept by every host of the test.</summary>
+    protected RandomSource Random { get; } = new(1234);
 
     protected string Root { get; }
 
@@ -110,7 +109,6 @@ public abstract class PresentationFixture : IDisposable
         Preferences.Save();
         Host.Dispose();
         ResetStatics();
-        Resources.Root = Root;
         Host = NewHost();
     }
 
@@ -194,6 +192,11 @@ public abstract class PresentationFixture : IDisposable
             Input = Input,
             Renderer = Renderer,
         });
+        // The test's preferences, random source, resources and analytics folder are this game's.
+        Preferences.Use(Store);
+        RandomSource.Shared = Random;
+        Resources.Root = Root;
+        AnalyticsServices.Reset(Path.Combine(Root, "data"));
         host.SceneManager.Register("Test", _ => { });
         host.SceneManager.Register("Other", _ => { });
         host.SceneManager.LoadScene("Test");

@@ -1,3 +1,4 @@
+using CardGame.Data;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Localization;
@@ -65,7 +66,7 @@ public sealed class SettingsPanelTests : PresentationFixture
         Assert.Same(_choosable, settings.enLang!.image!.sprite);
         Assert.Equal(Text("Russian", "Settings_Title"), Label(settings, "Title").text);
         Assert.Contains(Text("Russian", "Settings_Language"), Renderer.LastFrameTexts);
-        Assert.Equal(0, Preferences.GetInt("Language", -1));
+        Assert.Equal(0, Preferences.GetInt(PreferenceKeys.Language, -1));
         Assert.True(Store.SaveCount > saves);
 
         Restart();
@@ -82,7 +83,7 @@ public sealed class SettingsPanelTests : PresentationFixture
     [InlineData(-1)]
     public void A_stored_language_outside_the_enum_is_English_and_shown_as_English(int stored)
     {
-        Preferences.SetInt("Language", stored);
+        Preferences.SetInt(PreferenceKeys.Language, stored);
 
         Assert.Equal(LanguageType.English, Localizator.Language);
         var settings = StartScene();
@@ -131,11 +132,11 @@ public sealed class SettingsPanelTests : PresentationFixture
     public void Opening_the_panel_plays_button_twice()
     {
         var settings = StartScene();
-        var before = Audio.PlayCount("button");
+        var before = Audio.PlayCount(SoundIds.Button);
 
         settings.Open();
 
-        Assert.Equal(before + 2, Audio.PlayCount("button"));
+        Assert.Equal(before + 2, Audio.PlayCount(SoundIds.Button));
         Assert.True(settings.settingsObject!.activeSelf);
     }
 
@@ -146,12 +147,12 @@ public sealed class SettingsPanelTests : PresentationFixture
         settings.Open();
 
         settings.volumeSlider!.value = settings.volumeSlider.minValue;
-        Assert.Equal(-80f, Preferences.GetFloat("VolumeKey"));
+        Assert.Equal(-80f, Preferences.GetFloat(PreferenceKeys.Volume));
         Assert.Same(_muted, settings.volumeImage!.sprite);
         Assert.Equal(0f, Audio.MasterVolume);
 
         settings.volumeSlider.value = -20f;
-        Assert.Equal(-20f, Preferences.GetFloat("VolumeKey"));
+        Assert.Equal(-20f, Preferences.GetFloat(PreferenceKeys.Volume));
         Assert.Same(_soundOn, settings.volumeImage.sprite);
         Assert.Equal(0.1f, Audio.MasterVolume, 3);
         Assert.True(AudioMixer.For(Host).GetFloat("masterSound", out var db) && db == -20f);
@@ -160,13 +161,13 @@ public sealed class SettingsPanelTests : PresentationFixture
     [Fact]
     public void A_muted_volume_opens_with_the_slider_at_its_minimum_and_stays_muted()
     {
-        Preferences.SetFloat("VolumeKey", -80f);
+        Preferences.SetFloat(PreferenceKeys.Volume, -80f);
         var settings = StartScene();
 
         settings.Open();
 
         Assert.Equal(settings.volumeSlider!.minValue, settings.volumeSlider.value);
-        Assert.Equal(-80f, Preferences.GetFloat("VolumeKey"));
+        Assert.Equal(-80f, Preferences.GetFloat(PreferenceKeys.Volume));
         Assert.Equal(0f, Audio.MasterVolume);
     }
 

@@ -1,4 +1,4 @@
-using System.Text.RegularExpressions;
+using System.Reflection;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
@@ -6,26 +6,17 @@ using CardGame.Presentation;
 
 namespace CardGame.Game.Tests.Presentation;
 
-/// <summary>The audio catalogue that ships with the game, against the ids the game plays.</summary>
+/// <summary>The audio catalogue that ships with the game and the generator that writes it, against the ids the game plays.</summary>
 public sealed class ShippedAudioCollectionTests : IDisposable
 {
-    /// <summary>The ids the game's screens play (some screens name them in scene data, not code).</summary>
-    private static readonly string[] GameIds =
-    [
-        "button", "click", "take_off_coins", "take_off_ruby", "homeMus", "craftMus", "battleMus",
-        "card_destroy", "card_draw", "card_stable", "takeDamage01", "takeDamage02", "takeDamage03",
-        "acorn01", "acorn02", "acorn03", "acorn04", "acorn05", "bobber01", "bobber02", "bobber03", "bobber04", "bobber05",
-        "candle01", "candle02", "candle03", "candle04", "candle05", "win", "lose", "cardGet", "cardPlace", "cardSet",
-        "woodcutter_hi", "caster_hi", "artist_hi", "fortune_teller_hi", "blacksmith_hi", "card_ready", "next_step",
-        "woodcutter_reaction_1", "woodcutter_reaction_2", "woodcutter_create", "woodcutter_change",
-        "caster_reaction_create", "caster_create", "caster_reaction_uncreate", "caster_cancel",
-        "artist_reaction", "artist_create", "artist_reaction_erase", "artist_erase",
-        "fortune_teller_reaction_1", "fortune_teller_attack", "fortune_teller_reaction_2", "fortune_teller_health",
-        "blacksmith_reaction_add", "blacksmith_socket", "blacksmith_reaction_remove", "blacksmith_cancel",
-        "nickname_error",
-    ];
+    private static readonly string[] Music = [SoundIds.HomeMusic, SoundIds.CraftMusic, SoundIds.BattleMusic];
 
-    private static readonly string[] Music = ["homeMus", "craftMus", "battleMus"];
+    /// <summary>Every id the game names: the constants of <see cref="SoundIds"/>.</summary>
+    private static readonly string[] GameIds = typeof(SoundIds)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .ToArray();
 
     private readonly MemoryLogSink _log = new();
     private readonly AudioCollection _collection;
@@ -44,37 +35,29 @@ public sealed class ShippedAudioCollectionTests : IDisposable
         Resources.ClearCache();
     }
 
-    private static string RepoRoot()
+    [Fact]
+    public void Every_id_the_game_names_has_a_clip_of_some_length_and_the_catalogue_holds_no_other()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "CardGame.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The repository root is not above the test folder.");
-    }
+        Assert.Contains(SoundIds.TakeOffRuby, GameIds);
+        Assert.Equal(GameIds.Length, GameIds.Distinct().Count());
 
-    /// <summary>Ids given as literals to the sound engine's plays anywhere in the game's code.</summary>
-    private static SortedSet<string> IdsPlayedByCode()
-    {
-        var call = new Regex(@"(?:PlayEffect|PlayStoppingEffect|PlayRandomEffect)\(([^;]*?)\)");
-        var literal = new Regex("\"([^\"]*)\"");
-        var ids = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", "Game"), "*.cs", SearchOption.AllDirectories))
-            foreach (Match m in call.Matches(File.ReadAllText(file)))
-                foreach (Match l in literal.Matches(m.Groups[1].Value))
-                    if (l.Groups[1].Value.Length > 0) ids.Add(l.Groups[1].Value);
-        return ids;
+        var missing = GameIds.Where(id => _collection.sounds.FirstOrDefault(s => s.name == id) is not { audioClip.Length: > 0 }).ToArray();
+
+        Assert.True(missing.Length == 0, "no clip for: " + string.Join(", ", missing));
+        Assert.Equal(GameIds.Order(StringComparer.Ordinal), _collection.sounds.Select(s => s.name).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Audio clip", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Every_id_the_game_plays_has_a_clip_of_some_length()
+    public void The_generator_renders_every_id_the_game_names_once_in_the_catalogue_order_and_group()
     {
-        var played = IdsPlayedByCode();
-        Assert.Contains("take_off_ruby", played);
-        var wanted = played.Union(GameIds).ToArray();
+        var generated = SoundGen.SoundCatalog.All;
 
-        var missing = wanted.Where(id => _collection.sounds.FirstOrDefault(s => s.name == id) is not { audioClip.Length: > 0 }).ToArray();
-
-        Assert.True(missing.Length == 0, "no clip for: " + string.Join(", ", missing));
-        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Audio clip", StringComparison.Ordinal));
+        Assert.Equal(GameIds.Order(StringComparer.Ordinal), generated.Select(d => d.Id).Order(StringComparer.Ordinal));
+        Assert.Equal(_collection.sounds.Select(s => s.name), generated.Select(d => d.Id));
+        Assert.Equal(
+            generated.Select(d => Music.Contains(d.Id) ? SoundGen.SoundCatalog.Music : SoundGen.SoundCatalog.Effects),
+            generated.Select(d => d.MixerGroup));
     }
 
     [Fact]

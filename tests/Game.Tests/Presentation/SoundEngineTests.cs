@@ -1,3 +1,4 @@
+using CardGame.Data;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
@@ -214,7 +215,7 @@ public sealed class SoundEngineTests : PresentationFixture
     [InlineData(-20f, 0.1f)]
     public void The_stored_volume_reaches_the_mixer_before_the_first_sound(float? stored, float gain)
     {
-        if (stored is { } db) Preferences.SetFloat("VolumeKey", db);
+        if (stored is { } db) Preferences.SetFloat(PreferenceKeys.Volume, db);
 
         SoundEngine.PlayEffect("button");
 
@@ -230,7 +231,7 @@ public sealed class SoundEngineTests : PresentationFixture
 
         SoundManager.Volume = -12.5f;
 
-        Assert.Equal(-12.5f, Preferences.GetFloat("VolumeKey"));
+        Assert.Equal(-12.5f, Preferences.GetFloat(PreferenceKeys.Volume));
         Assert.Equal(-12.5f, SoundManager.volume);
         Assert.True(Store.SaveCount > saves);
         Assert.Contains("-12.5", LogSink.Lines);
@@ -266,6 +267,7 @@ public sealed class SoundEngineTests : PresentationFixture
     {
         Host.Dispose();
         var host = new GameHost(new GameHostOptions { DataDirectory = Path.Combine(Root, "data2") });
+        Resources.Root = Root;
         host.SceneManager.Register("Test", _ => { });
         host.SceneManager.LoadScene("Test");
         try

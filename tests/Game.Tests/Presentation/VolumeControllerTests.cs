@@ -35,14 +35,14 @@ public sealed class VolumeControllerTests : PresentationFixture
         controller.gameObject.SetActive(true);
 
         for (var i = 1; i <= 10; i++) controller.slider!.value = -2f * i;
-        Assert.Equal(1, Audio.PlayCount("click"));
+        Assert.Equal(1, Audio.PlayCount(SoundIds.Click));
         Assert.True(controller._soundIsPlay);
 
         RunFor(0.2f);
         Assert.False(controller._soundIsPlay);
         controller.slider!.value = -30f;
 
-        Assert.Equal(2, Audio.PlayCount("click"));
+        Assert.Equal(2, Audio.PlayCount(SoundIds.Click));
         Assert.Equal(-30f, AudioMixer.For(Host).GetFloat("MasterVolume", out var db) ? db : 0f);
     }
 
@@ -61,7 +61,7 @@ public sealed class VolumeControllerTests : PresentationFixture
     [Fact]
     public void Enabling_reads_the_mixer_and_a_missing_click_frees_the_next_move()
     {
-        WriteCatalogue(("button", "button", 0.2f, "Effects"));
+        WriteCatalogue((SoundIds.Button, SoundIds.Button, 0.2f, "Effects"));
         AudioMixer.For(Host).SetFloat("MasterVolume", -12f);
         var controller = Build();
 

@@ -19,8 +19,8 @@ public sealed class DeveloperSceneTests : GameStartFixture
         var device = Device;
         var fake = StartWithFake(developer: true);
         var accountId = fake.AddAccount(device, "Dev-Player");
-        Store.SetValue("TutorialState", PreferenceValue.FromInt(12));
-        Store.SetValue("ChestEndTime", PreferenceValue.FromString("{\"Value\":1}"));
+        Store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(12));
+        Store.SetValue(PreferenceKeys.ChestEndTime, PreferenceValue.FromString("{\"Value\":1}"));
         Store.SetValue(Localizator.langKey, PreferenceValue.FromInt((int)LanguageType.Russian));
         Store.SetValue(SoundManager.volumeKey, PreferenceValue.FromFloat(-30f));
         Step(2);
@@ -36,8 +36,8 @@ public sealed class DeveloperSceneTests : GameStartFixture
 
         Assert.Equal(2, SceneStarts.Count(s => s.Scene == SelectionSceneBuilder.Name));
         Assert.Equal(SelectionSceneBuilder.Name, ActiveScene);
-        Assert.False(Preferences.HasKey("TutorialState"));
-        Assert.False(Preferences.HasKey("ChestEndTime"));
+        Assert.False(Preferences.HasKey(PreferenceKeys.TutorialState));
+        Assert.False(Preferences.HasKey(PreferenceKeys.ChestEndTime));
         // Language and volume start over: the reopened panel shows the defaults.
         Assert.Equal(LanguageType.English, Localizator.Language);
         Assert.Equal(SoundManager.DefaultVolume, SoundManager.Volume);

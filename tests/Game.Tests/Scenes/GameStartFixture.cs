@@ -33,7 +33,6 @@ public abstract class GameStartFixture : GameTestBase
     {
         DataDir = Path.Combine(Path.GetTempPath(), "cardgame-start-tests", Guid.NewGuid().ToString("N"));
         ResetStartStatics();
-        AnalyticsServices.Reset(Path.Combine(DataDir, "analytics-test"));
     }
 
     protected string DataDir { get; }
@@ -84,6 +83,8 @@ public abstract class GameStartFixture : GameTestBase
             Renderer = Renderer,
             Audio = Audio,
         });
+        ShareWith(Host);
+        AnalyticsServices.Reset(Path.Combine(DataDir, "analytics-test"));
         Host.SceneManager.sceneLoaded += scene => SceneStarts.Add((scene.name, Host.Time.timeAsDouble, Host.Time.frameCount));
         Game = GameBootstrap.Start(Host, new GameStartOptions
         {

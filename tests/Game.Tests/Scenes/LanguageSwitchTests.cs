@@ -33,7 +33,7 @@ public sealed class LanguageSwitchTests : GameStartFixture
     [MemberData(nameof(Screens))]
     public void A_language_chosen_over_a_tab_reaches_all_its_texts_at_once(TabType tab, int craftStep)
     {
-        Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
+        Store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(31));
         var fake = StartWithFake();
         fake.AddAccount(Device, "Polyglot");
         Assert.True(StepUntil(() => ActiveScene == MainSceneBuilder.Name, BarFrames + 60));

@@ -268,13 +268,13 @@ public sealed class LoadSceneTests : GameStartFixture
     {
         var device = Device;
         StartWithFake();
-        Store.SetValue("TutorialState", PreferenceValue.FromInt(3));
+        Store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(3));
         Step();
 
         Loading.DeleteAll();
         Step();
 
-        Assert.False(Preferences.HasKey("TutorialState"));
+        Assert.False(Preferences.HasKey(PreferenceKeys.TutorialState));
         Assert.True(Host.QuitRequested);
         Assert.Equal(device, File.ReadAllText(Path.Combine(DataDir, DeviceId.FileName)));
     }

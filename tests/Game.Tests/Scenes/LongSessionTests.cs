@@ -31,7 +31,7 @@ public sealed class LongSessionTests : GameStartFixture
     [Fact]
     public void Round_after_round_of_battles_and_tabs_holds_the_same_objects_handlers_and_waits()
     {
-        Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
+        Store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(31));
         StartEmbedded();
         Assert.True(StepUntil(() => PanelOpen, BarFrames));
         EnterNickname("Stayer");
@@ -99,7 +99,7 @@ public sealed class LongSessionTests : GameStartFixture
 
     private Census Take() => new(
         Host.FindObjects<GameObject>(includeInactive: true).Count(),
-        Handlers(typeof(LocalizationManager), nameof(LocalizationManager.OnLocalize)),
+        Handlers(Host.Context.Localization, nameof(LocalizationService.OnLocalize)),
         Handlers(typeof(CraftPanel), nameof(CraftPanel.OnScreenUpdated)),
         Host.PendingWaits,
         Host.PendingInvokes,
@@ -109,6 +109,10 @@ public sealed class LongSessionTests : GameStartFixture
     /// <summary>Handlers on a static event, read from its backing field.</summary>
     private static int Handlers(Type owner, string name) =>
         (owner.GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+
+    /// <summary>Handlers on an event of one object, read from its backing field.</summary>
+    private static int Handlers(object owner, string name) =>
+        (owner.GetType().GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(owner) as Delegate)?.GetInvocationList().Length ?? 0;
 
     /// <summary>Animators the host's animation phase still ticks.</summary>
     private int RegisteredAnimators()

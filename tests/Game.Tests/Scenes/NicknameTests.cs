@@ -59,7 +59,7 @@ public sealed class NicknameTests : GameStartFixture
         var fake = OpenPanel();
         EnterNickname("x y");
 
-        Assert.True(Playing(NicknameSetter.ErrorSound));
+        Assert.True(Playing(SoundIds.NicknameError));
         Assert.True(PopupOpen);
         Assert.Equal(English("Name_Warning"), PopupText);
         Assert.Equal(English("Button_Retry"), ThePopup.button!.textField!.text);

@@ -232,7 +232,7 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     private void SearchAndPlayTheBot(LanguageType language)
     {
         UseLanguage(language);
-        Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
+        Store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(31));
         StartEmbedded();
         Assert.True(WatchUntil(() => PanelOpen, BarFrames));
         EnterNickname(Chosen("Lone-Seeker"));
@@ -251,7 +251,7 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     public void A_purchase_that_ends_without_payment_is_told_in_the_players_language(LanguageType language, PurchaseFailureReason reason)
     {
         UseLanguage(language);
-        Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
+        Store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(31));
         var fake = StartWithFake();
         fake.AddAccount(Device, Chosen("Shopper"));
         Host.Services.Bind<IPurchaseService>(new FailingStore(reason));
@@ -285,7 +285,7 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     public void The_device_stores_question_and_a_chest_pack_speak_the_players_language(LanguageType language)
     {
         UseLanguage(language);
-        Store.SetValue("TutorialState", PreferenceValue.FromInt(31));
+        Store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(31));
         var fake = StartWithFake();
         fake.AddAccount(Device, Chosen("Shopper"));
         Assert.True(WatchUntil(() => ActiveScene == MainSceneBuilder.Name, BarFrames + 60));

@@ -22,7 +22,7 @@ public sealed class GuidedCraftTests : CraftPageFixture
     {
         TutorialManager.instance = null;
         TutorialOverlayBuilder.Register();
-        Preferences.DeleteKey(TutorialProgress.TutorialStateKey);
+        Preferences.DeleteKey(PreferenceKeys.TutorialState);
         var me = Me;
         me.Stats.Coins = Datas.gameData.StartSoftCoins;
         me.Stats.HardCoins = Datas.gameData.StartHardCoins;
@@ -93,8 +93,8 @@ public sealed class GuidedCraftTests : CraftPageFixture
     /// <summary>Stores a main step 6 and a craft sub-step as a stopped run would have, then presses the craft entry.</summary>
     private TutorialManager RestoreAt(int stored)
     {
-        Preferences.SetInt(TutorialProgress.TutorialStateKey, TutorialProgress.CraftEntryStep);
-        Preferences.SetInt(TutorialProgress.CraftTutorialStateKey, stored);
+        Preferences.SetInt(PreferenceKeys.TutorialState, TutorialProgress.CraftEntryStep);
+        Preferences.SetInt(PreferenceKeys.CraftTutorialState, stored);
         OpenMainScene();
         Tap(Tutorial.buttonCraft!);
         return Tutorial;
@@ -106,7 +106,7 @@ public sealed class GuidedCraftTests : CraftPageFixture
         var tutorial = EnterTheCraft();
         Assert.Equal(Text("TutorialCraftStep0_Text"), Speech);
         Assert.Equal((7, 1), (tutorial.TutorialState, tutorial.craftTutorialState));
-        Assert.Equal(0, Preferences.GetInt(TutorialProgress.CraftTutorialStateKey, -1));
+        Assert.Equal(0, Preferences.GetInt(PreferenceKeys.CraftTutorialState, -1));
         var uid = Stored.cardData.UID;
 
         // Woodcutter: make the frame, change the hero, move on.
@@ -470,7 +470,7 @@ public sealed class GuidedCraftTests : CraftPageFixture
         return null;
     }
 
-    private static int StoredSubStep => Preferences.GetInt(TutorialProgress.CraftTutorialStateKey, -1);
+    private static int StoredSubStep => Preferences.GetInt(PreferenceKeys.CraftTutorialState, -1);
 
     /// <summary>Plays on until the condition holds, at most the given game time.</summary>
     private void PlayUntil(Func<bool> done, string what, bool cardsLesson = false, float seconds = 240f)

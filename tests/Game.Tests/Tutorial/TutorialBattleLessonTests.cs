@@ -50,13 +50,13 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
     /// <summary>The main scene at the tutorial's battle step, both battle buttons pressed, the lesson loaded.</summary>
     private void EnterLessonFromHome()
     {
-        Preferences.SetInt(TutorialProgress.TutorialStateKey, TutorialProgress.BattleStep);
+        Preferences.SetInt(PreferenceKeys.TutorialState, TutorialProgress.BattleStep);
         OpenMainScene();
         var tutorial = TutorialManager.instance!;
         Tap(tutorial.buttonBattle!);
         RunFor(0.5f);
         Tap(tutorial.buttonBattleOn!);
-        Assert.Equal(1, Preferences.GetInt(TutorialProgress.BattleTutorialStateKey));
+        Assert.Equal(1, Preferences.GetInt(PreferenceKeys.BattleTutorialState));
         RunUntil(() => ActiveScene == BattleSceneBuilder.Name, "the battle scene", 10f);
         Step(2);
         RunUntil(() => Manager.opponentNameField!.text == OpponentName, "the opponent's record", 5f);
@@ -155,14 +155,14 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
         TapLesson();
         Assert.Equal(Text("TutorialBattleStep8_Text"), Speech);
         Assert.Equal(9, Lesson.BattleTutorialState);
-        Assert.Equal(23, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(23, Preferences.GetInt(PreferenceKeys.TutorialState));
         RunFor(1.05f);
 
         var saves = Store.SaveCount;
         TapLesson();
         Assert.Equal(10, Lesson.BattleTutorialState);
-        Assert.Equal(24, Preferences.GetInt(TutorialProgress.TutorialStateKey));
-        Assert.Equal(10, Preferences.GetInt(TutorialProgress.BattleTutorialStateKey));
+        Assert.Equal(24, Preferences.GetInt(PreferenceKeys.TutorialState));
+        Assert.Equal(10, Preferences.GetInt(PreferenceKeys.BattleTutorialState));
         Assert.True(Store.SaveCount > saves);
         Assert.Equal(MasksWith(), Masks);
         Assert.False(Lesson.tutorialCharacter!.activeSelf);
@@ -181,8 +181,8 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
         Step(2);
         Assert.Equal(TutorialProgress.AfterBattleStep, TutorialManager.instance!.TutorialState);
         Assert.Equal(Localizator.GetTranslation("TutorialStep12_Text"), TutorialManager.instance.tutorialMapText!.text);
-        Assert.Equal(10, Preferences.GetInt(TutorialProgress.BattleTutorialStateKey));
-        Assert.Equal(24, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(10, Preferences.GetInt(PreferenceKeys.BattleTutorialState));
+        Assert.Equal(24, Preferences.GetInt(PreferenceKeys.TutorialState));
     }
 
     private const int TutorialBattleDeckSize = BattleCards.StartCardCount;
@@ -231,8 +231,8 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
         Host.SceneManager.LoadScene(MainSceneBuilder.Name);
         Step(3);
 
-        Assert.Equal(1, Preferences.GetInt(TutorialProgress.BattleTutorialStateKey));
-        Assert.Equal(23, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(1, Preferences.GetInt(PreferenceKeys.BattleTutorialState));
+        Assert.Equal(23, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.Equal(TutorialProgress.BattleStep, TutorialManager.instance!.TutorialState);
         Assert.True(TutorialManager.instance.buttonBattle!.activeSelf);
     }
@@ -256,8 +256,8 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
     [Fact]
     public void After_the_lesson_the_overlay_is_gone_at_the_start_and_the_battle_is_ordinary()
     {
-        Preferences.SetInt(TutorialProgress.TutorialStateKey, TutorialProgress.FinishedStep);
-        Preferences.SetInt(TutorialProgress.BattleTutorialStateKey, TutorialProgress.BattleLessonOver);
+        Preferences.SetInt(PreferenceKeys.TutorialState, TutorialProgress.FinishedStep);
+        Preferences.SetInt(PreferenceKeys.BattleTutorialState, TutorialProgress.BattleLessonOver);
         EnterBattleFromHome();
         Step(2);
 
@@ -271,8 +271,8 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
     [Fact]
     public void A_battle_before_the_lesson_was_ever_asked_for_leaves_the_overlay_hidden_and_deaf()
     {
-        Preferences.SetInt(TutorialProgress.TutorialStateKey, TutorialProgress.FinishedStep);
-        Assert.False(Preferences.HasKey(TutorialProgress.BattleTutorialStateKey));
+        Preferences.SetInt(PreferenceKeys.TutorialState, TutorialProgress.FinishedStep);
+        Assert.False(Preferences.HasKey(PreferenceKeys.BattleTutorialState));
         EnterBattleFromHome();
         Step(2);
 

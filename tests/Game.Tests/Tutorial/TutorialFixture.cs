@@ -1,4 +1,5 @@
 using System.Numerics;
+using CardGame.Data;
 using CardGame.Game.Tests.Meta;
 using CardGame.Platform.Analytics;
 using CardGame.Platform.Core;
@@ -26,8 +27,8 @@ public abstract class TutorialFixture : MainSceneFixture
     /// <summary>Stores a main step as an earlier run of the game would have, then opens the main scene.</summary>
     protected TutorialManager OpenAt(int storedStep, int craftStep = -1)
     {
-        Preferences.SetInt(TutorialProgress.TutorialStateKey, storedStep);
-        if (craftStep >= 0) Preferences.SetInt(TutorialProgress.CraftTutorialStateKey, craftStep);
+        Preferences.SetInt(PreferenceKeys.TutorialState, storedStep);
+        if (craftStep >= 0) Preferences.SetInt(PreferenceKeys.CraftTutorialState, craftStep);
         OpenMainScene();
         return Tutorial;
     }

@@ -3,6 +3,7 @@ using CardGame.Data;
 using CardGame.Meta;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Presentation;
 using CardGame.Scenes;
 using CardGame.Tutorial;
 
@@ -22,7 +23,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(MasksWith(0), MasksShown);
         Assert.Equal(-80, CharacterHeight);
         Assert.Equal(1, Tutorial.TutorialState);
-        Assert.False(Preferences.HasKey(TutorialProgress.TutorialStateKey));
+        Assert.False(Preferences.HasKey(PreferenceKeys.TutorialState));
         Assert.Contains(LogSink.Entries, e => e.Message == "TutorialState_00");
         Assert.Equal(["social.LogAppEvent(TutorialStart)"], TutorialEvents);
 
@@ -54,13 +55,13 @@ public sealed class TutorialMainLineTests : TutorialFixture
             RunFor(1.05f);
         }
 
-        Assert.False(Preferences.HasKey(TutorialProgress.TutorialStateKey));
+        Assert.False(Preferences.HasKey(PreferenceKeys.TutorialState));
         var saves = Store.SaveCount;
         TapOverlay();
 
         Assert.Equal(Text("TutorialStep5_Text"), Speech);
         Assert.Equal(6, Tutorial.TutorialState);
-        Assert.Equal(6, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(6, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.True(Store.SaveCount > saves);
         Assert.True(Tutorial.buttonCraft!.activeSelf);
         Assert.Equal(TutorialOverlayBuilder.HandOnCraftTab, HandPose());
@@ -142,7 +143,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         CardsPageBuilder.Register();
         WriteCatalogue([
             .. DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group)),
-            .. new[] { MoveableCard.GetSound, MoveableCard.SetSound, MoveableCard.PlaceSound }.Select(id => (id, id, 0.1f, "Effects")),
+            .. new[] { SoundIds.CardGet, SoundIds.CardSet, SoundIds.CardPlace }.Select(id => (id, id, 0.1f, "Effects")),
         ]);
         var me = Me;
         me.Collection = [Card("new", "acorn02")];
@@ -195,7 +196,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal((TutorialOverlayBuilder.HandOnDeck.Position, TutorialOverlayBuilder.HandOnDeck.Rotation, new Vector3(-1, 1, 1)), HandPose());
         Assert.Equal(TutorialOverlayBuilder.CardsGuide, CharacterHeight);
         Assert.Equal(19, tutorial.TutorialState);
-        Assert.Equal(18, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(18, Preferences.GetInt(PreferenceKeys.TutorialState));
 
         RunFor(2.05f);
         TapOverlay();
@@ -228,7 +229,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         RunFor(0.2f);
 
         Assert.Equal(23, tutorial.TutorialState);
-        Assert.Equal(23, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(23, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.Equal(Text("TutorialStep11_Text"), Speech);
         Assert.True(tutorial.blockAll.activeSelf);
         Assert.True(tutorial.buttonBattle!.activeSelf);
@@ -268,7 +269,7 @@ public sealed class TutorialMainLineTests : TutorialFixture
         RunFor(1.5f);
 
         Assert.Empty(Errors);
-        Assert.Equal(18, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(18, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.False(TutorialManager.IsActive);
     }
 
@@ -289,13 +290,13 @@ public sealed class TutorialMainLineTests : TutorialFixture
         Assert.Equal(TutorialOverlayBuilder.HandOnBattle, HandPose());
         AssertHandOn(tutorial.buttonBattleOn!);
         Assert.Equal(590, CharacterHeight);
-        Assert.Equal(23, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(23, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.Equal(0, searches);
         Assert.False(TutorialProgress.PlaysBattleLesson);
 
         Tap(tutorial.buttonBattleOn!);
 
-        Assert.Equal(1, Preferences.GetInt(TutorialProgress.BattleTutorialStateKey));
+        Assert.Equal(1, Preferences.GetInt(PreferenceKeys.BattleTutorialState));
         Assert.True(TutorialProgress.PlaysBattleLesson);
         Assert.Equal(1, searches);
     }
@@ -315,12 +316,12 @@ public sealed class TutorialMainLineTests : TutorialFixture
         }
 
         Assert.Equal(30, tutorial.TutorialState);
-        Assert.Equal(24, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(24, Preferences.GetInt(PreferenceKeys.TutorialState));
 
         TapOverlay();
 
-        Assert.Equal(31, Preferences.GetInt(TutorialProgress.TutorialStateKey));
-        Assert.Equal(14, Preferences.GetInt(TutorialProgress.CraftTutorialStateKey));
+        Assert.Equal(31, Preferences.GetInt(PreferenceKeys.TutorialState));
+        Assert.Equal(14, Preferences.GetInt(PreferenceKeys.CraftTutorialState));
         Assert.False(TutorialManager.IsActive);
         Assert.False(TutorialManager.instance);
         Assert.Contains("social.LogAppEvent(TutorialFinish)", TutorialEvents);

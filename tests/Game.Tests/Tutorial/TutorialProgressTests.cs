@@ -1,3 +1,4 @@
+using CardGame.Data;
 using CardGame.Platform.Storage;
 using CardGame.Tutorial;
 
@@ -14,7 +15,7 @@ public sealed class TutorialProgressTests : GameTestBase
     [InlineData(31, false, true, false)]
     public void Readers_of_the_main_step(int? stored, bool holdsTimer, bool finished, bool tutorialDeck)
     {
-        if (stored is { } s) Preferences.SetInt(TutorialProgress.TutorialStateKey, s);
+        if (stored is { } s) Preferences.SetInt(PreferenceKeys.TutorialState, s);
 
         Assert.Equal(holdsTimer, TutorialProgress.HoldsCraftTimer);
         Assert.Equal(finished, TutorialProgress.IsFinished);
@@ -28,7 +29,7 @@ public sealed class TutorialProgressTests : GameTestBase
     [InlineData(10, false)]
     public void The_battle_lesson_plays_only_at_1(int? stored, bool plays)
     {
-        if (stored is { } s) Preferences.SetInt(TutorialProgress.BattleTutorialStateKey, s);
+        if (stored is { } s) Preferences.SetInt(PreferenceKeys.BattleTutorialState, s);
 
         Assert.Equal(plays, TutorialProgress.PlaysBattleLesson);
     }
@@ -36,8 +37,8 @@ public sealed class TutorialProgressTests : GameTestBase
     [Fact]
     public void The_end_of_the_lesson_stores_both_values_and_saves_once()
     {
-        Preferences.SetInt(TutorialProgress.TutorialStateKey, 23);
-        Preferences.SetInt(TutorialProgress.BattleTutorialStateKey, 1);
+        Preferences.SetInt(PreferenceKeys.TutorialState, 23);
+        Preferences.SetInt(PreferenceKeys.BattleTutorialState, 1);
 
         TutorialProgress.FinishBattleLesson();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CardGame.Data;
 using CardGame.Game.Tests.Scenes;
 using CardGame.Meta;
 using CardGame.Platform.Core;
@@ -20,7 +21,7 @@ public sealed class TutorialStartupTests : GameStartFixture
     [InlineData(31, false, 0)]
     public void The_main_scene_after_the_loading_scene_carries_the_tutorial_unless_it_is_finished(int? stored, bool overlay, int step)
     {
-        if (stored is { } s) Preferences.SetInt(TutorialProgress.TutorialStateKey, s);
+        if (stored is { } s) Preferences.SetInt(PreferenceKeys.TutorialState, s);
         var fake = StartWithFake();
         fake.AddAccount(Device, "Early-Bird");
 
@@ -76,7 +77,7 @@ public sealed class TutorialStartupTests : GameStartFixture
 
         Step(70);
         Assert.Equal(TutorialProgress.BattleStep, tutorial.TutorialState);
-        Assert.Equal(TutorialProgress.BattleStep, Preferences.GetInt(TutorialProgress.TutorialStateKey));
+        Assert.Equal(TutorialProgress.BattleStep, Preferences.GetInt(PreferenceKeys.TutorialState));
         Assert.True(tutorial.buttonBattle!.activeInHierarchy);
         Assert.True(tutorial.blockAll!.activeInHierarchy);
         Assert.True(((RectTransform)tutorial.buttonBattle.transform).ContainsWorldPoint(Fingertip(tutorial)));
