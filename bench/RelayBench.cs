@@ -71,8 +71,12 @@ internal static class RelayBench
                                   $"{MemoryMiB(server.Id):0} MiB |");
                 if (dropped > 0 || received < sent * 0.99)
                 {
-                    Console.WriteLine($"  {dropped} connections closed, {sent - received:N0} calls not relayed");
+                    var reasons = peers.Where(p => p.Closed).GroupBy(p => p.CloseReason ?? "no reason")
+                        .Select(g => $"{g.Count()} \"{g.Key}\"");
+                    Console.WriteLine($"  {dropped} connections closed ({string.Join(", ", reasons)}), {sent - received:N0} calls not relayed; " +
+                                      "the relay is outgrown here");
                     ok = false;
+                    break;
                 }
             }
         }
@@ -134,6 +138,9 @@ internal static class RelayBench
 
         public bool Closed { get; private set; }
 
+        /// <summary>What the relay said when it closed the connection.</summary>
+        public string? CloseReason => _socket.CloseStatusDescription;
+
         public List<double> Delays
         {
             get { lock (_gate) return _delays; }
@@ -193,7 +200,8 @@ internal static class RelayBench
                     var json = $$"""{"op":"{{RoomOps.Call}}","method":"Bench","arg":"{{now}}"}""";
                     await _socket.SendAsync(Encoding.UTF8.GetBytes(json), WebSocketMessageType.Text, true, CancellationToken.None);
                     Sent++;
-                    next += (long)(every.TotalSeconds * Stopwatch.Frequency);
+                    // A send that falls behind its time is not made up with a burst, which the relay's rate cap would cut.
+                    next = Math.Max(next + (long)(every.TotalSeconds * Stopwatch.Frequency), Stopwatch.GetTimestamp());
                     var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
                     if (wait > TimeSpan.Zero) await Task.Delay(wait, stop);
                 }

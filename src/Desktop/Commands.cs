@@ -30,6 +30,7 @@ internal static class Commands
         Repeatable = true,
     };
     public static readonly CommandOption Seed = new("--seed", "N", "a fixed seed for the random draws");
+    public static readonly CommandOption Battle = new("--battle", null, "go on into the battle lesson until its result shows");
 
     public static readonly CommandOption Help = new("--help", null, "show this text");
 
@@ -61,8 +62,12 @@ internal static class Commands
         [DataDir], (c, _, _) => Checks.CaptureCheck.Run(c.ModeValue!, c.Value(DataDir)));
 
     public static readonly CommandMode Showcase = new(PresentationShowcase.Flag, "PIECE",
-        "open the settings panel or a popup (PIECE: settings, help or warning), save it as --screenshot FILE, quit",
+        "open the settings panel, a popup or the reserve-card offer (PIECE: settings, help, warning or reserve), save it as --screenshot FILE, quit",
         [Screenshot, Language, Frames, DataDir], (c, _, e) => PresentationShowcase.Run(c, e));
+
+    public static readonly CommandMode TutorialTour = new(Checks.TutorialTour.Flag, "DIR",
+        "play the tutorial on --data-dir's named account as a new player would, save each screen that waits for the player in DIR, quit",
+        [DataDir, Battle], (c, _, e) => Checks.TutorialTour.Run(c, e));
 
     public static readonly CommandMode SoundCheck = new(Checks.SoundCheck.Flag, null,
         "play every sound id of the audio catalogue for a moment and report its length",
@@ -74,11 +79,11 @@ internal static class Commands
 
     /// <summary>Every mode, the game first, in the order <c>--help</c> lists them.</summary>
     public static readonly IReadOnlyList<CommandMode> Modes =
-        [Game, RenderCheck, InputCheck, WriteFontMetrics, CardGallery, RenderCacheCheck, CaptureCheck, Showcase, SoundCheck, GenerateOpponents];
+        [Game, RenderCheck, InputCheck, WriteFontMetrics, CardGallery, RenderCacheCheck, CaptureCheck, Showcase, TutorialTour, SoundCheck, GenerateOpponents];
 
     /// <summary>Every option, in the order <c>--help</c> lists them.</summary>
     public static readonly IReadOnlyList<CommandOption> Options =
-        [DataDir, Headless, Screenshot, Frames, TimeScale, Server, Developer, Language, Names, Group, Groups, Seed, Help];
+        [DataDir, Headless, Screenshot, Frames, TimeScale, Server, Developer, Language, Names, Group, Groups, Seed, Battle, Help];
 
     /// <summary>Reads the arguments. A command line with a fault comes back with its <see cref="ParsedCommand.Error"/> set.</summary>
     public static ParsedCommand Parse(IReadOnlyList<string> args)

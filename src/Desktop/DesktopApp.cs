@@ -19,6 +19,9 @@ internal static class DesktopApp
     /// <summary>Starts the log line written once the first frame is on screen.</summary>
     public const string FirstFrameLine = "First frame drawn";
 
+    /// <summary>Follows a scene's name in the log once the window has drawn the scene's first frame.</summary>
+    public const string SceneOnScreenLine = " is on screen";
+
     /// <summary>Heads the texts of a screenshot's frame in the log, one per line after it.</summary>
     public const string ScreenshotTextsLine = "Screenshot texts:";
 
@@ -118,7 +121,7 @@ internal static class DesktopApp
 
         using var font = RaylibFont.Load(HostResources.FontPath);
         using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
-        var input = new RaylibInput(() => renderer.Viewport);
+        using var input = new RaylibInput(() => renderer.Viewport);
         var audio = RaylibAudioBackend.Open();
         try
         {
@@ -129,12 +132,18 @@ internal static class DesktopApp
             // A screenshot with no frame count is taken of the first frame.
             var lastFrame = options.Frames ?? (options.ScreenshotPath is null ? int.MaxValue : 1);
             var frame = 0;
+            var scene = "";
             while (!_stopSignal && !window.CloseRequested && !host.QuitRequested)
             {
                 frame++;
                 if (frame == lastFrame && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
                 host.Step(Raylib_cs.Raylib.GetFrameTime());
                 if (frame == 1) LogFirstFrame(host);
+                if (host.SceneManager.ActiveSceneName != scene)
+                {
+                    scene = host.SceneManager.ActiveSceneName;
+                    Log.Info(scene + SceneOnScreenLine);
+                }
                 if (frame >= lastFrame) break;
             }
             if (texts is not null) Log.Info(ScreenshotTextsLine + "\n" + string.Join("\n", texts.LastFrameTexts));
@@ -178,7 +187,7 @@ internal static class DesktopApp
         if (window is null) return refusal;
         using var font = RaylibFont.Load(HostResources.FontPath);
         using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
-        var input = new RaylibInput(() => renderer.Viewport);
+        using var input = new RaylibInput(() => renderer.Viewport);
         var result = new InputCheck.Result();
         // The check needs only the window's devices, not the game: a bare host answers input at once.
         using var host = new GameHost(new GameHostOptions
@@ -193,7 +202,10 @@ internal static class DesktopApp
         var frames = 0;
         var limit = options.Frames ?? InputCheck.MaxFrames;
         while (!_stopSignal && !window.CloseRequested && !host.QuitRequested && frames++ < limit)
+        {
             host.Step(Raylib_cs.Raylib.GetFrameTime());
+            if (frames == 1) Log.Info(InputCheck.ReadyLine);
+        }
         host.Quit();
         Console.WriteLine($"input-check clicks {result.Clicks} at {result.LastClick.X:0},{result.LastClick.Y:0}");
         Console.WriteLine($"input-check text {result.Text ?? "(none)"}");

@@ -48,7 +48,7 @@ public sealed class CommandsTests
     [InlineData("--card-gallery needs a value", "--card-gallery", "--data-dir", "d")]
     [InlineData("Unknown option --fullscreen", "--fullscreen")]
     [InlineData("--frames needs a whole number of at least 1, not 0", "--showcase", "help", "--screenshot", "a.png", "--frames", "0")]
-    [InlineData("--showcase shows settings, help or warning, not menu", "--showcase", "menu", "--screenshot", "a.png")]
+    [InlineData("--showcase shows settings, help, warning or reserve, not menu", "--showcase", "menu", "--screenshot", "a.png")]
     [InlineData("--showcase needs --screenshot FILE", "--showcase", "help")]
     public void A_bad_command_line_is_refused_with_the_modes_usage(string message, params string[] args)
     {
@@ -79,7 +79,7 @@ public sealed class CommandsTests
         }
         foreach (var option in Commands.Options)
             Assert.Contains(lines, l => l.TrimStart().StartsWith(option.Name, StringComparison.Ordinal) && l.TrimEnd().EndsWith(option.Description, StringComparison.Ordinal));
-        foreach (var flag in new[] { "--card-gallery", RenderCacheCheck.Flag, CaptureCheck.Flag, PresentationShowcase.Flag, SoundCheck.Flag,
+        foreach (var flag in new[] { "--card-gallery", RenderCacheCheck.Flag, CaptureCheck.Flag, PresentationShowcase.Flag, TutorialTour.Flag, SoundCheck.Flag,
                      GenerateOpponentsCommand.Name, "--render-check", "--input-check", "--write-font-metrics" })
             Assert.Contains(Commands.Modes, m => m.Flag == flag);
     }

@@ -38,7 +38,7 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.Contains("3 to 16 characters: Latin letters, digits and hyphens", englishTexts);
         Assert.Contains("Done", englishTexts);
         Assert.Contains("Waiting for your nickname…", englishTexts);
-        AssertNotBlank(english);
+        WindowTestData.AssertNotBlank(english);
         AssertNicknamePanel(english);
 
         var deviceId = File.ReadAllText(Path.Combine(data, DeviceId.FileName));
@@ -49,7 +49,7 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.Contains("Как тебя зовут?", russianTexts);
         Assert.Contains("От 3 до 16 символов: латинские буквы, цифры и дефис", russianTexts);
         Assert.Contains("Готово", russianTexts);
-        AssertNotBlank(russian);
+        WindowTestData.AssertNotBlank(russian);
         AssertNicknamePanel(russian);
 
         // The same device, the same account: nothing new was made by the second start.
@@ -63,7 +63,7 @@ public sealed partial class GameStartWindowTests : IDisposable
     public void The_loading_bar_fills_with_its_percentage_while_the_player_waits()
     {
         var data = _dir.File("data");
-        NameAccount(data, "Bar-Watcher");
+        WindowTestData.NameAccount(data, "Bar-Watcher");
 
         var (png, texts) = Run(data, "loading-bar", frames: 150);
 
@@ -72,13 +72,13 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.True(percent is not null, "no percentage among: " + string.Join(" | ", texts));
         var value = int.Parse(percent.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(value, 10, 99);
-        AssertNotBlank(png);
+        WindowTestData.AssertNotBlank(png);
 
         // The fill has started at the bar's left end and not reached its right end.
         var bar = LoadSceneBuilder.BarPosition;
         var half = LoadSceneBuilder.BarSize.X / 2f;
-        var left = At(png, bar + new Vector2(-half + 70, 10));
-        var right = At(png, bar + new Vector2(half - 60, 10));
+        var left = WindowTestData.At(png, bar + new Vector2(-half + 70, 10));
+        var right = WindowTestData.At(png, bar + new Vector2(half - 60, 10));
         Assert.True(left.R > 200 && left.R > left.B + 80 && left.G > 90, $"no orange fill at the bar's left end: {left}");
         Assert.True(right.B > right.G && right.R < 150, $"the bar's right end is not the empty track: {right}");
     }
@@ -87,8 +87,8 @@ public sealed partial class GameStartWindowTests : IDisposable
     public void The_main_scene_opens_after_the_gate_with_the_players_values()
     {
         var data = _dir.File("data");
-        NameAccount(data, "Window-Tester");
-        FinishTutorial(data);
+        WindowTestData.NameAccount(data, "Window-Tester");
+        WindowTestData.FinishTutorial(data);
 
         // Ten times the game time: the bar's 100 steps take about 100 frames.
         var (png, texts) = Run(data, "main-scene", frames: 300, timeScale: 10);
@@ -99,10 +99,10 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.Contains("1500", texts);
         Assert.Contains("Coins", texts);
         Assert.DoesNotContain("Loading", texts);
-        AssertNotBlank(png);
-        var plate = At(png, MainSceneBuilder.PlayerPanelPosition + new Vector2(-165, -48));
+        WindowTestData.AssertNotBlank(png);
+        var plate = WindowTestData.At(png, MainSceneBuilder.PlayerPanelPosition + new Vector2(-165, -48));
         Assert.True(plate.B > plate.G + 30 && plate.R < 170, $"no player plate in the header: {plate}");
-        var home = At(png, new Vector2(MainSceneBuilder.TabSpacing * 2 - 80, MainSceneBuilder.TabY + 40));
+        var home = WindowTestData.At(png, new Vector2(MainSceneBuilder.TabSpacing * 2 - 80, MainSceneBuilder.TabY + 40));
         Assert.True(home.R > 200 && home.G > 120 && home.B < 120, $"the Home tab is not the open one: {home}");
     }
 
@@ -119,10 +119,10 @@ public sealed partial class GameStartWindowTests : IDisposable
         Assert.Contains("Не удаётся связаться с сервером. Проверь интернет и попробуй ещё раз.", texts);
         Assert.Contains("Ещё раз", texts);
         Assert.Contains("Загрузка", texts);
-        AssertNotBlank(png);
-        var sheet = At(png, PopupBuilder.SheetPosition + new Vector2(0, 150));
+        WindowTestData.AssertNotBlank(png);
+        var sheet = WindowTestData.At(png, PopupBuilder.SheetPosition + new Vector2(0, 150));
         Assert.True(sheet.R > 220 && sheet.G > 200 && sheet.B > 160, $"no popup sheet: {sheet}");
-        var button = At(png, PopupBuilder.ButtonPosition + new Vector2(0, -45));
+        var button = WindowTestData.At(png, PopupBuilder.ButtonPosition + new Vector2(0, -45));
         Assert.True(button.R > button.G + 60 && button.R > button.B + 60, $"no red retry button: {button}");
     }
 
@@ -137,24 +137,7 @@ public sealed partial class GameStartWindowTests : IDisposable
                 "--time-scale", timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra ?? []],
             GameProcess.OnDisplay(_x.Display), TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
-        return (PngImage.Load(shot), LastScreenshotTexts(Path.Combine(data, "game.log")));
-    }
-
-    /// <summary>The texts that the log lists for the run's screenshot (the last run's, as the log is appended to).</summary>
-    private static string[] LastScreenshotTexts(string log)
-    {
-        var lines = File.ReadAllLines(log);
-        var start = Array.FindLastIndex(lines, l => l.EndsWith(DesktopApp.ScreenshotTextsLine, StringComparison.Ordinal));
-        Assert.True(start >= 0, "the log lists no screenshot texts");
-        return lines.Skip(start + 1).TakeWhile(l => !LogLinePrefix().IsMatch(l)).Select(l => l.Trim()).Where(l => l.Length > 0).ToArray();
-    }
-
-    /// <summary>Gives the data folder's device an account with a name, as an earlier session would have left it.</summary>
-    private static void NameAccount(string data, string name)
-    {
-        using var store = BackendStore.Open(Path.Combine(data, BackendStore.DefaultFileName));
-        var login = store.Login(new LoginRequest(DeviceId.LoadOrCreate(data), CreateAccount: true));
-        store.SetDisplayName(login.Ticket, new DisplayNameRequest(name));
+        return (PngImage.Load(shot), WindowTestData.ScreenshotTexts(data));
     }
 
     /// <summary>The device's account and how many players the rating board holds.</summary>
@@ -168,13 +151,6 @@ public sealed partial class GameStartWindowTests : IDisposable
         return (login.PlayerId, board.Entries.Count);
     }
 
-    /// <summary>An earlier session finished the tutorial, so its overlay does not dim the screen.</summary>
-    private static void FinishTutorial(string data)
-    {
-        var store = new FilePreferenceStore(Path.Combine(data, GameBootstrap.PreferencesFile));
-        store.SetValue(PreferenceKeys.TutorialState, PreferenceValue.FromInt(CardGame.Tutorial.TutorialProgress.FinishedStep));
-        store.Save();
-    }
 
     private static void UseLanguage(string data, LanguageType language)
     {
@@ -185,30 +161,15 @@ public sealed partial class GameStartWindowTests : IDisposable
 
     private static void AssertNicknamePanel(PngImage png)
     {
-        var sheet = At(png, LoadSceneBuilder.PanelPosition + new Vector2(0, 80));
+        var sheet = WindowTestData.At(png, LoadSceneBuilder.PanelPosition + new Vector2(0, 80));
         Assert.True(sheet.R > 220 && sheet.G > 200 && sheet.B > 150, $"no nickname sheet: {sheet}");
-        var confirm = At(png, LoadSceneBuilder.PanelPosition + LoadSceneBuilder.ConfirmPosition + new Vector2(0, -40));
+        var confirm = WindowTestData.At(png, LoadSceneBuilder.PanelPosition + LoadSceneBuilder.ConfirmPosition + new Vector2(0, -40));
         Assert.True(confirm.G > confirm.R + 40 && confirm.G > confirm.B + 40, $"no green confirm button: {confirm}");
-        var field = At(png, LoadSceneBuilder.PanelPosition + LoadSceneBuilder.FieldPosition + new Vector2(0, 52));
+        var field = WindowTestData.At(png, LoadSceneBuilder.PanelPosition + LoadSceneBuilder.FieldPosition + new Vector2(0, 52));
         Assert.True(field.R > 230 && field.G > 230 && field.B > 220, $"no white text field: {field}");
     }
 
-    private static void AssertNotBlank(PngImage png)
-    {
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        var first = png[0, 0];
-        Assert.True(png.Count(0, 0, png.Width, png.Height, p => p != first) > png.Width * png.Height / 2, "the window is blank");
-    }
 
-    private static (byte R, byte G, byte B, byte A) At(PngImage png, Vector2 canvas)
-    {
-        var view = new CanvasViewport(new Vector2(1080, 1920), png.Width, png.Height);
-        var p = view.ToScreen(canvas);
-        return png[(int)p.X, (int)p.Y];
-    }
-
-    [GeneratedRegex(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} ")]
-    private static partial Regex LogLinePrefix();
 
     [GeneratedRegex(@"^Loading: (\d+)%$")]
     private static partial Regex LoadingPercent();

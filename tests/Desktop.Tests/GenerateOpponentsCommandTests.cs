@@ -3,6 +3,7 @@ using CardGame.Desktop.Checks;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Core;
+using CardGame.Scenes;
 
 namespace CardGame.Desktop.Tests;
 
@@ -13,7 +14,7 @@ public sealed class GenerateOpponentsCommandTests : IDisposable
 
     public void Dispose()
     {
-        Datas.Reset();
+        GameStatics.Reset();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try
         {

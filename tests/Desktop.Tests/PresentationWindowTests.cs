@@ -17,12 +17,13 @@ public sealed class PresentationWindowTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private (PngImage Shot, string[] Texts) Show(string piece, string language)
+    private (PngImage Shot, string[] Texts) Show(string piece, string language, int frames = 5)
     {
         var shot = _dir.File(piece + ".png");
         var data = _dir.File("data-" + piece);
         var run = GameProcess.Run(
-            [PresentationShowcase.Flag, piece, "--language", language, "--screenshot", shot, "--data-dir", data],
+            [PresentationShowcase.Flag, piece, "--language", language, "--screenshot", shot, "--data-dir", data,
+                "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)],
             GameProcess.OnDisplay(_x.Display));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
         var log = File.ReadAllText(Path.Combine(data, "game.log"));
@@ -56,6 +57,22 @@ public sealed class PresentationWindowTests : IDisposable
         Assert.True(Green(At(png, SettingsBuilder.RussianButtonPosition + new Vector2(0, -50))), "the Russian button is not the green one in use");
         Assert.True(Blue(At(png, SettingsBuilder.EnglishButtonPosition + new Vector2(0, -50))), "the English button is not the blue one to choose");
         Assert.True(Blue(At(png, SettingsBuilder.CloseButtonPosition + new Vector2(0, -40))), "no close button");
+    }
+
+    [WindowFact]
+    public void The_reserve_offer_shows_its_remaining_seconds_as_the_round_countdown_does()
+    {
+        // 150 frames of 1/60 s: two and a half of the offer's ten seconds have gone.
+        var (png, texts) = Show("reserve", "English", frames: 150);
+
+        Assert.Contains("8", texts);
+        Assert.Contains(texts, t => t.Contains("Price in coins: 10", StringComparison.Ordinal));
+        var badge = CardGame.Scenes.BattleSceneBuilder.ReserveTimerPosition;
+        Assert.True(At(png, badge + new Vector2(0, 70)) is var plate && plate.B > plate.R && plate.R < 120, $"no countdown badge on the sheet: {At(png, badge + new Vector2(0, 70))}");
+        var view = new CanvasViewport(new Vector2(1080, 1920), png.Width, png.Height);
+        var centre = view.ToScreen(badge);
+        Assert.True(png.Count((int)centre.X - 20, (int)centre.Y - 20, (int)centre.X + 20, (int)centre.Y + 20, p => p.R > 230 && p.G > 230 && p.B > 230) > 20,
+            "no white seconds in the badge");
     }
 
     [WindowFact]

@@ -21,7 +21,6 @@ public abstract class BackendTestBase : GameTestBase
         Host = new GameHost(new GameHostOptions { Clock = Clock, DataDirectory = DataDir });
         ShareWith(Host);
         Datas.Install(Host.Services);
-        ResetBackendStatics();
         Host.SceneManager.Register(DataManager.LoadSceneName, BuildLoadScene);
         Host.SceneManager.Register(nameof(SceneType.MainScene), _ =>
         {
@@ -111,7 +110,6 @@ public abstract class BackendTestBase : GameTestBase
     {
         Setup?.Dispose();
         Host.Dispose();
-        ResetBackendStatics();
         try
         {
             Directory.Delete(DataDir, recursive: true);
@@ -134,14 +132,6 @@ public abstract class BackendTestBase : GameTestBase
         Authorization.nicknameSetter = Nickname;
         Authorization.StartupFailed += Failures.Add;
     }
-
-    private static void ResetBackendStatics()
-    {
-        LoadChecker.LoadSteps = new OrderedDictionary<LoadStepType, bool>();
-        BattleHelper.StatsUpdated = false;
-        DataManager.DM = null;
-    }
-
     /// <summary>Records what the login asks of the nickname panel.</summary>
     protected sealed class NicknamePanel : INicknameCreator
     {

@@ -2,6 +2,7 @@ using CardGame.Data;
 using CardGame.Meta;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Scenes;
 
 namespace CardGame.Game.Tests;
 
@@ -91,11 +92,7 @@ public abstract class GameTestBase : IDisposable
 
     private static void ResetStatics()
     {
-        ClearTableCaches();
-        CraftHelper.craftData = null;
-        Datas.Reset();
-        CardCreator.CharacterPictures = new ForcesCharacterPictures();
-        CsvReader.Translator = key => key;
+        GameStatics.Reset();
         Resources.ResetRoot();
     }
 

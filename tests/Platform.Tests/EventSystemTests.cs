@@ -70,6 +70,29 @@ public class EventSystemTests : HostFixture
     }
 
     [Fact]
+    public void APressAndReleaseInsideOneFrameAreAClickWhereThePointerIs()
+    {
+        var a = Box("a", new Vector2(-300, 0), new Vector2(200, 200)).gameObject.AddComponent<Recorder>();
+        var b = Box("b", new Vector2(300, 0), new Vector2(200, 200)).gameObject.AddComponent<Recorder>();
+        var clicks = 0;
+        b.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+
+        Input.QuickTap(new Vector2(300, 0));
+        Step(1);
+        Assert.Empty(a.Events);
+        Assert.Equal(new[] { "click" }, b.Events);
+        Assert.Equal(1, clicks);
+
+        // A held press ends and a quick click follows within the same frame, then one more: three.
+        Input.Press(new Vector2(-300, 0));
+        Input.QuickTap(new Vector2(-300, 0));
+        Input.QuickTap(new Vector2(-300, 0));
+        Step(3);
+        Assert.Equal(new[] { "click", "click", "click" }, a.Events);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void AReleaseOnAnotherTargetIsNoClick()
     {
         var a = Box("a", new Vector2(-300, 0), new Vector2(200, 200)).gameObject.AddComponent<Recorder>();

@@ -2,6 +2,7 @@ using CardGame.Data;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Scenes;
 
 namespace CardGame.Server.Tests;
 
@@ -21,17 +22,8 @@ public sealed class OpponentSeedingTests : IDisposable
     {
         Log.ClearSinks();
         Resources.ResetRoot();
-        ForgetTables();
+        GameStatics.Reset();
         _folder.Dispose();
-    }
-
-    private static void ForgetTables()
-    {
-        CsvReader.Abilities = null;
-        CsvReader.Forces = null;
-        CsvReader.DailyRewards = null;
-        CsvReader.ChestDatas = null;
-        CardCreator.CharacterPictures = new ForcesCharacterPictures();
     }
 
     private static void CopyFolder(string from, string to)
@@ -133,7 +125,7 @@ public sealed class OpponentSeedingTests : IDisposable
         CopyFolder(Path.Combine(Resources.DefaultRoot, "tables"), Path.Combine(shipped, "tables"));
         File.Copy(Path.Combine(Resources.DefaultRoot, OpponentGenerator.NamesResource + ".txt"), Path.Combine(shipped, OpponentGenerator.NamesResource + ".txt"));
         Resources.Root = shipped;
-        ForgetTables();
+        GameStatics.Reset();
         var db = _folder.File("server.db");
         var output = new StringWriter();
         var errors = new StringWriter();

@@ -41,7 +41,7 @@ public sealed class RelayGame : IDisposable
 
     private RelayGame(GameStartOptions options)
     {
-        ResetStatics();
+        GameStatics.Reset();
         Log.ClearSinks();
         Log.AddSink(LogSink);
         AnalyticsServices.Reset(_dir.File("analytics"));
@@ -155,29 +155,8 @@ public sealed class RelayGame : IDisposable
         Game.Dispose();
         Host.Dispose();
         Log.ClearSinks();
-        ResetStatics();
+        GameStatics.Reset();
         AnalyticsServices.Reset();
         _dir.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        Datas.Reset();
-        CraftHelper.craftData = null;
-        LoadChecker.LoadSteps = new OrderedDictionary<LoadStepType, bool>();
-        DataManager.DM = null;
-        BattleHelper.StatsUpdated = false;
-        BattleHelper.ResetForBattle();
-        BH_Result.Reset();
-        BattleManager.instance = null;
-        BattlePunRPC.instance = null;
-        Card.Battle = null;
-        GameData.TabType = TabType.Home;
-        SoundEngine.Reset();
-        LocalizationManager.Reset();
-        MyAnalyticsManager.Reset();
-        Popup.currentPopup = null;
-        Settings.settings = null;
-        Preferences.Use(new MemoryPreferenceStore());
     }
 }

@@ -17,6 +17,9 @@ internal static class InputCheck
     public static readonly Vector2 FieldCenter = new(0, -300);
     public static readonly Vector2 FieldSize = new(800, 160);
 
+    /// <summary>Logged once the check's first frame is on screen and its input is read.</summary>
+    public const string ReadyLine = "Input check ready";
+
     /// <summary>Frames the check waits for its input before it gives up.</summary>
     public const int MaxFrames = 60 * 60;
 

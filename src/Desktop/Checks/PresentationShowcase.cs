@@ -6,7 +6,9 @@ using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
+using CardGame.Data;
 using CardGame.Presentation;
+using CardGame.Scenes;
 
 namespace CardGame.Desktop.Checks;
 
@@ -15,11 +17,12 @@ namespace CardGame.Desktop.Checks;
 /// own: the window opens on the main background with one piece shown, saves a screenshot after
 /// a few frames and quits.
 /// <code>
-/// CardGame --showcase settings|help|warning --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]
+/// CardGame --showcase settings|help|warning|reserve --screenshot FILE [--language Russian|English] [--frames N] [--data-dir DIR]
 /// </code>
 /// (the options in any order).
 /// "settings" is the settings panel, opened; "help" and "warning" are the popup of that type with a
-/// title, a message and a button. The texts drawn in the last frame are written to the log
+/// title, a message and a button; "reserve" is the battle's reserve-card offer at its price, with
+/// its countdown running. The texts drawn in the last frame are written to the log
 /// ("Showcase texts: ...", one per line) in the data folder's game.log.
 /// </summary>
 internal static class PresentationShowcase
@@ -38,8 +41,8 @@ internal static class PresentationShowcase
             if (command.Value(Commands.Frames) is { } n) frames = Math.Max(2, DesktopOptions.ReadFrames(n));
             if (command.Value(Commands.Language) is { } name && (!Enum.TryParse(name, ignoreCase: false, out language) || !Enum.IsDefined(language)))
                 throw new ArgumentException("--language is Russian or English");
-            if (piece is not ("settings" or "help" or "warning"))
-                throw new ArgumentException($"{Flag} shows settings, help or warning, not {piece}");
+            if (piece is not ("settings" or "help" or "warning" or "reserve"))
+                throw new ArgumentException($"{Flag} shows settings, help, warning or reserve, not {piece}");
             if (screenshot is null) throw new ArgumentException($"{Flag} needs --screenshot FILE");
         }
         catch (ArgumentException e)
@@ -109,6 +112,12 @@ internal static class PresentationShowcase
             var settings = SettingsBuilder.Build();
             SettingsBuilder.BuildOpenButton(background.transform, settings, new Vector2(440, 860));
             opener.open = settings.Open;
+            return;
+        }
+        if (piece == "reserve")
+        {
+            var panel = BattleSceneBuilder.BuildReservePanel(background.transform);
+            opener.open = () => panel.Activate(true, Datas.gameData.reserveCost);
             return;
         }
         PopupBuilder.Build();

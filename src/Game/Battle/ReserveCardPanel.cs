@@ -17,6 +17,9 @@ public sealed class ReserveCardPanel : Component
     public Text? reserveText;
     public int reserveCost;
 
+    /// <summary>The seconds left before the offer declines by itself, shown as the round countdown shows them.</summary>
+    public Text? timerText;
+
     private int _countdown;
 
     /// <summary>True while the offer is shown.</summary>
@@ -40,9 +43,15 @@ public sealed class ReserveCardPanel : Component
 
     private async Task Countdown(int number)
     {
-        var wait = BattleManager.DataManager?.gameData?.reserveWaiting ?? Datas.gameData.reserveWaiting;
-        await FrameTask.Delay((float)wait, this);
-        if (number != _countdown) return;
+        var remaining = BattleManager.DataManager?.gameData?.reserveWaiting ?? Datas.gameData.reserveWaiting;
+        while (remaining > 0)
+        {
+            if (timerText is not null) timerText.text = remaining.ToString(CultureInfo.InvariantCulture);
+            await FrameTask.Delay(1f, this);
+            if (number != _countdown) return;
+            remaining -= 1;
+        }
+        if (timerText is not null) timerText.text = "0";
         OnCloseButtonPressed();
     }
 

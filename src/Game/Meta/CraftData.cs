@@ -47,6 +47,16 @@ public sealed class CraftData
         set => sumCost = value;
     }
 
+    /// <summary>
+    /// What the player will pay for the craft as it stands: <see cref="SumCost"/>, except that before
+    /// the first station has made the frame the fresh card's frame kind is no choice of the player's
+    /// (the first station makes it wooden), so no gold frame is counted then.
+    /// </summary>
+    public int CostToPay =>
+        craftStep == CraftStep.Step1_WoodenFrame && !installed && cardData.FrameType == FrameType.Gold
+            ? SumCost - Datas.gameData.CostGoldFrame
+            : SumCost;
+
     /// <summary>The craft time of the reached level, in seconds.</summary>
     public int SumTime
     {

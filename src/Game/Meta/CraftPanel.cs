@@ -244,7 +244,7 @@ public sealed class CraftPanel : Component
         }
 
         UpdateCraftCharacterDescription(record);
-        Money = record.SumCost;
+        Money = record.CostToPay;
         Time = record.SumTime;
         OnScreenUpdated?.Invoke();
     }

@@ -127,11 +127,16 @@ internal static class UiBuild
         var go = Rect(name, parent, position, size);
         var image = Skinned(go, spriteName, fallback);
         var button = go.AddComponent<Button>();
-        var captionGo = Stretched("Caption", go.transform);
+        return (button, image, ButtonLabel(go.transform, size, caption, fontSize));
+    }
+
+    /// <summary>The caption of a button of the size, as <see cref="CaptionButton"/> lays it out, under the parent.</summary>
+    public static Text ButtonLabel(Transform parent, Vector2 size, string caption, float fontSize)
+    {
+        var captionGo = Stretched("Caption", parent);
         // A long caption shrinks before it reaches the button's rounded ends.
         var inset = Math.Min(20f, size.X * 0.06f);
         captionGo.transform.Stretch(left: inset, right: inset);
-        var text = Label(captionGo, caption, fontSize, Color.White).Outlined(ButtonOutline).Fitted(28f);
-        return (button, image, text);
+        return Label(captionGo, caption, fontSize, Color.White).Outlined(ButtonOutline).Fitted(28f);
     }
 }

@@ -38,7 +38,8 @@ public static class BattleSceneBuilder
     public static readonly Vector2 ButtonSize = new(520, 150);
     public static readonly Vector2 ReserveSheetSize = new(900, 760);
 
-    private static readonly List<Action<Transform>> Overlays = new();
+    // Each game host keeps its own registrations.
+    private static List<Action<Transform>> Overlays => HostContext.Current.Get<BattleOverlays>().Builders;
 
     private static readonly Color Plate = new(44, 30, 78, 210);
     private static readonly Color Highlight = new(120, 230, 90, 70);
@@ -97,13 +98,8 @@ public static class BattleSceneBuilder
             manager.opponentNameField = NamePlate(panel.transform, "OpponentName", OpponentPlatePosition);
             manager.playerNameField = NamePlate(panel.transform, "PlayerName", PlayerPlatePosition);
 
-            var timer = UiBuild.Rect("Timer", panel.transform, TimerPosition, TimerSize);
-            var timerBack = timer.AddComponent<Image>();
-            timerBack.sprite = Resources.LoadSprite("ui/mask_circle");
-            timerBack.color = Plate;
-            timerBack.raycastTarget = false;
-            var timerText = UiBuild.Label(UiBuild.Stretched("Text", timer.transform), "", 84f, Color.White);
-            timerText.outlineColor = UiBuild.ButtonOutline;
+            var timerText = CountdownBadge(panel.transform, "Timer", TimerPosition);
+            var timer = timerText.transform.parent!.gameObject;
             var timerElement = timer.AddComponent<UiElement>();
             timerElement.gameObject = timer;
             timerElement.textField = timerText;
@@ -135,7 +131,24 @@ public static class BattleSceneBuilder
         return UiBuild.Label(textGo, "", PlateFontSize, Color.White).Outlined(UiBuild.ButtonOutline).Fitted(PlateMinFontSize);
     }
 
-    private static ReserveCardPanel BuildReservePanel(Transform parent)
+    /// <summary>A round badge of seconds, as the round countdown shows them; returns its number label.</summary>
+    private static Text CountdownBadge(Transform parent, string name, Vector2 position)
+    {
+        var badge = UiBuild.Rect(name, parent, position, TimerSize);
+        var back = badge.AddComponent<Image>();
+        back.sprite = Resources.LoadSprite("ui/mask_circle");
+        back.color = Plate;
+        back.raycastTarget = false;
+        var text = UiBuild.Label(UiBuild.Stretched("Text", badge.transform), "", 84f, Color.White);
+        text.outlineColor = UiBuild.ButtonOutline;
+        return text;
+    }
+
+    /// <summary>Where the reserve offer's countdown sits: on the sheet's top edge, above the offer's words.</summary>
+    public static readonly Vector2 ReserveTimerPosition = new(0, ReserveSheetSize.Y / 2f);
+
+    /// <summary>Builds the reserve-card offer, hidden, under the parent.</summary>
+    public static ReserveCardPanel BuildReservePanel(Transform parent)
     {
         var root = UiBuild.Stretched("ReserveCardPanel", parent);
         root.AddComponent<Image>().color = UiBuild.Shade;
@@ -152,6 +165,7 @@ public static class BattleSceneBuilder
         var (decline, _, declineCaption) = UiBuild.CaptionButton("CloseButton", sheet.transform, new Vector2(200, -250), new Vector2(360, 140), "ui/button_red", new Color(200, 70, 60), "Give up", 52f);
         declineCaption.gameObject.AddComponent<Localizer>().key = "Battle_ReserveDecline";
         decline.onClick.AddListener(panel.OnCloseButtonPressed);
+        panel.timerText = CountdownBadge(sheet.transform, "Timer", ReserveTimerPosition);
         return panel;
     }
 
@@ -192,5 +206,10 @@ public static class BattleSceneBuilder
         image.preserveAspect = true;
         image.raycastTarget = false;
         return go;
+    }
+
+    private sealed class BattleOverlays
+    {
+        public readonly List<Action<Transform>> Builders = new();
     }
 }

@@ -62,13 +62,21 @@ public static class CraftPageBuilder
     public static readonly Vector2 ActionButtonSize = new(290, 140);
     public const float ActionButtonX = 380f;
 
+    /// <summary>The font size of the craft buttons' captions.</summary>
+    public const float ActionFontSize = 44f;
+
     public const float BottomY = -600f;
     public static readonly Vector2 NextButtonSize = new(400, 150);
     public static readonly Vector2 ValueBoxSize = new(300, 130);
     public const float ValueBoxX = 380f;
 
-    public static readonly Vector2 ProcessCardPosition = new(0, 120);
-    public const float ProcessCardScale = 1.3f;
+    /// <summary>
+    /// The card under craft on the process screen, high enough to leave room between it and the cost
+    /// strip for the tutorial's guide and speech; its halos are scaled to it.
+    /// </summary>
+    public static readonly Vector2 ProcessCardPosition = new(0, 250);
+    public const float ProcessCardScale = 1.1f;
+    public const float ProcessHaloScale = 0.85f;
 
     /// <summary>How fast the map walks between stations (each frame covers frame time × speed of the way left).</summary>
     public const float MapSpeed = 2.6f;
@@ -249,6 +257,7 @@ public static class CraftPageBuilder
         title.minFontSize = 28f;
 
         var animations = UiBuild.Rect("ProcessAnimations", screen, ProcessCardPosition, new Vector2(700, 700));
+        animations.transform.localScale = new Vector3(ProcessHaloScale, ProcessHaloScale, 1f);
         panel.processAnimationsHolder = animations.transform;
         ProcessAnimation(animations.transform, "Shield", "effects/effect3_defence", 720f, Color.White, new AnimationClip("Shield", 8f, loop: true).Rotate(-360f, 0f, 8f));
         ProcessAnimation(animations.transform, "GoldHalo", "ui/mask_circle", 640f, new Color(255, 214, 96, 200), new AnimationClip("GoldHalo", 2f, loop: true)
@@ -334,11 +343,18 @@ public static class CraftPageBuilder
         text.minFontSize = 16f;
     }
 
-    private static CraftButton BuildButton(Transform parent, CraftPanel panel, CraftButton.CraftButtonType type, Vector2 position, Vector2 size, string sprite, Color fallback)
+    /// <summary>Lays out a caption made by <see cref="UiBuild.ButtonLabel"/> as the craft buttons' captions are.</summary>
+    public static Text CraftCaption(Text caption)
     {
-        var (button, image, caption) = UiBuild.CaptionButton("Craft" + type + "Button", parent, position, size, sprite, fallback, "", 44f);
         caption.transform.Stretch(28, 12, 28, 12);
         caption.outlineWidth = 4f;
+        return caption;
+    }
+
+    private static CraftButton BuildButton(Transform parent, CraftPanel panel, CraftButton.CraftButtonType type, Vector2 position, Vector2 size, string sprite, Color fallback)
+    {
+        var (button, image, caption) = UiBuild.CaptionButton("Craft" + type + "Button", parent, position, size, sprite, fallback, "", ActionFontSize);
+        CraftCaption(caption);
         var element = button.gameObject.AddComponent<UiElement>();
         element.button = button;
         element.textField = caption;

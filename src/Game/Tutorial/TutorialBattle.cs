@@ -115,14 +115,14 @@ public sealed class TutorialBattle : Component, IPointerClickHandler, IBattleTut
             case 2:
                 TextStep("TutorialBattleStep2_Text");
                 Hide(tutorialHand);
-                SetCharacterHeight(0);
+                TableGuide();
                 ShowMask(0);
                 HideMask(1);
                 break;
             case 3:
                 TextStep("TutorialBattleStep3_Text");
                 Hide(tutorialHand);
-                SetCharacterHeight(0);
+                TableGuide();
                 break;
             case 4:
                 TextStep("TutorialBattleStep4_Text");
@@ -147,12 +147,12 @@ public sealed class TutorialBattle : Component, IPointerClickHandler, IBattleTut
             case 7:
                 TextStep("TutorialBattleStep7_Text");
                 Show(tutorialBlock);
-                SetCharacterHeight(0);
+                TableGuide();
                 break;
             case 8:
                 TextStep("TutorialBattleStep8_Text");
                 Show(tutorialBlock);
-                SetCharacterHeight(0);
+                TableGuide();
                 break;
             case 9:
                 Hide(tutorialCharacter);
@@ -188,7 +188,7 @@ public sealed class TutorialBattle : Component, IPointerClickHandler, IBattleTut
         ShowMask(0);
         Hide(tutorialFakeCard);
         battleTutorialState = 7;
-        SetCharacterHeight(0);
+        TableGuide();
         Speech("TutorialBattleStep6_Text");
         Show(tutorialBlock);
         // The pick's waiting message would sit over the lesson's texts; the fight closes it anyway.
@@ -236,14 +236,15 @@ public sealed class TutorialBattle : Component, IPointerClickHandler, IBattleTut
     public void Speech(string key) => tutorialMapText!.text = Localizator.GetTranslation(key);
 
     /// <summary>Puts the guide at (15, y) and the speech bubble on the side that stays on screen.</summary>
-    public void SetCharacterHeight(float y)
-    {
-        tutorialCharacter!.transform.localPosition = new Vector3(CharacterX, y, 0);
-        if (speechBubble)
-            speechBubble!.anchoredPosition = y > TutorialOverlayBuilder.BubbleFlipHeight
-                ? TutorialOverlayBuilder.BubbleBelow
-                : TutorialOverlayBuilder.BubbleAbove;
-    }
+    public void SetCharacterHeight(float y) => TutorialOverlayBuilder.PlaceGuide(tutorialCharacter!.transform, speechBubble, CharacterX, y);
+
+    /// <summary>
+    /// The guide while the lesson talks over the table: drawn smaller over the opponent's row with its
+    /// speech above, so that the two fight cards in the middle stay in view.
+    /// </summary>
+    private void TableGuide() =>
+        TutorialOverlayBuilder.PlaceGuide(tutorialCharacter!.transform, speechBubble, CharacterX, TutorialBattleBuilder.TableGuide,
+            below: false, scale: TutorialBattleBuilder.TableGuideScale);
 
     public void SetHand(Vector2 position, float rotation)
     {

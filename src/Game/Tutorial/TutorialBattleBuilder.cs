@@ -41,6 +41,13 @@ public static class TutorialBattleBuilder
     public const float LowGuide = -330f;
     public const float ResultGuide = 640f;
 
+    /// <summary>
+    /// The guide over the table while the lesson talks about it: smaller, over the lower half of the
+    /// opponent's row, its speech over the row's upper half, clear of both fight cards and the name plate.
+    /// </summary>
+    public const float TableGuide = 480f;
+    public const float TableGuideScale = 0.6f;
+
     /// <summary>The result's Continue in canvas coordinates (the result sheet is centred).</summary>
     public static readonly Vector2 WinButtonPosition = BattleSceneBuilder.AcceptPosition;
 
@@ -60,9 +67,7 @@ public static class TutorialBattleBuilder
         Passive(UiBuild.Skinned(fake, "card/back", new Color(120, 80, 160), sliced: false));
         tutorial.tutorialFakeCard = Hidden(fake);
 
-        var dim = UiBuild.Stretched("Mask0", root.transform);
-        Passive(dim.AddComponent<Image>()).color = Dim;
-        tutorial.tutMask[0] = Hidden(dim);
+        tutorial.tutMask[0] = Hidden(ResultLitDim(root.transform));
         tutorial.tutMask[1] = Hidden(WindowMask("Mask1", root.transform, OwnRowCentre, RowWindow));
         tutorial.tutMask[2] = Hidden(WindowMask("Mask2", root.transform, FightSlotCentre, FightSlotWindow));
         tutorial.tutMask[3] = Hidden(WindowMask("Mask3", root.transform, OpponentRowCentre, RowWindow));
@@ -102,6 +107,23 @@ public static class TutorialBattleBuilder
         tutorial.tutorialCharacter = Hidden(character);
         tutorial.tutorialMapText = text;
         tutorial.speechBubble = bubble.transform;
+    }
+
+    /// <summary>
+    /// The plain dim (mask 0): the whole screen, but while the battle's result sheet is shown the
+    /// sheet stays lit, so the lesson's closing hint dims the table around the result, not the result.
+    /// </summary>
+    private static GameObject ResultLitDim(Transform root)
+    {
+        var mask = UiBuild.Stretched("Mask0", root);
+        var sheet = BattleSceneBuilder.ResultSheetSize / 2f;
+        DimPiece(mask.transform, "Top", -Half.X, sheet.Y, Half.X, Half.Y);
+        DimPiece(mask.transform, "Bottom", -Half.X, -Half.Y, Half.X, -sheet.Y);
+        DimPiece(mask.transform, "Left", -Half.X, -sheet.Y, -sheet.X, sheet.Y);
+        DimPiece(mask.transform, "Right", sheet.X, -sheet.Y, Half.X, sheet.Y);
+        DimPiece(mask.transform, "Centre", -sheet.X, -sheet.Y, sheet.X, sheet.Y);
+        mask.AddComponent<ResultWindow>().centre = mask.transform.Find("Centre")!.gameObject;
+        return mask;
     }
 
     /// <summary>A dim over the whole screen but a lit window, framed by a glow.</summary>

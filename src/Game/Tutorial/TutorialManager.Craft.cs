@@ -59,7 +59,7 @@ public sealed partial class TutorialManager
         Speech("TutorialCraftStep0_Text");
         craftTutorialState = 0;
         Pose(HandOnStation, show: true);
-        SetCharacterHeight(CraftGuideLow);
+        CraftGuide(CraftGuideStation);
         _ = LoadCraftTutorialState();
     }
 
@@ -75,7 +75,7 @@ public sealed partial class TutorialManager
                 Show(buttonCraft01);
                 Caption(tutorialCentrText, "Craft_ReadyForCraft");
                 Pose(HandOnRightAction, show: true);
-                SetCharacterHeight(CraftGuideLow);
+                CraftGuide(CraftGuideStation);
                 break;
             case 8:
                 Speech("TutorialCraftStep5_Text");
@@ -83,7 +83,7 @@ public sealed partial class TutorialManager
                 Show(buttonCraft03);
                 Hide(tutorialCraftCharacter);
                 Pose(HandOnRightAction, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 tutorialState = 9;
                 break;
             case 10:
@@ -92,7 +92,7 @@ public sealed partial class TutorialManager
                 Caption(tutorialLeftText, "Craft_Erase");
                 Hide(tutorialCraftCharacter);
                 Pose(HandOnLeftAction, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 tutorialState = 11;
                 craftTutorialState = 7;
                 break;
@@ -104,7 +104,7 @@ public sealed partial class TutorialManager
                 Hide(tutorialCraftCharacter);
                 Show(craftCharacterGM);
                 Pose(HandOnRightAction, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 tutorialState = 13;
                 break;
             case 13:
@@ -119,7 +119,7 @@ public sealed partial class TutorialManager
                 Speech("TutorialCraftStep16_Text");
                 Hide(buttonCraft03);
                 Pose(HandOnNext);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 Show(buttonCraftNextStep);
                 tutorialState = 15;
                 craftTutorialState = 11;
@@ -132,7 +132,7 @@ public sealed partial class TutorialManager
                 Caption(tutorialRightText, Meta.CraftButton.AddKey);
                 Show(buttonCraft03);
                 Pose(HandOnRightAction, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 SaveCraftTutorial(11);
                 craftTutorialState = 12;
                 break;
@@ -172,7 +172,7 @@ public sealed partial class TutorialManager
                 Hide(buttonCraft01);
                 Hide(tutorialCentrText?.gameObject);
                 UsualMasks();
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 Hide(tutorialCraftCharacter);
                 Invoke(nameof(CraftStep01), 4f);
                 break;
@@ -189,7 +189,7 @@ public sealed partial class TutorialManager
                 StationPressed(buttonCraft03, tutorialRightText);
                 Show(craftCharacterGM);
                 Hide(tutorialCraftCharacter);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 Invoke(nameof(CraftStep04), 4f);
                 break;
             case 7:
@@ -225,6 +225,9 @@ public sealed partial class TutorialManager
         if (StationAction(subStep) is { } action && !StationActionMade(subStep, CraftHelper.CraftData))
             PressCraft(action.Button, action.Station);
     }
+
+    /// <summary>The guide at a height of the guided craft, drawn smaller, with the bubble below it.</summary>
+    private void CraftGuide(float y) => SetCharacterHeight(y, bubbleBelow: true, scale: CraftGuideScale);
 
     /// <summary>
     /// Whether the record already shows what the station press of the sub-step makes: the game
@@ -290,7 +293,7 @@ public sealed partial class TutorialManager
                 HideMask(1);
                 HideMask(2);
                 Speech("TutorialCraftStep21_Text");
-                SetCharacterHeight(CraftGuideProcess);
+                CraftGuide(CraftGuideProcess);
                 Invoke(nameof(NextCraftStep05), 0.1f);
                 break;
             case 14:
@@ -327,7 +330,7 @@ public sealed partial class TutorialManager
         Hide(buttonCraftNextStep);
         Hide(tutorialHand);
         BackMasks();
-        SetCharacterHeight(CraftGuideLow);
+        CraftGuide(CraftGuideStation);
     }
 
     private void BackMasks()
@@ -540,7 +543,7 @@ public sealed partial class TutorialManager
                 Hide(buttonCraft01);
                 Hide(tutorialCraftCharacter);
                 Pose(HandOnLeftAction, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 craftTutorialState = 2;
                 break;
             case 2:
@@ -550,7 +553,7 @@ public sealed partial class TutorialManager
                 Hide(tutorialCraftCharacter);
                 NextStepMasks();
                 Pose(HandOnNext);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 craftTutorialState = 3;
                 break;
             case 3:
@@ -568,7 +571,7 @@ public sealed partial class TutorialManager
                 Hide(tutorialCraftCharacter);
                 NextStepMasks();
                 Pose(HandOnNext, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 craftTutorialState = 5;
                 break;
             case 5:
@@ -578,7 +581,7 @@ public sealed partial class TutorialManager
                 Show(buttonCraft03);
                 ShowMask(0);
                 Pose(HandOnRightAction, show: true);
-                SetCharacterHeight(CraftGuideLow);
+                CraftGuide(CraftGuideStation);
                 craftTutorialState = 6;
                 break;
             case 6:
@@ -588,7 +591,7 @@ public sealed partial class TutorialManager
                 ShowMask(0);
                 Show(craftCharacterGM);
                 Hide(tutorialCraftCharacter);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 tutorialState = 10;
                 craftTutorialState = 7;
                 break;
@@ -598,7 +601,7 @@ public sealed partial class TutorialManager
                 NextStepMasks();
                 Show(buttonCraftNextStep);
                 Pose(HandOnNext, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 craftTutorialState = 8;
                 break;
             case 8:
@@ -606,7 +609,7 @@ public sealed partial class TutorialManager
                 SpawnCraftCharacter();
                 Hide(craftCharacterGM);
                 Pose(HandOnStation, show: true);
-                SetCharacterHeight(CraftGuideLow);
+                CraftGuide(CraftGuideStation);
                 tutorialState = 12;
                 craftTutorialState = 9;
                 break;
@@ -615,7 +618,7 @@ public sealed partial class TutorialManager
                 Hide(tutorialCraftCharacter);
                 NextStepMasks();
                 Pose(HandOnCost, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 tutorialState = 13;
                 craftTutorialState = 11;
                 Release(2f);
@@ -636,7 +639,7 @@ public sealed partial class TutorialManager
                 Hide(tutorialCraftCharacter);
                 Show(craftCharacterGM);
                 Pose(HandOnRightAction, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 craftTutorialState = 12;
                 break;
             case 12:
@@ -645,7 +648,7 @@ public sealed partial class TutorialManager
                 Show(buttonCraftNextStep);
                 NextStepMasks();
                 Pose(HandOnNext, show: true);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 craftTutorialState = 13;
                 break;
             case 14:
@@ -657,7 +660,7 @@ public sealed partial class TutorialManager
                 HideMask(2);
                 Show(craftCharacterGM);
                 Hide(tutorialCraftCharacter);
-                SetCharacterHeight(CraftGuideHigh);
+                CraftGuide(CraftGuideStation);
                 tutorialState = 11;
                 craftTutorialState = 15;
                 break;

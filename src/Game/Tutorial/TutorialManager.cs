@@ -90,6 +90,12 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
 
     public override void Start() => LoadTutorialState();
 
+    /// <summary>The station light lives on the Craft page; it goes with the overlay.</summary>
+    public override void OnDestroy()
+    {
+        if (craftCharacterGM && !craftCharacterGM!.transform.IsChildOf(transform)) Destroy(craftCharacterGM);
+    }
+
     public override void Update()
     {
         if (tapHint) tapHint!.SetActive(!tupOn && TakesTaps(tutorialState));
@@ -381,17 +387,11 @@ public sealed partial class TutorialManager : Component, IPointerClickHandler, I
     public void Speech(string key) => tutorialMapText!.text = Localizator.GetTranslation(key);
 
     /// <summary>
-    /// Puts the guide at (15, y) and the speech bubble on the side that stays on screen, or below the
-    /// guide when asked, where the page keeps free room under it.
+    /// Puts the guide at (15, y), drawn at the given scale, and the speech bubble, at full size, on the
+    /// side that stays on screen, or below the guide when asked, where the page keeps free room under it.
     /// </summary>
-    public void SetCharacterHeight(float y, bool bubbleBelow = false)
-    {
-        tutorialCharacter!.transform.localPosition = new Vector3(CharacterX, y, 0);
-        if (speechBubble)
-            speechBubble!.anchoredPosition = bubbleBelow || y > TutorialOverlayBuilder.BubbleFlipHeight
-                ? TutorialOverlayBuilder.BubbleBelow
-                : TutorialOverlayBuilder.BubbleAbove;
-    }
+    public void SetCharacterHeight(float y, bool bubbleBelow = false, float scale = 1f) =>
+        TutorialOverlayBuilder.PlaceGuide(tutorialCharacter!.transform, speechBubble, CharacterX, y, bubbleBelow ? true : null, scale);
 
     /// <summary>Poses the hand; a scale not given keeps the hand's current one.</summary>
     public void SetHand(float x, float y, float rotation, Vector3? scale = null)

@@ -64,13 +64,37 @@ public static class TutorialOverlayBuilder
         CraftPageBuilder.MapViewPosition + new Vector2(0, PageCentreY) + CraftPageBuilder.StationCharacterPosition;
 
     /// <summary>
-    /// The guide's heights during the guided craft: low, with the bubble between the action buttons
-    /// and the next-step button; high, with the bubble over the path of the map; and while the card is
-    /// being crafted, low again, so that the card under craft stays in view above the bubble.
+    /// The guide during the guided craft: drawn smaller, with the speech bubble just below it at full
+    /// size. At a station it stands on the map's path between the card man and the station character,
+    /// under the station's description, so the bubble lies over the path and the description, the
+    /// character, the card and the buttons stay in view and the tab bar stays clear. While the card is
+    /// being crafted it stands under the card, with the bubble above the cost, time and speed-up strip.
     /// </summary>
-    public const float CraftGuideLow = -780f;
-    public const float CraftGuideHigh = 430f;
-    public const float CraftGuideProcess = CraftGuideLow;
+    public const float CraftGuideScale = 0.6f;
+    public const float CraftGuideStation = 300f;
+    public const float CraftGuideProcess = -115f;
+
+    /// <summary>How far a bubble beside a guide drawn smaller tucks over the guide's edge.</summary>
+    public const float BubbleTuck = 30f;
+
+    /// <summary>The bubble's distance from the centre of a guide drawn at the scale, in the guide's own units.</summary>
+    public static float BubbleOffset(float scale) => (CharacterSize.Y / 2f * scale + BubbleSize.Y / 2f - BubbleTuck) / scale;
+
+    /// <summary>
+    /// Puts a guide at (x, y) drawn at the scale, with its speech bubble at full size above it or below
+    /// it; without a side given, below a guide standing higher than <see cref="BubbleFlipHeight"/>.
+    /// </summary>
+    public static void PlaceGuide(Transform guide, RectTransform? bubble, float x, float y, bool? below = null, float scale = 1f)
+    {
+        guide.localPosition = new Vector3(x, y, 0);
+        guide.localScale = new Vector3(scale, scale, 1f);
+        if (bubble is null || !bubble) return;
+        var under = below ?? y > BubbleFlipHeight;
+        bubble.localScale = new Vector3(1f / scale, 1f / scale, 1f);
+        bubble.anchoredPosition = scale == 1f
+            ? under ? BubbleBelow : BubbleAbove
+            : new Vector2(0, (under ? -1 : 1) * BubbleOffset(scale));
+    }
 
     /// <summary>Hand poses of the guided craft: the fingertip on the control (the hand points up at rotation 0).</summary>
     public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnRightAction =
@@ -84,7 +108,7 @@ public static class TutorialOverlayBuilder
     public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnCost =
         (CraftCostPosition + new Vector2(0, 140), 180f, Vector3.One);
     public static readonly (Vector2 Position, float Rotation, Vector3 Scale) HandOnStation =
-        (CraftStationPosition + new Vector2(-40, -250), 15f, Vector3.One);
+        Pointing(CraftStationPosition + new Vector2(110, 0), 90f, Vector3.One);
 
     /// <summary>
     /// The guide on the Cards page: in the collection's first row, beside the new card, with the bubble
@@ -170,12 +194,13 @@ public static class TutorialOverlayBuilder
             buttons.CardsButton();
             MainScene.OpenTab(TabType.Cards);
         });
-        manager.buttonBattle = BattleCallButton(root.transform, () =>
+        manager.buttonBattle = BattleCallButton("ButtonBattle", root.transform, () =>
         {
             buttons.BattleButton();
             MainScene.OpenTab(TabType.Home);
         });
-        manager.buttonBattleOn = OverlayButton("ButtonBattleOn", root.transform, BattleButtonPosition, MainSceneBuilder.BattleButtonSize, () =>
+        // Drawn like the Home page's battle button right under it, so the press it asks for stays lit above the dim.
+        manager.buttonBattleOn = BattleCallButton("ButtonBattleOn", root.transform, () =>
         {
             buttons.StartBattleButton();
             PressRealBattleButton();
@@ -190,17 +215,18 @@ public static class TutorialOverlayBuilder
         manager.buttonCraft02 = OverlayButton("ButtonCraft02", root.transform, CraftLeftActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraft03 = OverlayButton("ButtonCraft03", root.transform, CraftRightActionPosition, actionSize, buttons.CraftButton01);
         manager.buttonCraftNextStep = OverlayButton("ButtonCraftNextStep", root.transform, CraftNextPosition, CraftPageBuilder.NextButtonSize, buttons.CraftButtonNextStep);
-        var captionDrop = new Vector2(0, -actionSize.Y / 2 + 5);
-        manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, CraftLeftActionPosition + captionDrop);
-        manager.tutorialRightText = Caption("TutorialRightText", root.transform, CraftRightActionPosition + captionDrop);
-        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform,
-            new Vector2(0, CraftPageBuilder.CardPosition.Y + CraftPageBuilder.GreetingSize.Y / 2 + 40 + PageCentreY));
+        // Each caption is the label of the button it names, lit above the dimming: it lies on that
+        // button's own label, drawn as it is, so its words never stand twice or apart from their
+        // button. The centre one names the first press, on the right action button.
+        manager.tutorialLeftText = Caption("TutorialLeftText", root.transform, CraftLeftActionPosition);
+        manager.tutorialRightText = Caption("TutorialRightText", root.transform, CraftRightActionPosition);
+        manager.tutorialCentrText = Caption("TutorialCentrText", root.transform, CraftRightActionPosition);
 
-        // The station character is drawn again over its place on the map, lit above the dimming;
-        // the glow behind it is the "GM" light, and the process light rings the craft timer.
-        var stationGlow = UiBuild.Rect("CraftCharacterGM", root.transform, CraftStationPosition, CraftPageBuilder.StationCharacterSize * 0.9f);
-        Passive(UiBuild.Skinned(stationGlow, "ui/mask_circle", Glow, sliced: false)).color = Glow;
-        manager.craftCharacterGM = Hidden(stationGlow);
+        // The station character is drawn again over its place on the map, lit above the dimming.
+        // The "GM" light marks the station character from behind: it belongs to the Craft page's
+        // character zone, so it shows only where the station character does and never washes it
+        // out. The process light rings the craft timer.
+        manager.craftCharacterGM = Hidden(StationLight(root.transform));
         var holder = UiBuild.Rect("CraftCharacterHolder", root.transform, CraftStationPosition, CraftPageBuilder.StationCharacterSize);
         holder.transform.localScale = new Vector3(CraftPageBuilder.StationCharacterScale, CraftPageBuilder.StationCharacterScale, 1f);
         holder.AddComponent<CanvasGroup>().blocksRaycasts = false; // a tap on the copy still reaches the blocker
@@ -244,9 +270,9 @@ public static class TutorialOverlayBuilder
     }
 
     /// <summary>A call to battle drawn like the Home page's battle button, shown over whatever page is open.</summary>
-    private static GameObject BattleCallButton(Transform root, Action onClick)
+    private static GameObject BattleCallButton(string name, Transform root, Action onClick)
     {
-        var (button, _, caption) = UiBuild.CaptionButton("ButtonBattle", root, BattleButtonPosition, MainSceneBuilder.BattleButtonSize,
+        var (button, _, caption) = UiBuild.CaptionButton(name, root, BattleButtonPosition, MainSceneBuilder.BattleButtonSize,
             "ui/button_green", new Color(90, 190, 70), "Battle!", 84f);
         caption.gameObject.AddComponent<Localizer>().key = "StartBattle_Button";
         caption.outlineWidth = 5f;
@@ -265,16 +291,36 @@ public static class TutorialOverlayBuilder
         return Hidden(go);
     }
 
+    /// <summary>A caption laid out as the label of a Craft page action button at the position.</summary>
     private static Text Caption(string name, Transform root, Vector2 position)
     {
-        var go = UiBuild.Rect(name, root, position, new Vector2(300, 50));
-        var label = UiBuild.Label(go, "", 40f, Color.White);
-        label.outlineColor = UiBuild.ButtonOutline;
-        label.bestFit = true;
-        label.minFontSize = 22f;
+        var go = UiBuild.Rect(name, root, position, CraftPageBuilder.ActionButtonSize);
+        var label = CraftPageBuilder.CraftCaption(UiBuild.ButtonLabel(go.transform, CraftPageBuilder.ActionButtonSize, "", CraftPageBuilder.ActionFontSize));
         label.raycastTarget = false;
         return label;
     }
+
+    /// <summary>
+    /// The station light: a warm halo behind the station character, put under the Craft page's
+    /// character zone when the page is there (before the character, so it is drawn behind it).
+    /// Without a Craft page it stays in the overlay, unseen.
+    /// </summary>
+    private static GameObject StationLight(Transform root)
+    {
+        var panel = root.parent?.parent?.gameObject.GetComponentsInChildren<CraftPanel>(includeInactive: true).FirstOrDefault();
+        var zone = panel?.craftCharacterZone;
+        var light = zone is not null
+            ? UiBuild.Rect("CraftCharacterGM", zone.transform, CraftPageBuilder.StationCharacterPosition + StationLightOffset, StationLightSize)
+            : UiBuild.Rect("CraftCharacterGM", root, CraftStationPosition, StationLightSize);
+        if (zone is not null) light.transform.SetSiblingIndex(0);
+        Passive(UiBuild.Skinned(light, "ui/mask_circle", StationLightColor, sliced: false)).color = StationLightColor;
+        return light;
+    }
+
+    /// <summary>The station light's size and its centre from the station character's (a little low, behind the body).</summary>
+    public static readonly Vector2 StationLightSize = new(440, 440);
+    public static readonly Vector2 StationLightOffset = new(0, -20);
+    private static readonly Color StationLightColor = new(255, 226, 120, 150);
 
     /// <summary>The pose whose fingertip lies on the target: the hand points up at rotation 0 and turns anticlockwise.</summary>
     private static (Vector2 Position, float Rotation, Vector3 Scale) Pointing(Vector2 target, float rotation, Vector3 scale)

@@ -252,19 +252,17 @@ public sealed class BackendStore : IDisposable
         return await WriteAsAsync(ticket, async (s, player) =>
         {
             await RequireRoomFor(s, player, sizes);
-            await using var cmd = s.Command(
-                "INSERT INTO user_data(player_id, key, value, permission, updated, size) VALUES(@p, @k, @v, @m, @t, @z) " +
-                "ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value, permission = excluded.permission, " +
+            if (data.Count == 0) return EmptyReply.Instance;
+            // Every key in one statement, in one order, so two writes of one player that share keys
+            // never wait on each other in a circle.
+            var rows = data.OrderBy(d => d.Key, StringComparer.Ordinal).ToList();
+            await s.Execute(
+                "INSERT INTO user_data(player_id, key, value, permission, updated, size) VALUES " +
+                string.Join(", ", rows.Select((_, i) => $"(@p, @k{i}, @v{i}, @m, @t, @z{i})")) +
+                " ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value, permission = excluded.permission, " +
                 "updated = excluded.updated, size = excluded.size",
-                ("@p", player), ("@k", ""), ("@v", ""), ("@m", permission), ("@t", now), ("@z", 0L));
-            // Keys in one order, so two writes of one player that share keys never wait on each other in a circle.
-            foreach (var (key, value) in data.OrderBy(d => d.Key, StringComparer.Ordinal))
-            {
-                cmd.Parameters["@k"].Value = key;
-                cmd.Parameters["@v"].Value = value;
-                cmd.Parameters["@z"].Value = sizes[key];
-                await cmd.ExecuteNonQueryAsync(s.Cancel);
-            }
+                [("@p", player), ("@m", permission), ("@t", now),
+                 .. rows.SelectMany((row, i) => new (string, object?)[] { ($"@k{i}", row.Key), ($"@v{i}", row.Value), ($"@z{i}", sizes[row.Key]) })]);
             return EmptyReply.Instance;
         }, cancel).ConfigureAwait(false);
     }
@@ -301,42 +299,52 @@ public sealed class BackendStore : IDisposable
 
         var changed = await WriteAsAsync(ticket, async (s, player) =>
         {
-            var changes = new List<(string Name, int Value, int Change)>();
-            foreach (var (name, value) in latest)
+            // The player's rows of these statistics are locked (in name order) while they are read, so
+            // a concurrent write of the same statistics waits and then sees these values as the old ones.
+            var names = latest.Keys.ToList();
+            if (names.Count == 0) return false;
+            var old = new Dictionary<string, int>(StringComparer.Ordinal);
+            await using (var cmd = s.Command(
+                             "SELECT name, value FROM statistics WHERE player_id = @p AND name IN (" +
+                             string.Join(", ", names.Select((_, i) => $"@n{i}")) + ") ORDER BY name" + _dialect.LockRows,
+                             [("@p", player), .. names.Select((n, i) => ($"@n{i}", (object?)n))]))
+            await using (var r = await cmd.ExecuteReaderAsync(s.Cancel))
             {
-                // The row is locked while it is read, so a concurrent write of the same statistic waits
-                // and then sees this value as the old one.
-                var old = await s.Scalar<long?>(
-                    "SELECT value FROM statistics WHERE player_id = @p AND name = @n" + _dialect.LockRows,
-                    ("@p", player), ("@n", name));
-                if (old is null)
+                while (await r.ReadAsync(s.Cancel)) old[r.GetString(0)] = r.GetInt32(1);
+            }
+
+            var changes = new List<(string Name, int Value, int Change)>();
+            var added = latest.Where(l => !old.ContainsKey(l.Key)).ToList();
+            // The time of a value is kept while it does not change, so re-sending an unchanged rating
+            // does not move the player below others with the same rating.
+            var moved = latest.Where(l => old.TryGetValue(l.Key, out var was) && was != l.Value).ToList();
+            if (added.Count > 0)
+            {
+                await s.Execute(
+                    "INSERT INTO statistics(player_id, name, value, updated) VALUES " +
+                    string.Join(", ", added.Select((_, i) => $"(@p, @n{i}, @v{i}, @t)")),
+                    [("@p", player), ("@t", now), .. added.SelectMany((a, i) => new (string, object?)[] { ($"@n{i}", a.Key), ($"@v{i}", a.Value) })]);
+                changes.AddRange(added.Select(a => (a.Key, a.Value, 1)));
+            }
+            if (moved.Count > 0)
+            {
+                await s.Execute(
+                    "UPDATE statistics SET value = CASE name " + string.Concat(moved.Select((_, i) => $"WHEN @n{i} THEN @v{i} ")) +
+                    "END, updated = @t WHERE player_id = @p AND name IN (" + string.Join(", ", moved.Select((_, i) => $"@n{i}")) + ")",
+                    [("@p", player), ("@t", now), .. moved.SelectMany((m, i) => new (string, object?)[] { ($"@n{i}", m.Key), ($"@v{i}", m.Value) })]);
+                foreach (var (name, value) in moved)
                 {
-                    await s.Execute("INSERT INTO statistics(player_id, name, value, updated) VALUES(@p, @n, @v, @t)",
-                        ("@p", player), ("@n", name), ("@v", value), ("@t", now));
-                    changes.Add((name, value, 1));
-                }
-                else if (old != value)
-                {
-                    // The time of a value is kept while it does not change, so re-sending an unchanged
-                    // rating does not move the player below others with the same rating.
-                    await s.Execute("UPDATE statistics SET value = @v, updated = @t WHERE player_id = @p AND name = @n",
-                        ("@p", player), ("@n", name), ("@v", value), ("@t", now));
-                    changes.Add((name, (int)old.Value, -1));
+                    changes.Add((name, old[name], -1));
                     changes.Add((name, value, 1));
                 }
             }
 
             if (changes.Count > 0)
             {
-                await using var cmd = s.Command("INSERT INTO board_changes(name, value, change) VALUES(@n, @v, @c)",
-                    ("@n", ""), ("@v", 0), ("@c", 0));
-                foreach (var (name, value, change) in changes)
-                {
-                    cmd.Parameters["@n"].Value = name;
-                    cmd.Parameters["@v"].Value = value;
-                    cmd.Parameters["@c"].Value = change;
-                    await cmd.ExecuteNonQueryAsync(s.Cancel);
-                }
+                await s.Execute(
+                    "INSERT INTO board_changes(name, value, change) VALUES " +
+                    string.Join(", ", changes.Select((_, i) => $"(@n{i}, @v{i}, @c{i})")),
+                    [.. changes.SelectMany((c, i) => new (string, object?)[] { ($"@n{i}", c.Name), ($"@v{i}", c.Value), ($"@c{i}", c.Change) })]);
             }
             return changes.Count > 0;
         }, cancel).ConfigureAwait(false);

@@ -27,6 +27,14 @@ public sealed class SimulatedInput : IInput
         Release(position);
     }
 
+    /// <summary>Queues a press and a release on one spot that both fall inside one frame.</summary>
+    public void QuickTap(Vector2 position)
+    {
+        _position = position;
+        _held = false;
+        _frames.Enqueue(new InputFrame { PointerPosition = position, PointerTapped = true, TypedText = "" });
+    }
+
     /// <summary>Queues a drag from one spot to another in the given number of moves.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 5)
     {

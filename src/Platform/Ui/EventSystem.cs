@@ -92,6 +92,13 @@ public sealed class EventSystem
         else if (frame.PointerHeld && _press is not null) PointerMove(world, screen, scale);
         else if (!frame.PointerHeld && _wasHeld && _press is not null) PointerUp(world, screen);
 
+        // A press and release inside one frame are a press followed by a release on the spot.
+        if (frame.PointerTapped && !frame.PointerHeld)
+        {
+            PointerDown(world, screen);
+            if (_press is not null) PointerUp(world, screen);
+        }
+
         _wasHeld = frame.PointerHeld;
         _lastWorld = world;
     }

@@ -8,6 +8,7 @@ using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
+using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Battle;
 
@@ -24,7 +25,7 @@ public abstract class TableFixture : IDisposable
     {
         Log.ClearSinks();
         Log.AddSink(LogSink);
-        SoundEngine.Reset();
+        GameStatics.Reset();
         DataDir = Path.Combine(Path.GetTempPath(), "cardgame-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new GameHostOptions { Clock = new FakeClock(), DataDirectory = DataDir, Renderer = new HeadlessRenderer(), Audio = Audio });
         RandomSource.Seed(4321);
@@ -178,12 +179,9 @@ public abstract class TableFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Card.Battle = null;
         Host.Dispose();
-        SoundEngine.Reset();
+        GameStatics.Reset();
         Log.ClearSinks();
-        Preferences.Use(new MemoryPreferenceStore());
-        RandomSource.Shared = new RandomSource();
         try
         {
             Directory.Delete(DataDir, true);

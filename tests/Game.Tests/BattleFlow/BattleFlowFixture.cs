@@ -22,7 +22,6 @@ public abstract class BattleFlowFixture : MainSceneFixture
 
     protected BattleFlowFixture()
     {
-        ResetBattleStatics();
         // The stand-in rival's start deck is made from the designer tables.
         var tables = Path.Combine(Root, "tables");
         Directory.CreateDirectory(tables);
@@ -131,22 +130,7 @@ public abstract class BattleFlowFixture : MainSceneFixture
 
     public override void Dispose()
     {
-        ResetBattleStatics();
         Rooms?.Dispose();
         base.Dispose();
-    }
-
-    private static void ResetBattleStatics()
-    {
-        BH_Result.Reset();
-        BattleHelper.ResetForBattle();
-        BattleHelper.StatsUpdated = false;
-        BattleManager.instance = null;
-        BattleManager.tutorial = null;
-        BattleSceneBuilder.ResetOverlays();
-        CardGame.Tutorial.TutorialBattle.instance = null;
-        BattlePunRPC.instance = null;
-        CardGame.Presentation.Card.Battle = null;
-        GameData.TabType = TabType.Home;
     }
 }

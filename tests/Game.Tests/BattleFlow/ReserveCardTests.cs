@@ -80,14 +80,20 @@ public sealed class ReserveCardTests : BattleFlowFixture
     }
 
     [Fact]
-    public void The_offer_runs_out_after_its_waiting_time_like_the_give_up_button()
+    public void The_offer_counts_its_seconds_down_and_runs_out_after_its_waiting_time_like_the_give_up_button()
     {
         WithCoinsAndCollection(500);
         EnterBattleFromHome();
         PlayUntilOffer();
-        Assert.True(Manager.reserveCardPanel!.IsOpen);
-        RunFor(9.9f);
-        Assert.True(Manager.reserveCardPanel.IsOpen);
+        var panel = Manager.reserveCardPanel!;
+        Assert.True(panel.IsOpen);
+        Assert.Equal("10", panel.timerText!.text);
+        Assert.True(panel.timerText.gameObject.activeInHierarchy);
+        RunFor(3.05f);
+        Assert.Equal("7", panel.timerText.text);
+        RunFor(6.85f);
+        Assert.Equal("1", panel.timerText.text);
+        Assert.True(panel.IsOpen);
         RunUntil(() => ResultShown, "the defeat", 1f);
         Assert.Equal(BattleResultType.Defeat, BH_Result.BattleResultType);
         Assert.Equal(500, Me.Stats.Coins);

@@ -36,7 +36,6 @@ public abstract class CraftPageFixture : MainSceneFixture
             File.Copy(ShippedResource(Path.Combine("tables", table + ".csv")), Path.Combine(Root, "tables", table + ".csv"));
         WriteCatalogue(DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group))
             .Concat(CraftSounds.Select(id => (id, id, 0.1f, "Effects"))).ToArray());
-        ClearCraftCaches();
         Preferences.SetInt(PreferenceKeys.TutorialState, 31);
         CraftPageBuilder.Register();
 
@@ -124,17 +123,6 @@ public abstract class CraftPageFixture : MainSceneFixture
 
     public override void Dispose()
     {
-        CraftPanel.ResetScreenUpdated();
-        ClearCraftCaches();
         base.Dispose();
-    }
-
-    private static void ClearCraftCaches()
-    {
-        CraftHelper.craftLevels = null;
-        CraftHelper.timerSkip = null;
-        CraftHelper.craftData = null;
-        CsvReader.Forces = null;
-        CsvReader.Abilities = null;
     }
 }

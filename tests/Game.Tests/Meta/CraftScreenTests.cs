@@ -147,6 +147,26 @@ public sealed class CraftScreenTests : CraftPageFixture
         Assert.Equal(1f, Panel.settingCard.GetComponent<Platform.Ui.CanvasGroup>()!.alpha);
     }
 
+    [Fact]
+    public void A_fresh_gold_framed_card_costs_nothing_at_the_first_station_until_gold_is_bought_at_the_second()
+    {
+        StoreCraft(CraftStep.Step1_WoodenFrame, level: 0, frame: FrameType.Gold);
+        OpenCraft();
+
+        // The fresh record's gold frame is nothing the player bought: the cost says so, the sum keeps it.
+        Assert.Equal(Datas.gameData.CostGoldFrame, Stored.SumCost);
+        Assert.Equal("0", Panel.costMoneyText!.text);
+
+        Press(Left);
+        Assert.Equal(FrameType.Wooden, Stored.cardData.FrameType);
+        Assert.Equal("0", Panel.costMoneyText.text);
+
+        Press(Next, settle: 4f);
+        Press(Right);
+        Assert.Equal(FrameType.Gold, Stored.cardData.FrameType);
+        Assert.Equal(Datas.gameData.CostGoldFrame.ToString(System.Globalization.CultureInfo.InvariantCulture), Panel.costMoneyText.text);
+    }
+
     [Theory]
     [InlineData(1, "300")]
     [InlineData(2, "600")]

@@ -30,8 +30,6 @@ public abstract class HomeRewardsFixture : MainSceneFixture
         File.WriteAllText(Path.Combine(Root, "tables", "DailyRewards.csv"), FiveDays);
         WriteCatalogue(DefaultSounds.Select(s => (s.Id, s.Id, s.Seconds, s.Group))
             .Concat([(SoundIds.ChestAppear, SoundIds.ChestAppear, 0.3f, "Effects"), (SoundIds.ChestOpen, SoundIds.ChestOpen, 0.3f, "Effects")]).ToArray());
-        OpeningChest.instance = null;
-        OpeningChest.chestProcess = false;
         HomeRewardsPage.Register();
     }
 
@@ -93,8 +91,6 @@ public abstract class HomeRewardsFixture : MainSceneFixture
     public override void Dispose()
     {
         ClearTables();
-        OpeningChest.instance = null;
-        OpeningChest.chestProcess = false;
         base.Dispose();
     }
 }

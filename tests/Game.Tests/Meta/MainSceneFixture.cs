@@ -21,7 +21,6 @@ public abstract class MainSceneFixture : PresentationFixture
 
     protected MainSceneFixture()
     {
-        ResetMainStatics();
         Datas.spriteCollection = TestCatalogue.Make();
         Datas.Install(Host.Services);
 
@@ -86,17 +85,6 @@ public abstract class MainSceneFixture : PresentationFixture
     public override void Dispose()
     {
         Backend.Dispose();
-        ResetMainStatics();
         base.Dispose();
-    }
-
-    private static void ResetMainStatics()
-    {
-        Datas.Reset();
-        MainScenePages.Reset();
-        MainScene.instance = null;
-        DataManager.DM = null;
-        LoadChecker.LoadSteps = new OrderedDictionary<LoadStepType, bool>();
-        BattleHelper.StatsUpdated = false;
     }
 }

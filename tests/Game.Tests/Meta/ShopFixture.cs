@@ -55,7 +55,6 @@ public abstract class ShopFixture : MainSceneFixture
 
     protected ShopFixture()
     {
-        ResetShopStatics();
         WriteTable("Shop", ShopTable);
         WriteTable("Chests", ChestsTable);
         ShopBuilder.Register();
@@ -124,15 +123,6 @@ public abstract class ShopFixture : MainSceneFixture
 
     public override void Dispose()
     {
-        ResetShopStatics();
         base.Dispose();
-    }
-
-    private static void ResetShopStatics()
-    {
-        ShopHelper.Reset();
-        ShopPanel.instance = null;
-        IAPManager.instance = null;
-        PurchaseConfirmPanel.instance = null;
     }
 }

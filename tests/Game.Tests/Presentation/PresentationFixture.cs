@@ -7,6 +7,7 @@ using CardGame.Platform.Input;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
 using CardGame.Presentation;
+using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Presentation;
 
@@ -39,7 +40,7 @@ public abstract class PresentationFixture : IDisposable
     {
         Log.ClearSinks();
         Log.AddSink(LogSink);
-        ResetStatics();
+        GameStatics.Reset();
 
         Root = Path.Combine(Path.GetTempPath(), "cardgame-present-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "audio"));
@@ -108,7 +109,7 @@ public abstract class PresentationFixture : IDisposable
     {
         Preferences.Save();
         Host.Dispose();
-        ResetStatics();
+        GameStatics.Reset();
         Host = NewHost();
     }
 
@@ -203,12 +204,10 @@ public abstract class PresentationFixture : IDisposable
         return host;
     }
 
-    private static void ResetStatics() => PresentationStatics.Reset();
-
     public virtual void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
+        GameStatics.Reset();
         Log.ClearSinks();
         Resources.ResetRoot();
         Preferences.Use(new MemoryPreferenceStore());

@@ -32,7 +32,6 @@ public abstract class GameStartFixture : GameTestBase
     protected GameStartFixture()
     {
         DataDir = Path.Combine(Path.GetTempPath(), "cardgame-start-tests", Guid.NewGuid().ToString("N"));
-        ResetStartStatics();
     }
 
     protected string DataDir { get; }
@@ -184,7 +183,6 @@ public abstract class GameStartFixture : GameTestBase
             Host.Dispose();
         }
 
-        ResetStartStatics();
         AnalyticsServices.Reset();
         try
         {
@@ -195,15 +193,5 @@ public abstract class GameStartFixture : GameTestBase
         }
 
         base.Dispose();
-    }
-
-    private static void ResetStartStatics()
-    {
-        LoadChecker.LoadSteps = new OrderedDictionary<LoadStepType, bool>();
-        DataManager.DM = null;
-        BattleHelper.StatsUpdated = false;
-        // A chest overlay of an earlier game would count as still opening.
-        CardGame.Meta.ShopHelper.Reset();
-        PresentationStatics.Reset();
     }
 }

@@ -5,6 +5,7 @@ using CardGame.Game.Tests.BattleFlow;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rooms;
 using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using CardGame.Scenes;
 using CardGame.Tutorial;
@@ -46,6 +47,17 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
     }
 
     private void TapLesson() => Tap(Lesson.tutorialBlock!);
+
+    /// <summary>The guide and its speech leave both fight cards in view.</summary>
+    private void AssertFightCardsInView()
+    {
+        foreach (var card in new[] { Cards.myDeck.battleableCard!, Cards.opponentDeck.battleableCard! })
+        {
+            var rect = (RectTransform)card.transform;
+            Assert.False(Rects.Overlap(Lesson.speechBubble!, rect), $"The speech covers {card.gameObject.name}.");
+            Assert.False(Rects.Overlap((RectTransform)Lesson.tutorialCharacter!.transform, rect), $"The guide covers {card.gameObject.name}.");
+        }
+    }
 
     /// <summary>The main scene at the tutorial's battle step, both battle buttons pressed, the lesson loaded.</summary>
     private void EnterLessonFromHome()
@@ -106,8 +118,8 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
         var expected = new (string Key, bool[] Masks, bool Hand, float Height)[]
         {
             ("TutorialBattleStep1_Text", MasksWith(1), true, 425),
-            ("TutorialBattleStep2_Text", MasksWith(0), false, 0),
-            ("TutorialBattleStep3_Text", MasksWith(0), false, 0),
+            ("TutorialBattleStep2_Text", MasksWith(0), false, TutorialBattleBuilder.TableGuide),
+            ("TutorialBattleStep3_Text", MasksWith(0), false, TutorialBattleBuilder.TableGuide),
             ("TutorialBattleStep4_Text", MasksWith(3), true, TutorialBattleBuilder.LowGuide),
         };
         for (var i = 0; i < expected.Length; i++)
@@ -145,6 +157,7 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
         Assert.False(Lesson.tutorialFakeCard.activeSelf);
         Assert.True(Lesson.tutorialBlock.activeSelf);
         Assert.False(Manager.greenArea!.activeSelf);
+        AssertFightCardsInView();
         RunFor(3f);
         Assert.False(Popup.currentPopup!.popupObject!.activeSelf);
         Assert.Equal(TutorialBattleDeckSize, Cards.opponentDeck.cardDatas.Count);
@@ -154,6 +167,7 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
         RunFor(1.05f);
         TapLesson();
         Assert.Equal(Text("TutorialBattleStep8_Text"), Speech);
+        AssertFightCardsInView();
         Assert.Equal(9, Lesson.BattleTutorialState);
         Assert.Equal(23, Preferences.GetInt(PreferenceKeys.TutorialState));
         RunFor(1.05f);
@@ -175,6 +189,12 @@ public sealed class TutorialBattleLessonTests : BattleFlowFixture
         Assert.True(Lesson.tutorialCharacter.activeSelf);
         Assert.Equal(Text("TutorialBattleStep9_Text"), Speech);
         Assert.True(Lesson.tutMask[0]!.activeSelf);
+        // The dim lies around the result sheet, not on it.
+        Step(1);
+        var sheet = (RectTransform)Manager.battlePopups!.winLosePopup!.transform;
+        var dims = Lesson.tutMask[0]!.GetComponentsInChildren<Image>().Where(i => i.isActiveAndEnabled).ToList();
+        Assert.NotEmpty(dims);
+        Assert.All(dims, d => Assert.False(Rects.Overlap(d.rectTransform, sheet), $"{d.gameObject.name} dims the result"));
 
         Tap(Lesson.winButton);
         RunUntil(() => ActiveScene == MainSceneBuilder.Name && TutorialManager.instance, "the main scene", 15f);

@@ -14,7 +14,6 @@ public abstract class TutorialFixture : MainSceneFixture
 {
     protected TutorialFixture()
     {
-        TutorialManager.instance = null;
         TutorialOverlayBuilder.Register();
     }
 
@@ -79,7 +78,6 @@ public abstract class TutorialFixture : MainSceneFixture
 
     public override void Dispose()
     {
-        TutorialManager.instance = null;
         base.Dispose();
     }
 }

@@ -4,6 +4,7 @@ using CardGame.Game.Tests.Scenes;
 using CardGame.Meta;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
+using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using CardGame.Scenes;
 using CardGame.Tutorial;
@@ -57,6 +58,7 @@ public sealed class TutorialStartupTests : GameStartFixture
                 pointedAt.Add(button.name);
             }
 
+            AssertCraftStaysInView(tutorial);
             Tap(button ?? tutorial.blockAll!);
         }
 
@@ -69,8 +71,8 @@ public sealed class TutorialStartupTests : GameStartFixture
 
         // The speech leaves the new card and the deck in view.
         var bubble = tutorial.speechBubble!;
-        Assert.False(Overlap(bubble, (RectTransform)crafted), "The speech covers the new card.");
-        Assert.All(panel.deck, slot => Assert.False(Overlap(bubble, slot.rectTransform), "The speech covers a deck card."));
+        Assert.False(Rects.Overlap(bubble, (RectTransform)crafted), "The speech covers the new card.");
+        Assert.All(panel.deck, slot => Assert.False(Rects.Overlap(bubble, slot.rectTransform), "The speech covers a deck card."));
         Input.Drag(At(crafted), At(panel.deck[1]), steps: 6);
         Step(10);
         Assert.Equal(uid, MyData.Deck[1].UID);
@@ -83,6 +85,29 @@ public sealed class TutorialStartupTests : GameStartFixture
         Assert.True(((RectTransform)tutorial.buttonBattle.transform).ContainsWorldPoint(Fingertip(tutorial)));
     }
 
+    /// <summary>
+    /// On a craft station the guide and its speech leave the station's description and the greeting in
+    /// view, and the guide keeps off the tab bar; on the process screen the speech leaves the card.
+    /// </summary>
+    private void AssertCraftStaysInView(TutorialManager tutorial)
+    {
+        if (!tutorial.tutorialCharacter!.activeInHierarchy || tutorial.TutorialState is < 7 or >= TutorialProgress.CardsStep) return;
+        var panel = Find<CraftPanel>();
+        var guide = (RectTransform)tutorial.tutorialCharacter.transform;
+        var bubble = tutorial.speechBubble!;
+        var where = $"at step {tutorial.TutorialState}.{tutorial.craftTutorialState}";
+        Assert.True(Rects.Bounds(guide).Min.Y >= -Canvas.ReferenceSize.Y / 2 + MainSceneBuilder.TabBarHeight, $"The guide stands over the tab bar {where}.");
+        if (panel.craftScreen_Setting!.activeInHierarchy)
+        {
+            var description = (RectTransform)panel.craftCharacterDescription!.transform;
+            Assert.False(Rects.Overlap(bubble, description), $"The speech covers the station's description {where}.");
+            Assert.False(Rects.Overlap(guide, description), $"The guide covers the station's description {where}.");
+            if (panel.greetingZone!.activeInHierarchy)
+                Assert.False(Rects.Overlap(bubble, (RectTransform)panel.greetingZone.transform), $"The speech covers the greeting {where}.");
+        }
+        else Assert.False(Rects.Overlap(bubble, (RectTransform)panel.processCard!.transform), $"The speech covers the card under craft {where}.");
+    }
+
     private static Vector2 At(Component c) => new(c.transform.position.X, c.transform.position.Y);
 
     /// <summary>Where the hand's fingertip lies: the hand points up at rotation 0 and turns anticlockwise.</summary>
@@ -92,20 +117,6 @@ public sealed class TutorialStartupTests : GameStartFixture
         var radians = hand.localEulerAngles.Z * MathF.PI / 180f;
         var p = hand.position;
         return new Vector2(p.X, p.Y) + new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * TutorialOverlayBuilder.HandReach;
-    }
-
-    private static bool Overlap(RectTransform a, RectTransform b)
-    {
-        var (aMin, aMax) = Bounds(a);
-        var (bMin, bMax) = Bounds(b);
-        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
-    }
-
-    private static (Vector2 Min, Vector2 Max) Bounds(RectTransform r)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        r.GetWorldCorners(corners);
-        return (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
     }
 
     public override void Dispose()
