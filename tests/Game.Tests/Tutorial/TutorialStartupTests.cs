@@ -45,6 +45,7 @@ public sealed class TutorialStartupTests : GameStartFixture
         // The player presses whichever overlay button the tutorial shows, and otherwise taps the overlay.
         // Whenever the hand shows with a button, it points at that button.
         var pointedAt = new HashSet<string>();
+        var captions = 0;
         for (var i = 0; i < 400 && tutorial.TutorialState != TutorialProgress.CardSwapStep; i++)
         {
             Step(40);
@@ -58,11 +59,12 @@ public sealed class TutorialStartupTests : GameStartFixture
                 pointedAt.Add(button.name);
             }
 
-            AssertCraftStaysInView(tutorial);
+            captions += AssertCraftStaysInView(tutorial);
             Tap(button ?? tutorial.blockAll!);
         }
 
         Assert.Equal(TutorialProgress.CardSwapStep, tutorial.TutorialState);
+        Assert.True(captions >= 4, $"only {captions} captions were seen on their buttons");
         Assert.Superset(new HashSet<string> { "ButtonCraft", "ButtonCraft01", "ButtonCraft02", "ButtonCraft03", "ButtonCraftNextStep", "ButtonCards" }, pointedAt);
         var panel = Find<CardsPanel>();
         Assert.True(panel.gameObject.activeInHierarchy);
@@ -89,9 +91,11 @@ public sealed class TutorialStartupTests : GameStartFixture
     /// On a craft station the guide and its speech leave the station's description and the greeting in
     /// view, and the guide keeps off the tab bar; on the process screen the speech leaves the card.
     /// </summary>
-    private void AssertCraftStaysInView(TutorialManager tutorial)
+    /// <returns>How many shown captions it checked.</returns>
+    private int AssertCraftStaysInView(TutorialManager tutorial)
     {
-        if (!tutorial.tutorialCharacter!.activeInHierarchy || tutorial.TutorialState is < 7 or >= TutorialProgress.CardsStep) return;
+        var captions = 0;
+        if (!tutorial.tutorialCharacter!.activeInHierarchy || tutorial.TutorialState is < 7 or >= TutorialProgress.CardsStep) return captions;
         var panel = Find<CraftPanel>();
         var guide = (RectTransform)tutorial.tutorialCharacter.transform;
         var bubble = tutorial.speechBubble!;
@@ -99,6 +103,18 @@ public sealed class TutorialStartupTests : GameStartFixture
         Assert.True(Rects.Bounds(guide).Min.Y >= -Canvas.ReferenceSize.Y / 2 + MainSceneBuilder.TabBarHeight, $"The guide stands over the tab bar {where}.");
         if (panel.craftScreen_Setting!.activeInHierarchy)
         {
+            // A shown caption is its button's own label, in the same words and in the same place.
+            var page = panel.transform;
+            foreach (var (caption, type) in new[] { (tutorial.tutorialLeftText!, CraftButton.CraftButtonType.ChangeLeft),
+                         (tutorial.tutorialRightText!, CraftButton.CraftButtonType.ChangeRight), (tutorial.tutorialCentrText!, CraftButton.CraftButtonType.ChangeRight) })
+            {
+                if (!caption.gameObject.activeInHierarchy || caption.text.Length == 0) continue;
+                var label = CraftPageBuilder.ButtonOf(page, type)!.button!.textField!;
+                Assert.Equal(label.text, caption.text);
+                Assert.Equal(Rects.Bounds(label.rectTransform), Rects.Bounds(caption.rectTransform));
+                captions++;
+            }
+
             var description = (RectTransform)panel.craftCharacterDescription!.transform;
             Assert.False(Rects.Overlap(bubble, description), $"The speech covers the station's description {where}.");
             Assert.False(Rects.Overlap(guide, description), $"The guide covers the station's description {where}.");
@@ -106,6 +122,7 @@ public sealed class TutorialStartupTests : GameStartFixture
                 Assert.False(Rects.Overlap(bubble, (RectTransform)panel.greetingZone.transform), $"The speech covers the greeting {where}.");
         }
         else Assert.False(Rects.Overlap(bubble, (RectTransform)panel.processCard!.transform), $"The speech covers the card under craft {where}.");
+        return captions;
     }
 
     private static Vector2 At(Component c) => new(c.transform.position.X, c.transform.position.Y);
