@@ -93,9 +93,8 @@ public static class MainSceneBuilder
             var canvas = Canvas.Create("MainCanvas");
             var main = canvas.gameObject.AddComponent<MainScene>();
 
-            var background = UiBuild.Stretched("Background", canvas.transform);
-            UiBuild.Skinned(background, "ui/background_main", new Color(120, 190, 240), sliced: false).raycastTarget = false;
-            background.AddComponent<RenderCache>();
+            UiBuild.Skinned(UiBuild.Stretched("Background", canvas.transform), "ui/background_main", new Color(120, 190, 240), sliced: false)
+                .raycastTarget = false;
 
             var screen = UiBuild.Stretched("Screen", canvas.transform);
             main.canvasGroup = screen.AddComponent<CanvasGroup>();
