@@ -9,8 +9,6 @@ public abstract class HostFixture : IDisposable
 {
     protected HostFixture()
     {
-        Log.ClearSinks();
-        Log.AddSink(LogSink);
         DataDir = Path.Combine(Path.GetTempPath(), "cardgame-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new GameHostOptions
         {
@@ -19,6 +17,7 @@ public abstract class HostFixture : IDisposable
             Input = Input,
             Renderer = Renderer,
         });
+        Host.Context.AddLogSink(LogSink);
         Host.SceneManager.Register("Test", _ => { });
         Host.SceneManager.LoadScene("Test");
     }
@@ -45,7 +44,6 @@ public abstract class HostFixture : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        Log.ClearSinks();
         try
         {
             Directory.Delete(DataDir, true);

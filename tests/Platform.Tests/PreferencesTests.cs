@@ -7,19 +7,20 @@ public sealed class PreferencesTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly MemoryLogSink _log = new();
+    private readonly GameHost _host;
 
+    /// <summary>The preferences are the host's: each test has its own.</summary>
     public PreferencesTests()
     {
-        Log.ClearSinks();
-        Log.AddSink(_log);
+        _host = new GameHost(new GameHostOptions { DataDirectory = _folder.File("data") });
+        _host.Context.AddLogSink(_log);
     }
 
     private string PreferencesFile => _folder.File("data/preferences.json");
 
     public void Dispose()
     {
-        Preferences.Use(new MemoryPreferenceStore());
-        Log.ClearSinks();
+        _host.Dispose();
         _folder.Dispose();
     }
 

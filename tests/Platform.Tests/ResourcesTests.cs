@@ -9,18 +9,21 @@ public sealed class ResourcesTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly MemoryLogSink _log = new();
+    private readonly TempFolder _data = new();
+    private readonly GameHost _host;
 
+    /// <summary>The Resources folder and its caches are the host's: each test has its own.</summary>
     public ResourcesTests()
     {
-        Log.ClearSinks();
-        Log.AddSink(_log);
+        _host = new GameHost(new GameHostOptions { DataDirectory = _data.Path });
+        _host.Context.AddLogSink(_log);
         Resources.Root = _folder.Path;
     }
 
     public void Dispose()
     {
-        Resources.ResetRoot();
-        Log.ClearSinks();
+        _host.Dispose();
+        _data.Dispose();
         _folder.Dispose();
     }
 

@@ -41,10 +41,6 @@ public sealed class RelayGame : IDisposable
 
     private RelayGame(GameStartOptions options)
     {
-        GameStatics.Reset();
-        Log.ClearSinks();
-        Log.AddSink(LogSink);
-        AnalyticsServices.Reset(_dir.File("analytics"));
         Host = new GameHost(new GameHostOptions
         {
             Clock = new FakeClock(new DateTime(2027, 3, 4, 12, 0, 0, DateTimeKind.Utc)),
@@ -53,6 +49,9 @@ public sealed class RelayGame : IDisposable
             Renderer = Renderer,
             Audio = new VirtualAudioBackend(),
         });
+        // This game's own log and analytics: another game in the process keeps its own.
+        Host.Context.AddLogSink(LogSink);
+        AnalyticsServices.Reset(_dir.File("analytics"));
         Game = GameBootstrap.Start(Host, options);
     }
 
@@ -80,17 +79,25 @@ public sealed class RelayGame : IDisposable
     public string ActiveScene => Host.SceneManager.ActiveSceneName;
 
     /// <summary>The popup's text while it shows, or null.</summary>
-    public string? PopupText =>
-        Popup.currentPopup is { } popup && popup && popup.popupObject!.activeSelf ? popup.content!.text : null;
+    public string? PopupText => Read(() =>
+        Popup.currentPopup is { } popup && popup && popup.popupObject!.activeSelf ? popup.content!.text : null);
+
+    /// <summary>Looks at this game: its host is made current (with its statics) first, as another game may have run since.</summary>
+    public T Read<T>(Func<T> look)
+    {
+        Host.MakeCurrent();
+        return look();
+    }
 
     /// <summary>The first start up to the main scene, with a name typed in the panel and the tutorial done.</summary>
-    public void ReachTheMainScene()
+    public void ReachTheMainScene(string name = "Relay-Hero")
     {
+        Host.MakeCurrent();
         Preferences.SetInt(PreferenceKeys.TutorialState, CardGame.Tutorial.TutorialProgress.FinishedStep);
         Assert.True(StepUntil(() => Panel is { } p && p.gameObject.activeInHierarchy, 900), "the nickname panel did not open");
         var panel = Panel!;
         Tap(panel.inputField!.gameObject);
-        _input.Type("Relay-Hero");
+        _input.Type(name);
         Step(2);
         Tap(panel.confirmButton!.gameObject);
         Assert.True(StepUntil(() => ActiveScene == MainSceneBuilder.Name, 900), "the main scene did not open");
@@ -98,7 +105,7 @@ public sealed class RelayGame : IDisposable
     }
 
     /// <summary>The Home page's battle button, as the player taps it.</summary>
-    public void PressBattle() => Tap(MainSceneBuilder.BattleButtonOf(MainScene.PageOf(TabType.Home)!.transform)!.gameObject);
+    public void PressBattle() => Tap(Read(() => MainSceneBuilder.BattleButtonOf(MainScene.PageOf(TabType.Home)!.transform)!.gameObject));
 
     /// <summary>
     /// Steps until the battle scene loads, within <paramref name="sceneWithin"/> frames (three seconds,
@@ -132,6 +139,7 @@ public sealed class RelayGame : IDisposable
 
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {
+        Host.MakeCurrent();
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
@@ -154,7 +162,6 @@ public sealed class RelayGame : IDisposable
         Host.Quit();
         Game.Dispose();
         Host.Dispose();
-        Log.ClearSinks();
         GameStatics.Reset();
         AnalyticsServices.Reset();
         _dir.Dispose();

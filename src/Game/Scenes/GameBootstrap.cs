@@ -48,6 +48,7 @@ public sealed class GameBootstrap : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         options ??= new GameStartOptions();
         host.MakeCurrent();
+        host.KeepStatics(GameStatics.Shared);
         GameStatics.Reset();
 
         Preferences.Use(options.Preferences ?? new FilePreferenceStore(Path.Combine(host.DataDirectory, PreferencesFile)));

@@ -1,6 +1,8 @@
+using System.Reflection;
 using CardGame.Battle;
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Platform.Core;
 using CardGame.Presentation;
 using CardGame.Tutorial;
 
@@ -11,9 +13,18 @@ namespace CardGame.Scenes;
 /// the designer tables, the battle's flags, the sound catalogue and the language listeners' owners.
 /// <see cref="Reset"/> puts every one back as a fresh process has it; a new game (<see cref="GameBootstrap.Start"/>)
 /// and every test fixture call it, so no list of them lives anywhere else.
+/// <para>
+/// The code reads them as the process-wide statics they are. So that two games can run in one
+/// process, each game's host keeps its own values of them (<see cref="Shared"/>, given to
+/// <see cref="GameHost.KeepStatics"/>): every static field of the game's code that can be assigned is
+/// swapped to the values of the host whose frame runs, or that was made current.
+/// </para>
 /// </summary>
 public static class GameStatics
 {
+    /// <summary>Every assignable static field of the game's code, read and written as one set of values.</summary>
+    public static ISharedStatics Shared { get; } = new Fields();
+
     public static void Reset()
     {
         // Shared records and tables.
@@ -64,5 +75,31 @@ public static class GameStatics
         MyAnalyticsManager.Reset();
         Popup.currentPopup = null;
         Settings.settings = null;
+    }
+
+    private sealed class Fields : ISharedStatics
+    {
+        private FieldInfo[]? _fields;
+
+        public object Capture()
+        {
+            var fields = All();
+            var values = new object?[fields.Length];
+            for (var i = 0; i < fields.Length; i++) values[i] = fields[i].GetValue(null);
+            return values;
+        }
+
+        public void Restore(object values)
+        {
+            var fields = All();
+            var held = (object?[])values;
+            for (var i = 0; i < fields.Length; i++) fields[i].SetValue(null, held[i]);
+        }
+
+        private FieldInfo[] All() => _fields ??= typeof(GameStatics).Assembly.GetTypes()
+            .Where(t => !t.ContainsGenericParameters)
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && !f.IsInitOnly)
+            .ToArray();
     }
 }

@@ -17,11 +17,16 @@ public sealed class GameHost : IDisposable
     [ThreadStatic] private static GameHost? _threadCurrent;
     private static readonly AsyncLocal<GameHost?> Ambient = new();
 
+    // The host whose values the shared statics hold now.
+    private static GameHost? _staticsHolder;
+
     private readonly List<Action> _pumps = new();
     private readonly List<Action> _animation = new();
     private readonly List<Action> _endOfFrame = new();
     private readonly List<Action> _quitHandlers = new();
     private readonly HostSynchronizationContext _syncContext;
+    private ISharedStatics? _statics;
+    private object? _staticsValues;
     private float _fixedAccumulator;
     private bool _quitDone;
 
@@ -84,7 +89,33 @@ public sealed class GameHost : IDisposable
     public int PendingInvokes => Scheduler.PendingInvokes;
 
     /// <summary>Makes this the current host of the calling flow of control, outside its frames as well.</summary>
-    public void MakeCurrent() => Ambient.Value = this;
+    public void MakeCurrent()
+    {
+        Ambient.Value = this;
+        TakeStatics();
+    }
+
+    /// <summary>
+    /// Keeps this game's own values of process-wide statics: from now on they are swapped in whenever
+    /// this host becomes current (its frames, its quit, <see cref="MakeCurrent"/>), and those of the
+    /// host that held them before are kept for it. The statics hold this host's values from here on.
+    /// </summary>
+    public void KeepStatics(ISharedStatics statics)
+    {
+        ArgumentNullException.ThrowIfNull(statics);
+        if (_staticsHolder is { _statics: { } held } holder && !ReferenceEquals(holder, this)) holder._staticsValues = held.Capture();
+        _statics = statics;
+        _staticsValues = null;
+        _staticsHolder = this;
+    }
+
+    private void TakeStatics()
+    {
+        if (_statics is null || ReferenceEquals(_staticsHolder, this)) return;
+        if (_staticsHolder is { _statics: { } held } holder) holder._staticsValues = held.Capture();
+        if (_staticsValues is not null) _statics.Restore(_staticsValues);
+        _staticsHolder = this;
+    }
 
     public void AddPump(Action pump) => _pumps.Add(pump);
 
@@ -119,6 +150,7 @@ public sealed class GameHost : IDisposable
         var previousHost = _threadCurrent;
         var previousContext = SynchronizationContext.Current;
         _threadCurrent = this;
+        TakeStatics();
         SynchronizationContext.SetSynchronizationContext(_syncContext);
         InFrame = true;
         try
@@ -219,6 +251,7 @@ public sealed class GameHost : IDisposable
         QuitRequested = true;
         var previous = _threadCurrent;
         _threadCurrent = this;
+        TakeStatics();
         try
         {
             Lifecycle.RunQuit();
@@ -274,6 +307,7 @@ public sealed class GameHost : IDisposable
     {
         Scheduler.Clear();
         if (ReferenceEquals(Ambient.Value, this)) Ambient.Value = null;
+        if (ReferenceEquals(_staticsHolder, this)) _staticsHolder = null;
         if (ReferenceEquals(_threadCurrent, this)) _threadCurrent = null;
     }
 }
