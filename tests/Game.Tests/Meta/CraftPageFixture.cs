@@ -1,11 +1,11 @@
 using CardGame.Data;
-using CardGame.Meta;
 using CardGame.Game.Tests.Presentation;
+using CardGame.Meta;
 using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
-using CardGame.Presentation;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
+using CardGame.Presentation;
 using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;

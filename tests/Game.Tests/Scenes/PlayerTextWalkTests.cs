@@ -39,9 +39,9 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, BackendErrorCode>();
         foreach (var language in Languages)
-        // A code the client does not know shows the back end's own words by design (see the loading scene's tests).
-        foreach (var code in Enum.GetValues<BackendErrorCode>().Where(c => c != BackendErrorCode.Unknown))
-            data.Add(language, code);
+            // A code the client does not know shows the back end's own words by design (see the loading scene's tests).
+            foreach (var code in Enum.GetValues<BackendErrorCode>().Where(c => c != BackendErrorCode.Unknown))
+                data.Add(language, code);
         return data;
     }
 
@@ -49,8 +49,8 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, string>();
         foreach (var language in Languages)
-        foreach (var key in DataManager.UserDataKeys)
-            data.Add(language, key);
+            foreach (var key in DataManager.UserDataKeys)
+                data.Add(language, key);
         return data;
     }
 
@@ -58,8 +58,8 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, BackendErrorCode>();
         foreach (var language in Languages)
-        foreach (var code in new[] { BackendErrorCode.InvalidDisplayName, BackendErrorCode.DisplayNameTaken, BackendErrorCode.Unavailable, BackendErrorCode.SessionExpired, BackendErrorCode.InvalidRequest, BackendErrorCode.InternalError })
-            data.Add(language, code);
+            foreach (var code in new[] { BackendErrorCode.InvalidDisplayName, BackendErrorCode.DisplayNameTaken, BackendErrorCode.Unavailable, BackendErrorCode.SessionExpired, BackendErrorCode.InvalidRequest, BackendErrorCode.InternalError })
+                data.Add(language, code);
         return data;
     }
 
@@ -67,8 +67,8 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, PurchaseFailureReason>();
         foreach (var language in Languages)
-        foreach (var reason in Enum.GetValues<PurchaseFailureReason>())
-            data.Add(language, reason);
+            foreach (var reason in Enum.GetValues<PurchaseFailureReason>())
+                data.Add(language, reason);
         return data;
     }
 
