@@ -18,16 +18,16 @@ public static class CardRecords
         FrameType frame = FrameType.Wooden,
         int level = 1,
         IEnumerable<AbilityData>? abilities = null) => new()
-    {
-        UID = uid,
-        CharacterType = kind,
-        CharacterID = picture ?? kind.ToString().ToLowerInvariant() + "01",
-        FrameType = frame,
-        Level = level,
-        Attack = attack,
-        Health = health,
-        AbilityDatas = abilities?.ToList() ?? [],
-    };
+        {
+            UID = uid,
+            CharacterType = kind,
+            CharacterID = picture ?? kind.ToString().ToLowerInvariant() + "01",
+            FrameType = frame,
+            Level = level,
+            Attack = attack,
+            Health = health,
+            AbilityDatas = abilities?.ToList() ?? [],
+        };
 
     /// <summary>A record showing a picture, of the kind the picture's name starts with.</summary>
     public static CardData OfPicture(string uid, string picture, int attack, int health, int level = 1, IEnumerable<AbilityData>? abilities = null) =>
