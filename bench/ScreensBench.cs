@@ -15,6 +15,7 @@ using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using CardGame.Scenes;
+using CardGame.TestSupport;
 using CardGame.Tutorial;
 using Raylib_cs;
 
@@ -287,28 +288,14 @@ public static class ScreensBench
             }
         }
 
-        public bool StepUntil(Func<bool> condition, int maxFrames)
-        {
-            for (var i = 0; i < maxFrames; i++)
-            {
-                if (condition()) return true;
-                Step();
-            }
-
-            return condition();
-        }
+        public bool StepUntil(Func<bool> condition, int maxFrames) => Frames.Until(condition, maxFrames, () => Step());
 
         private void Require(Func<bool> condition, int maxFrames, string what)
         {
             if (!StepUntil(condition, maxFrames)) throw new InvalidOperationException($"{what}: not within {maxFrames} frames (scene {Host.SceneManager.ActiveSceneName})");
         }
 
-        public void Tap(GameObject target)
-        {
-            var p = target.transform.position;
-            Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
-            Step(3);
-        }
+        public void Tap(GameObject target) => Pointer.Tap(Input, target, frames => Step(frames));
 
         // ----- Timing -----
 

@@ -35,17 +35,7 @@ public sealed class BattleOnRelayTests : IDisposable
         PlayThePeer();
     }
 
-    private static CardData Rec(string uid, int attack, int health) => new()
-    {
-        UID = uid,
-        CharacterType = CharacterType.Bobber,
-        CharacterID = "bobber01",
-        FrameType = FrameType.Wooden,
-        Level = 1,
-        Attack = attack,
-        Health = health,
-        AbilityDatas = [],
-    };
+    private static CardData Rec(string uid, int attack, int health) => CardRecords.Make(uid, attack, health, CharacterType.Bobber);
 
     /// <summary>The peer's device, reduced to its answers: ready for ready, its record for a record, its deck for a deck, its choice for a choice.</summary>
     private void PlayThePeer()

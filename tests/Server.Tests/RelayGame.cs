@@ -140,21 +140,10 @@ public sealed class RelayGame : IDisposable
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {
         Host.MakeCurrent();
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-
-        return condition();
+        return Frames.Until(condition, maxFrames, () => Step());
     }
 
-    public void Tap(GameObject target)
-    {
-        var p = target.transform.position;
-        _input.Tap(new Vector2(p.X, p.Y));
-        Step(3);
-    }
+    public void Tap(GameObject target) => Pointer.Tap(_input, target, Step);
 
     public void Dispose()
     {
