@@ -184,10 +184,13 @@ public static class BackendBench
         var ready = new CountdownEvent(clientCount);
         var go = new ManualResetEventSlim();
         var outcomes = new ClientOutcome[clientCount];
-        var threads = Enumerable.Range(0, clientCount).Select(k => new Thread(() =>
+        var threads = Enumerable.Range(0, clientCount).Select(k =>
         {
-            outcomes[k] = RunClient(k, connect, ready, go, () => Volatile.Read(ref stop) != 0);
-        }) { IsBackground = true, Name = $"load client {k}" }).ToArray();
+            var thread = new Thread(() => outcomes[k] = RunClient(k, connect, ready, go, () => Volatile.Read(ref stop) != 0));
+            thread.IsBackground = true;
+            thread.Name = $"load client {k}";
+            return thread;
+        }).ToArray();
         foreach (var t in threads) t.Start();
 
         ready.Wait();

@@ -208,8 +208,8 @@ public static class BattleBench
         private static void OffEffects(BattleDeck deck)
         {
             foreach (var card in deck.cards)
-            foreach (var effect in card.cardEffects)
-                effect?.SetActive(false);
+                foreach (var effect in card.cardEffects)
+                    effect?.SetActive(false);
         }
     }
 }

@@ -43,17 +43,17 @@ internal static class BenchCanvas
             const int n = 128;
             var pixels = new byte[n * n * 4];
             for (var y = 0; y < n; y++)
-            for (var x = 0; x < n; x++)
-            {
-                var dx = (x - n / 2f) / (n / 2f);
-                var dy = (y - n / 2f) / (n / 2f);
-                var d = MathF.Sqrt(dx * dx + dy * dy);
-                var i = (y * n + x) * 4;
-                pixels[i] = (byte)(60 + s * 30 + x / 2);
-                pixels[i + 1] = (byte)(90 + y / 2);
-                pixels[i + 2] = (byte)(200 - s * 20);
-                pixels[i + 3] = (byte)(s >= 4 ? Math.Clamp((1.1f - d) * 400f, 0f, 255f) : 255);
-            }
+                for (var x = 0; x < n; x++)
+                {
+                    var dx = (x - n / 2f) / (n / 2f);
+                    var dy = (y - n / 2f) / (n / 2f);
+                    var d = MathF.Sqrt(dx * dx + dy * dy);
+                    var i = (y * n + x) * 4;
+                    pixels[i] = (byte)(60 + s * 30 + x / 2);
+                    pixels[i + 1] = (byte)(90 + y / 2);
+                    pixels[i + 2] = (byte)(200 - s * 20);
+                    pixels[i + 3] = (byte)(s >= 4 ? Math.Clamp((1.1f - d) * 400f, 0f, 255f) : 255);
+                }
             sprites[s] = new Sprite($"bench{s}", null, n, n) { Pixels = pixels };
         }
         return sprites;

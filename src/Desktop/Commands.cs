@@ -20,9 +20,15 @@ internal static class Commands
     public static readonly CommandOption Language = new("--language", "LANGUAGE", "the language shown: Russian or English (default English)");
     public static readonly CommandOption Names = new("--names", "FILE", "the opponents' names, one a line (default: the shipped names)");
     public static readonly CommandOption Group = new("--group", "RECIPE:COUNT:MIN:MAX",
-        "a group of opponents, e.g. Group3:10:1440:1560 (ratings 1440 to 1559); may be repeated") { Repeatable = true };
+        "a group of opponents, e.g. Group3:10:1440:1560 (ratings 1440 to 1559); may be repeated")
+    {
+        Repeatable = true,
+    };
     public static readonly CommandOption Groups = new("--groups", "FILE",
-        "groups from a JSON array of {userCounts, deckType, ratingMin, ratingMax}; may be repeated") { Repeatable = true };
+        "groups from a JSON array of {userCounts, deckType, ratingMin, ratingMax}; may be repeated")
+    {
+        Repeatable = true,
+    };
     public static readonly CommandOption Seed = new("--seed", "N", "a fixed seed for the random draws");
     public static readonly CommandOption Battle = new("--battle", null, "go on into the battle lesson until its result shows");
 

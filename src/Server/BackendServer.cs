@@ -1,7 +1,7 @@
 using CardGame.Platform.Backend;
-using IClock = CardGame.Platform.Core.IClock;
 using CardGame.Server.Rooms;
 using CardGame.Server.Storage;
+using IClock = CardGame.Platform.Core.IClock;
 
 namespace CardGame.Server;
 

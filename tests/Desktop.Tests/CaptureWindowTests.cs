@@ -1,7 +1,7 @@
 using System.Numerics;
+using CardGame.Desktop.Checks;
 using CardGame.Desktop.Tests.Support;
 using CardGame.Presentation;
-using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 
@@ -76,14 +76,14 @@ public sealed class CaptureWindowTests : IDisposable
         var close = 0;
         var n = 0;
         for (var y = center.Y - halfHeight; y < center.Y + halfHeight; y++)
-        for (var x = center.X - halfWidth; x < center.X + halfWidth; x++)
-        {
-            var (p, q) = (a[x, y], b[x, y]);
-            var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-            sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
-            if (d <= 40) close++;
-            n++;
-        }
+            for (var x = center.X - halfWidth; x < center.X + halfWidth; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                if (d <= 40) close++;
+                n++;
+            }
         return (sum / (3.0 * n), close / (double)n);
     }
 }

@@ -1,5 +1,5 @@
-using CardGame.Desktop.Tests.Support;
 using CardGame.Desktop.Checks;
+using CardGame.Desktop.Tests.Support;
 
 namespace CardGame.Desktop.Tests;
 
@@ -34,12 +34,12 @@ public sealed class CardGalleryWindowTests : IDisposable
 
         // Every card of the main rows is drawn: most of its cell is covered.
         for (var row = 0; row < 5; row++)
-        for (var column = 0; column < CardGallery.Columns; column++)
-        {
-            var (x, y, w, h) = CardGallery.CellRect(row, column);
-            var drawn = w * h - png.Count(x, y, x + w, y + h, IsBackground);
-            Assert.True(drawn > w * h * 0.7, $"card at row {row}, column {column} is mostly empty ({drawn} of {w * h} pixels drawn)");
-        }
+            for (var column = 0; column < CardGallery.Columns; column++)
+            {
+                var (x, y, w, h) = CardGallery.CellRect(row, column);
+                var drawn = w * h - png.Count(x, y, x + w, y + h, IsBackground);
+                Assert.True(drawn > w * h * 0.7, $"card at row {row}, column {column} is mostly empty ({drawn} of {w * h} pixels drawn)");
+            }
 
         // Acorn, Bobber and Candle differ face up; face down they look alike.
         var acorn = CardGallery.CellRect(0, 0);
@@ -54,12 +54,12 @@ public sealed class CardGalleryWindowTests : IDisposable
     {
         long sum = 0;
         for (var y = 0; y < a.H; y++)
-        for (var x = 0; x < a.W; x++)
-        {
-            var p = png[a.X + x, a.Y + y];
-            var q = png[b.X + x, b.Y + y];
-            sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
-        }
+            for (var x = 0; x < a.W; x++)
+            {
+                var p = png[a.X + x, a.Y + y];
+                var q = png[b.X + x, b.Y + y];
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+            }
 
         return sum / (3.0 * a.W * a.H);
     }

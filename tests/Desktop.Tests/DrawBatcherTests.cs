@@ -64,10 +64,10 @@ public sealed class DrawBatcherTests
         var position = new int[600];
         for (var p = 0; p < order.Count; p++) position[order[p]] = p;
         for (var a = 0; a < 600; a++)
-        for (var b = a + 1; b < 600; b++)
-        {
-            var overlap = Math.Abs(boxes[a].X - boxes[b].X) < 25 && Math.Abs(boxes[a].Y - boxes[b].Y) < 25;
-            if (overlap) Assert.True(position[a] < position[b], $"draw {b} moved under draw {a}");
-        }
+            for (var b = a + 1; b < 600; b++)
+            {
+                var overlap = Math.Abs(boxes[a].X - boxes[b].X) < 25 && Math.Abs(boxes[a].Y - boxes[b].Y) < 25;
+                if (overlap) Assert.True(position[a] < position[b], $"draw {b} moved under draw {a}");
+            }
     }
 }

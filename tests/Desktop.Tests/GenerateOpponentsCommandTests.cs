@@ -1,8 +1,8 @@
 using CardGame.Data;
+using CardGame.Desktop.Checks;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Core;
-using CardGame.Desktop.Checks;
 using CardGame.Scenes;
 
 namespace CardGame.Desktop.Tests;

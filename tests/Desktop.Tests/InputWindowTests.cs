@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using CardGame.Scenes;
-using CardGame.Desktop.Tests.Support;
 using CardGame.Desktop.Checks;
+using CardGame.Desktop.Tests.Support;
+using CardGame.Scenes;
 
 namespace CardGame.Desktop.Tests;
 

@@ -31,13 +31,13 @@ public sealed class PopupMessageFitTests
 
         var tooLong = new List<string>();
         foreach (var language in table.Languages)
-        foreach (var key in keys)
-        {
-            Assert.True(table.TryGet(language, key, out var text), $"{language} lacks {key}");
-            var lines = TextLayout.Break(text, metrics, size, area.X, wrap: true);
-            var height = lines.Count * metrics.LineHeight * size;
-            if (height > area.Y) tooLong.Add($"{language} {key}: {lines.Count} lines, {height:0} of {area.Y:0}");
-        }
+            foreach (var key in keys)
+            {
+                Assert.True(table.TryGet(language, key, out var text), $"{language} lacks {key}");
+                var lines = TextLayout.Break(text, metrics, size, area.X, wrap: true);
+                var height = lines.Count * metrics.LineHeight * size;
+                if (height > area.Y) tooLong.Add($"{language} {key}: {lines.Count} lines, {height:0} of {area.Y:0}");
+            }
 
         Assert.Empty(tooLong);
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
+using CardGame.Desktop.Checks;
 using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
 using CardGame.Presentation;
-using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using CardGame.Desktop.Tests.Support;
 using CardGame.Desktop.Checks;
+using CardGame.Desktop.Tests.Support;
 
 namespace CardGame.Desktop.Tests;
 
@@ -89,12 +89,12 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         var at = (0, 0);
         var over = 0;
         for (var y = 0; y < expected.Height; y++)
-        for (var x = 0; x < expected.Width; x++)
-        {
-            var d = Difference(expected[x, y], actual[x, y]);
-            if (d > Tolerance) over++;
-            if (d > worst) (worst, at) = (d, (x, y));
-        }
+            for (var x = 0; x < expected.Width; x++)
+            {
+                var d = Difference(expected[x, y], actual[x, y]);
+                if (d > Tolerance) over++;
+                if (d > worst) (worst, at) = (d, (x, y));
+            }
 
         Assert.True(over == 0, $"{what}: {over} pixels differ by more than {Tolerance} per channel from drawing directly, the most by {worst} at {at}");
     }
@@ -104,14 +104,14 @@ public sealed partial class RenderCacheWindowTests : IDisposable
     {
         var over = 0;
         for (var y = 1; y < expected.Height - 1; y++)
-        for (var x = 1; x < expected.Width - 1; x++)
-        {
-            var best = int.MaxValue;
-            for (var dy = -1; dy <= 1; dy++)
-            for (var dx = -1; dx <= 1; dx++)
-                best = Math.Min(best, Difference(expected[x + dx, y + dy], actual[x, y]));
-            if (best > 24) over++;
-        }
+            for (var x = 1; x < expected.Width - 1; x++)
+            {
+                var best = int.MaxValue;
+                for (var dy = -1; dy <= 1; dy++)
+                    for (var dx = -1; dx <= 1; dx++)
+                        best = Math.Min(best, Difference(expected[x + dx, y + dy], actual[x, y]));
+                if (best > 24) over++;
+            }
 
         Assert.True(over < 200, $"{what}: {over} pixels match nothing within a pixel of them");
     }
@@ -120,8 +120,8 @@ public sealed partial class RenderCacheWindowTests : IDisposable
     {
         var n = 0;
         for (var y = center.Y - radius; y <= center.Y + radius; y++)
-        for (var x = center.X - radius; x <= center.X + radius; x++)
-            if (Difference(a[x, y], b[x, y]) > 30) n++;
+            for (var x = center.X - radius; x <= center.X + radius; x++)
+                if (Difference(a[x, y], b[x, y]) > 30) n++;
         return n;
     }
 

@@ -1,8 +1,8 @@
+using CardGame.Desktop.Checks;
 using CardGame.Desktop.Tests.Support;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
-using CardGame.Desktop.Checks;
 
 namespace CardGame.Desktop.Tests;
 

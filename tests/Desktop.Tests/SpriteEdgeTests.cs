@@ -14,8 +14,8 @@ public sealed class SpriteEdgeTests
     {
         var data = new TheoryData<string>();
         foreach (var folder in new[] { "chests", "shop" })
-        foreach (var file in Directory.GetFiles(Path.Combine(Sprites, folder), "*.png").Order(StringComparer.Ordinal))
-            data.Add(folder + "/" + Path.GetFileName(file));
+            foreach (var file in Directory.GetFiles(Path.Combine(Sprites, folder), "*.png").Order(StringComparer.Ordinal))
+                data.Add(folder + "/" + Path.GetFileName(file));
         return data;
     }
 

@@ -43,9 +43,9 @@ public sealed class StartupOrderTests : BackendTestBase
         foreach (var returning in new[] { false, true })
         {
             foreach (var a in replies)
-            foreach (var b in replies.Where(x => x != a))
-            foreach (var c in replies.Where(x => x != a && x != b))
-                data.Add([a, b, c], returning);
+                foreach (var b in replies.Where(x => x != a))
+                    foreach (var c in replies.Where(x => x != a && x != b))
+                        data.Add([a, b, c], returning);
         }
 
         return data;

@@ -82,8 +82,8 @@ public class CaptureCameraTests : HostFixture
         Assert.Equal(new byte[8], texture.ReadPixels(0, 0, 1, 2));
         var rgba = new byte[3 * 2 * 4];
         for (var row = 0; row < 2; row++)
-        for (var col = 0; col < 3; col++)
-            rgba[(row * 3 + col) * 4] = (byte)(10 * row + col);
+            for (var col = 0; col < 3; col++)
+                rgba[(row * 3 + col) * 4] = (byte)(10 * row + col);
         texture.SetPixels(rgba);
 
         Assert.Equal(rgba, texture.ReadPixels(0, 0, 3, 2));

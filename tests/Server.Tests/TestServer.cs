@@ -1,7 +1,7 @@
-using IClock = CardGame.Platform.Core.IClock;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using IClock = CardGame.Platform.Core.IClock;
 
 namespace CardGame.Server.Tests;
 

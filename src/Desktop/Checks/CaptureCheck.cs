@@ -8,8 +8,8 @@ using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using Raylib_cs;
 using Color = CardGame.Platform.Rendering.Color;
-using Material = CardGame.Platform.Rendering.Material;
 using Image = CardGame.Platform.Ui.Image;
+using Material = CardGame.Platform.Rendering.Material;
 
 namespace CardGame.Desktop.Checks;
 

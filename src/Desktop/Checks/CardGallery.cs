@@ -9,8 +9,8 @@ using CardGame.Platform.Ui;
 using CardGame.Presentation;
 using Raylib_cs;
 using Color = CardGame.Platform.Rendering.Color;
-using Transform = CardGame.Platform.Core.Transform;
 using Image = Raylib_cs.Image;
+using Transform = CardGame.Platform.Core.Transform;
 
 namespace CardGame.Desktop.Checks;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CardGame.Data;
 using CardGame.Desktop.Fonts;
 using CardGame.Desktop.Rendering;
 using CardGame.Platform.Audio;
@@ -6,7 +7,6 @@ using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
-using CardGame.Data;
 using CardGame.Presentation;
 using CardGame.Scenes;
 

@@ -72,15 +72,15 @@ internal static class RenderCheck
         const int n = 32;
         var pixels = new byte[n * n * 4];
         for (var y = 0; y < n; y++)
-        for (var x = 0; x < n; x++)
-        {
-            var c = y < n / 2 ? (x < n / 2 ? TopLeft : TopRight) : (x < n / 2 ? BottomLeft : BottomRight);
-            var i = (y * n + x) * 4;
-            pixels[i] = c.R;
-            pixels[i + 1] = c.G;
-            pixels[i + 2] = c.B;
-            pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < n; x++)
+            {
+                var c = y < n / 2 ? (x < n / 2 ? TopLeft : TopRight) : (x < n / 2 ? BottomLeft : BottomRight);
+                var i = (y * n + x) * 4;
+                pixels[i] = c.R;
+                pixels[i + 1] = c.G;
+                pixels[i + 2] = c.B;
+                pixels[i + 3] = 255;
+            }
         return new Sprite("render-check", null, n, n) { Pixels = pixels };
     }
 
@@ -90,13 +90,13 @@ internal static class RenderCheck
         const int n = NinePixels, b = NineBorder;
         var pixels = new byte[n * n * 4];
         for (var y = 0; y < n; y++)
-        for (var x = 0; x < n; x++)
-        {
-            var corner = (x < b || x >= n - b) && (y < b || y >= n - b);
-            var c = corner ? NineCorner : NineMiddle;
-            var i = (y * n + x) * 4;
-            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, 255);
-        }
+            for (var x = 0; x < n; x++)
+            {
+                var corner = (x < b || x >= n - b) && (y < b || y >= n - b);
+                var c = corner ? NineCorner : NineMiddle;
+                var i = (y * n + x) * 4;
+                (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, 255);
+            }
         return new Sprite("render-check-nine", null, n, n) { Pixels = pixels, Border = (b, b, b, b) };
     }
 
@@ -106,12 +106,12 @@ internal static class RenderCheck
         const int w = BandedWidth, h = BandedHeight, b = BandedBorder;
         var pixels = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var c = y < b ? BandTop : BandRest;
-            var i = (y * w + x) * 4;
-            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, 255);
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var c = y < b ? BandTop : BandRest;
+                var i = (y * w + x) * 4;
+                (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, 255);
+            }
         return new Sprite("render-check-banded", null, w, h) { Pixels = pixels, Border = (b, b, b, b) };
     }
 

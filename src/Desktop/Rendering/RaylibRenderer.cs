@@ -3,8 +3,8 @@ using CardGame.Desktop.Fonts;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using Raylib_cs;
-using Material = CardGame.Platform.Rendering.Material;
 using Color = CardGame.Platform.Rendering.Color;
+using Material = CardGame.Platform.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
 namespace CardGame.Desktop.Rendering;
@@ -465,15 +465,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(c.TextureId);
         Rlgl.Color4ub(c.Tint.R, c.Tint.G, c.Tint.B, c.Tint.A);
         foreach (var row in (ReadOnlySpan<NineSlice.Span>)[top, middle, bottom])
-        foreach (var column in (ReadOnlySpan<NineSlice.Span>)[left, centre, right])
-        {
-            if (row.Empty || column.Empty) continue;
-            float u0 = column.From / w, u1 = column.To / w, v0 = row.From / h, v1 = row.To / h;
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(column.DrawFrom, row.DrawTo);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(column.DrawTo, row.DrawTo);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(column.DrawTo, row.DrawFrom);
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(column.DrawFrom, row.DrawFrom);
-        }
+            foreach (var column in (ReadOnlySpan<NineSlice.Span>)[left, centre, right])
+            {
+                if (row.Empty || column.Empty) continue;
+                float u0 = column.From / w, u1 = column.To / w, v0 = row.From / h, v1 = row.To / h;
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(column.DrawFrom, row.DrawTo);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(column.DrawTo, row.DrawTo);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(column.DrawTo, row.DrawFrom);
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(column.DrawFrom, row.DrawFrom);
+            }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.PopMatrix();

@@ -64,7 +64,9 @@ public sealed class OfflineRoomClient : RoomClient
                 case RoomOps.SetOpen:
                     if (_inRoom) _deliver(new RoomMessage { Op = RoomOps.Opened, Open = message.Open });
                     break;
-                // Calls and level loads have nobody else to reach.
+                default:
+                    // Calls and level loads have nobody else to reach.
+                    break;
             }
         }
 

@@ -100,8 +100,8 @@ public abstract class BattleFixture : CardHostFixture
     protected static void ClearEffects(BattleDeck deck)
     {
         foreach (var card in deck.cards)
-        foreach (var effect in card.cardEffects)
-            effect!.SetActive(false);
+            foreach (var effect in card.cardEffects)
+                effect!.SetActive(false);
     }
 
     protected string[] Lines(string fragment) => LogSink.Lines.Where(l => l.Contains(fragment, StringComparison.Ordinal)).ToArray();

@@ -1,7 +1,7 @@
 using CardGame.Platform.Animation;
+using CardGame.Platform.Core;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
-using CardGame.Platform.Core;
 
 namespace CardGame.Game.Tests.Presentation;
 

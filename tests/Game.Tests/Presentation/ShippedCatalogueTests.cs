@@ -43,15 +43,15 @@ public sealed class ShippedCatalogueTests : GameTestBase
     public void Every_frame_ability_chest_station_and_shop_item_has_its_pictures()
     {
         foreach (var kind in Enum.GetValues<CharacterType>())
-        foreach (var frame in Enum.GetValues<FrameType>())
-        {
-            var f = _catalogue.GetFrameElements(kind, frame);
-            Assert.Equal($"{frame}_frame", f.frameSprite?.Name);
-            Assert.Equal($"{frame}_shadow", f.frameShadow?.Name);
-            Assert.Equal($"{frame}_light", f.frameLight?.Name);
-            Assert.Equal($"{frame}_forcesShadow", f.forcesShadow?.Name);
-            Assert.NotNull(f.socketSprite);
-        }
+            foreach (var frame in Enum.GetValues<FrameType>())
+            {
+                var f = _catalogue.GetFrameElements(kind, frame);
+                Assert.Equal($"{frame}_frame", f.frameSprite?.Name);
+                Assert.Equal($"{frame}_shadow", f.frameShadow?.Name);
+                Assert.Equal($"{frame}_light", f.frameLight?.Name);
+                Assert.Equal($"{frame}_forcesShadow", f.forcesShadow?.Name);
+                Assert.NotNull(f.socketSprite);
+            }
 
         foreach (var type in Enum.GetValues<AbilityType>().Where(t => t != AbilityType.None))
             Assert.Equal(type.ToString(), _catalogue.GetAbilitySprite(type)?.Name);

@@ -45,9 +45,9 @@ public sealed class ShippedLocalizationTests : IDisposable
         {
             var code = File.ReadAllText(file);
             foreach (var pattern in patterns)
-            foreach (Match m in pattern.Matches(code))
-                for (var g = 1; g < m.Groups.Count; g++)
-                    if (m.Groups[g].Success && m.Groups[g].Value.Length > 0) keys.Add(m.Groups[g].Value);
+                foreach (Match m in pattern.Matches(code))
+                    for (var g = 1; g < m.Groups.Count; g++)
+                        if (m.Groups[g].Success && m.Groups[g].Value.Length > 0) keys.Add(m.Groups[g].Value);
         }
         return keys;
     }
@@ -100,9 +100,9 @@ public sealed class ShippedLocalizationTests : IDisposable
         var literal = new Regex("\"((?:[^\"\\\\\\n]|\\\\.)*)\"");
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var folder in new[] { "Game", "Desktop" })
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", folder), "*.cs", SearchOption.AllDirectories))
-            foreach (Match m in literal.Matches(File.ReadAllText(file)))
-                keys.Add(Regex.Unescape(m.Groups[1].Value));
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", folder), "*.cs", SearchOption.AllDirectories))
+                foreach (Match m in literal.Matches(File.ReadAllText(file)))
+                    keys.Add(Regex.Unescape(m.Groups[1].Value));
 
         void Built(string prefix, Type members)
         {

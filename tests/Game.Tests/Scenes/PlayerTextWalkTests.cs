@@ -40,9 +40,9 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, BackendErrorCode>();
         foreach (var language in Languages)
-        // A code the client does not know shows the back end's own words by design (see the loading scene's tests).
-        foreach (var code in Enum.GetValues<BackendErrorCode>().Where(c => c != BackendErrorCode.Unknown))
-            data.Add(language, code);
+            // A code the client does not know shows the back end's own words by design (see the loading scene's tests).
+            foreach (var code in Enum.GetValues<BackendErrorCode>().Where(c => c != BackendErrorCode.Unknown))
+                data.Add(language, code);
         return data;
     }
 
@@ -50,8 +50,8 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, string>();
         foreach (var language in Languages)
-        foreach (var key in DataManager.UserDataKeys)
-            data.Add(language, key);
+            foreach (var key in DataManager.UserDataKeys)
+                data.Add(language, key);
         return data;
     }
 
@@ -59,8 +59,8 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, BackendErrorCode>();
         foreach (var language in Languages)
-        foreach (var code in new[] { BackendErrorCode.InvalidDisplayName, BackendErrorCode.DisplayNameTaken, BackendErrorCode.Unavailable, BackendErrorCode.SessionExpired, BackendErrorCode.InvalidRequest, BackendErrorCode.InternalError })
-            data.Add(language, code);
+            foreach (var code in new[] { BackendErrorCode.InvalidDisplayName, BackendErrorCode.DisplayNameTaken, BackendErrorCode.Unavailable, BackendErrorCode.SessionExpired, BackendErrorCode.InvalidRequest, BackendErrorCode.InternalError })
+                data.Add(language, code);
         return data;
     }
 
@@ -68,8 +68,8 @@ public sealed class PlayerTextWalkTests : GameStartFixture
     {
         var data = new TheoryData<LanguageType, PurchaseFailureReason>();
         foreach (var language in Languages)
-        foreach (var reason in Enum.GetValues<PurchaseFailureReason>())
-            data.Add(language, reason);
+            foreach (var reason in Enum.GetValues<PurchaseFailureReason>())
+                data.Add(language, reason);
         return data;
     }
 
