@@ -67,14 +67,12 @@ public abstract class BackendTestBase : GameTestBase
     /// <summary>Steps frames, letting the back end finish each frame's requests, until the condition holds.</summary>
     protected bool Settle(Func<bool>? until = null, int maxFrames = 200)
     {
-        for (var i = 0; i < maxFrames; i++)
+        var held = Frames.Until(until ?? (() => false), maxFrames, () =>
         {
-            if (until?.Invoke() == true) return true;
             Host.Step(Frame);
             Assert.True(Setup!.Client.Flush(TimeSpan.FromSeconds(20)), "The back end did not answer in time.");
-        }
-
-        return until?.Invoke() ?? true;
+        });
+        return until is null || held;
     }
 
     /// <summary>Every step but the loading bar's is true.</summary>

@@ -96,15 +96,6 @@ public abstract class GameTestBase : IDisposable
         Resources.ResetRoot();
     }
 
-    protected static CardData Card(string uid, int level = 1, params AbilityType[] abilities) => new()
-    {
-        UID = uid,
-        CharacterType = CharacterType.Bobber,
-        CharacterID = "bobber02",
-        FrameType = FrameType.Wooden,
-        Level = level,
-        Attack = 4,
-        Health = 1,
-        AbilityDatas = abilities.Select(a => new AbilityData { AbilityType = a, Level = 0, Values = [1, 2] }).ToList(),
-    };
+    protected static CardData Card(string uid, int level = 1, params AbilityType[] abilities) =>
+        CardRecords.Make(uid, 4, 1, CharacterType.Bobber, "bobber02", level: level, abilities: CardRecords.Abilities(abilities, 1, 2));
 }

@@ -40,20 +40,10 @@ public abstract class BattleFixture : CardHostFixture
 
     protected List<CardData> Theirs => Table.opponentDeck.cardDatas;
 
-    protected static AbilityData Ability(AbilityType type, bool work = false, params int[] values) =>
-        new() { AbilityType = type, Level = 0, Values = values.ToList(), abilityWork = work };
+    protected static AbilityData Ability(AbilityType type, bool work = false, params int[] values) => CardRecords.Ability(type, work, values);
 
-    protected static CardData Rec(string uid, int attack, int health, params AbilityData[] abilities) => new()
-    {
-        UID = uid,
-        CharacterType = CharacterType.Acorn,
-        CharacterID = "acorn01",
-        FrameType = FrameType.Wooden,
-        Level = 1,
-        Attack = attack,
-        Health = health,
-        AbilityDatas = abilities.ToList(),
-    };
+    protected static CardData Rec(string uid, int attack, int health, params AbilityData[] abilities) =>
+        CardRecords.Make(uid, attack, health, abilities: abilities);
 
     /// <summary>Three plain records per side unless given.</summary>
     protected void SetRows(List<CardData>? mine = null, List<CardData>? theirs = null)

@@ -95,25 +95,13 @@ public abstract class TableFixture : IDisposable
     /// <summary>Steps until the condition holds; fails after the time limit.</summary>
     protected void RunUntil(Func<bool> condition, string what, float maxSeconds = 5f)
     {
-        var frames = (int)Math.Ceiling(maxSeconds / Frame);
-        for (var i = 0; i < frames && !condition(); i++) Step();
-        Assert.True(condition(), $"{what}: not within {maxSeconds} s");
+        Assert.True(Frames.Until(condition, Frames.For(maxSeconds, Frame), () => Step()), $"{what}: not within {maxSeconds} s");
     }
 
-    protected static CardData Rec(string uid, int attack, int health, params AbilityData[] abilities) => new()
-    {
-        UID = uid,
-        CharacterType = CharacterType.Acorn,
-        CharacterID = "acorn01",
-        FrameType = FrameType.Wooden,
-        Level = 1,
-        Attack = attack,
-        Health = health,
-        AbilityDatas = abilities.ToList(),
-    };
+    protected static CardData Rec(string uid, int attack, int health, params AbilityData[] abilities) =>
+        CardRecords.Make(uid, attack, health, abilities: abilities);
 
-    protected static AbilityData Ability(AbilityType type, bool work = false, params int[] values) =>
-        new() { AbilityType = type, Level = 0, Values = values.ToList(), abilityWork = work };
+    protected static AbilityData Ability(AbilityType type, bool work = false, params int[] values) => CardRecords.Ability(type, work, values);
 
     /// <summary>Records that fight each other to the outcome: 1 only the own card falls, 2 only the opponent's, 3 both, 4 neither.</summary>
     protected static (CardData Mine, CardData Theirs) Pair(int outcome, string my, string op) => outcome switch

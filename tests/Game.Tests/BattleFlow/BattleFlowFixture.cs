@@ -60,22 +60,13 @@ public abstract class BattleFlowFixture : MainSceneFixture
         };
     }
 
-    protected static CardData Rec(string uid, int attack, int health, CharacterType kind = CharacterType.Acorn) => new()
-    {
-        UID = uid,
-        CharacterType = kind,
-        CharacterID = kind.ToString().ToLowerInvariant() + "01",
-        FrameType = FrameType.Wooden,
-        Level = 1,
-        Attack = attack,
-        Health = health,
-        AbilityDatas = [],
-    };
+    protected static CardData Rec(string uid, int attack, int health, CharacterType kind = CharacterType.Acorn) =>
+        CardRecords.Make(uid, attack, health, kind);
 
     /// <summary>The card with one ability of the type, fired or not.</summary>
     protected static CardData WithAbility(CardData card, AbilityType type, bool fired)
     {
-        card.AbilityDatas = [new AbilityData { AbilityType = type, Level = 0, Values = [1, 1], abilityWork = fired }];
+        card.AbilityDatas = [CardRecords.Ability(type, fired, 1, 1)];
         return card;
     }
 
@@ -89,9 +80,7 @@ public abstract class BattleFlowFixture : MainSceneFixture
     /// <summary>Steps until the condition holds; fails after the time limit of game time.</summary>
     protected void RunUntil(Func<bool> condition, string what, float maxSeconds = 30f)
     {
-        var frames = (int)Math.Ceiling(maxSeconds / Frame);
-        for (var i = 0; i < frames && !condition(); i++) Step();
-        Assert.True(condition(), $"{what}: not within {maxSeconds} s (scene {ActiveScene}, result {BH_Result.BattleResultType}; {string.Join(" / ", Errors.TakeLast(2))})");
+        Assert.True(Frames.Until(condition, Frames.For(maxSeconds, Frame), () => Step()), $"{what}: not within {maxSeconds} s (scene {ActiveScene}, result {BH_Result.BattleResultType}; {string.Join(" / ", Errors.TakeLast(2))})");
     }
 
     /// <summary>The Home page's battle button pressed, and the battle scene reached.</summary>

@@ -61,14 +61,10 @@ public abstract class CardsTabFixture : MainSceneFixture
 
     protected List<Dictionary<string, string>> Uploads => Fake.WrittenData;
 
-    protected static Vector2 At(Component c) => new(c.transform.position.X, c.transform.position.Y);
+    protected static Vector2 At(Component c) => Pointer.At(c);
 
     /// <summary>Drags from one object's centre to a point and lets the frames run.</summary>
-    protected void DragTo(Component from, Vector2 to)
-    {
-        Input.Drag(At(from), to, steps: 6);
-        Step(10);
-    }
+    protected void DragTo(Component from, Vector2 to) => Pointer.Drag(Input, from, to, Step);
 
     /// <summary>Opens the scene, lets the layout settle, and forgets the uploads of the start.</summary>
     protected void Open()
@@ -79,12 +75,7 @@ public abstract class CardsTabFixture : MainSceneFixture
     }
 
     protected static CardData Made(string uid, string picture, int level = 1, params AbilityType[] abilities)
-    {
-        var card = Card(uid, picture);
-        card.Level = level;
-        card.AbilityDatas = abilities.Select(a => new AbilityData { AbilityType = a, Level = 0, Values = [2, 0] }).ToList();
-        return card;
-    }
+        => CardRecords.OfPicture(uid, picture, 3, 2, level, CardRecords.Abilities(abilities, 2, 0));
 
     public override void Dispose()
     {

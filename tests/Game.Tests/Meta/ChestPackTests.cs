@@ -51,11 +51,8 @@ public sealed class ChestPackTests : ShopFixture
         Assert.Equal(closed + 1, LogSink.Lines.Count(l => l == "Close"));
     }
 
-    private void RunUntil(Func<bool> condition, string what, float seconds = 5f)
-    {
-        for (var i = 0; i < seconds * 60 && !condition(); i++) Step();
-        Assert.True(condition(), what);
-    }
+    private void RunUntil(Func<bool> condition, string what, float seconds = 5f) =>
+        Assert.True(Frames.Until(condition, (int)Math.Ceiling(seconds * 60), () => Step()), what);
 
     private int UploadedStat(string name) => Fake.Statistics["P1"].Single(s => s.Name == name).Value;
 

@@ -69,18 +69,7 @@ public abstract class MainSceneFixture : PresentationFixture
 
     protected Text Label(string name) => Named(name).GetComponent<Text>()!;
 
-    protected static CardData Card(string uid, string picture) => new()
-    {
-        UID = uid,
-        CharacterType = picture.StartsWith("acorn", StringComparison.Ordinal) ? CharacterType.Acorn
-            : picture.StartsWith("bobber", StringComparison.Ordinal) ? CharacterType.Bobber : CharacterType.Candle,
-        CharacterID = picture,
-        FrameType = FrameType.Wooden,
-        Level = 1,
-        Attack = 3,
-        Health = 2,
-        AbilityDatas = [],
-    };
+    protected static CardData Card(string uid, string picture) => CardRecords.OfPicture(uid, picture, 3, 2);
 
     public override void Dispose()
     {

@@ -173,12 +173,7 @@ public abstract class PresentationFixture : IDisposable
     }
 
     /// <summary>Taps the centre of an object's rect.</summary>
-    protected void Tap(GameObject target)
-    {
-        var p = target.transform.position;
-        Input.Tap(new Vector2(p.X, p.Y));
-        Step(3);
-    }
+    protected void Tap(GameObject target) => Pointer.Tap(Input, target, Step);
 
     private GameHost NewHost()
     {

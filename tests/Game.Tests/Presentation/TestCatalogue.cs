@@ -51,17 +51,8 @@ internal static class TestCatalogue
         socketSprite = S($"{frame}_socket"),
     };
 
-    public static AbilityData Ability(AbilityType type) => new() { AbilityType = type, Values = [1, 2] };
+    public static AbilityData Ability(AbilityType type) => CardRecords.Ability(type, false, 1, 2);
 
-    public static CardData Record(int attack = 3, int health = 4, params AbilityType[] abilities) => new()
-    {
-        UID = "512_0101270000_77",
-        CharacterType = CharacterType.Acorn,
-        CharacterID = "acorn02",
-        FrameType = FrameType.Gold,
-        Level = 5,
-        Attack = attack,
-        Health = health,
-        AbilityDatas = abilities.Select(Ability).ToList(),
-    };
+    public static CardData Record(int attack = 3, int health = 4, params AbilityType[] abilities) =>
+        CardRecords.Make("512_0101270000_77", attack, health, picture: "acorn02", frame: FrameType.Gold, level: 5, abilities: abilities.Select(Ability));
 }

@@ -106,16 +106,7 @@ public abstract class GameStartFixture : GameTestBase
     }
 
     /// <summary>Steps until the condition holds, at most the given frames; true when it held.</summary>
-    protected bool StepUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-
-        return condition();
-    }
+    protected bool StepUntil(Func<bool> condition, int maxFrames = 600) => Frames.Until(condition, maxFrames, () => Step());
 
     protected T Find<T>() where T : Component =>
         Host.FindObjects<T>(includeInactive: true).FirstOrDefault() ?? throw new InvalidOperationException($"No {typeof(T).Name} in {ActiveScene}.");
@@ -133,12 +124,7 @@ public abstract class GameStartFixture : GameTestBase
     protected string PopupText => ThePopup.content!.text;
 
     /// <summary>Taps the centre of an object, as a finger would, and lets the frames of the tap run.</summary>
-    protected void Tap(GameObject target)
-    {
-        var p = target.transform.position;
-        Input.Tap(new Vector2(p.X, p.Y));
-        Step(3);
-    }
+    protected void Tap(GameObject target) => Pointer.Tap(Input, target, Step);
 
     /// <summary>Taps the nickname field, types the text and taps the confirm button.</summary>
     protected void EnterNickname(string name)

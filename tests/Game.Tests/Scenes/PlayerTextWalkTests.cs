@@ -331,12 +331,7 @@ public sealed class PlayerTextWalkTests : GameStartFixture
         ?? throw new InvalidOperationException($"No active {name}.");
 
     /// <summary>Taps the centre of an object and notes what the frames of the tap show.</summary>
-    private void Press(GameObject target)
-    {
-        var p = target.transform.position;
-        Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
-        Watch(3);
-    }
+    private void Press(GameObject target) => Pointer.Tap(Input, target, Watch);
 
     /// <summary>Steps frames and notes every text drawn and every popup shown.</summary>
     private void Watch(int frames)

@@ -126,7 +126,7 @@ public sealed class TutorialStartupTests : GameStartFixture
         return captions;
     }
 
-    private static Vector2 At(Component c) => new(c.transform.position.X, c.transform.position.Y);
+    private static Vector2 At(Component c) => Pointer.At(c);
 
     /// <summary>Where the hand's fingertip lies: the hand points up at rotation 0 and turns anticlockwise.</summary>
     private static Vector2 Fingertip(TutorialManager tutorial)
