@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using CardGame.Data;
-using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 

@@ -1,6 +1,6 @@
 using CardGame.Data;
 using CardGame.Desktop.Rendering;
-using CardGame.Meta;
+using CardGame.Meta.Shop;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Localization;
 using CardGame.Platform.Purchases;

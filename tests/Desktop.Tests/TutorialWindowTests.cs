@@ -3,7 +3,7 @@ using CardGame.Battle;
 using CardGame.Desktop.Checks;
 using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
-using CardGame.Scenes;
+using CardGame.Meta.Craft;
 using CardGame.Tutorial;
 
 namespace CardGame.Desktop.Tests;

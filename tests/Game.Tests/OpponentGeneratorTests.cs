@@ -1,6 +1,6 @@
 using System.Globalization;
 using CardGame.Data;
-using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Storage;

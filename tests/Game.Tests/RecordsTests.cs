@@ -1,5 +1,7 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Craft;
+using CardGame.Meta.Home;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 

@@ -1,6 +1,6 @@
 using CardGame.Battle;
 using CardGame.Data;
-using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Storage;
 

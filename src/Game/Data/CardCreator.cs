@@ -1,5 +1,5 @@
 using System.Globalization;
-using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 
 namespace CardGame.Data;

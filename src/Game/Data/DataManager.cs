@@ -1,6 +1,6 @@
 using System.Globalization;
 using CardGame.Battle;
-using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;

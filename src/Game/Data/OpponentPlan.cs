@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Core;

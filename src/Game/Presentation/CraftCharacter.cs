@@ -1,4 +1,4 @@
-using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 

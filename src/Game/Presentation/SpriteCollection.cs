@@ -1,5 +1,5 @@
 using CardGame.Data;
-using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CardGame.Data;
-using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;

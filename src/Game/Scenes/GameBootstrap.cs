@@ -1,5 +1,10 @@
 using CardGame.Battle;
 using CardGame.Data;
+using CardGame.Meta.Cards;
+using CardGame.Meta.Craft;
+using CardGame.Meta.Home;
+using CardGame.Meta.Rating;
+using CardGame.Meta.Shop;
 using CardGame.Platform.Audio;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rooms;
@@ -77,7 +82,7 @@ public sealed class GameBootstrap : IDisposable
         Register(host.SceneManager);
         CardsPageBuilder.Register();
         ShopBuilder.Register();
-        Meta.ShopHelper.ChestInProcess = () => Meta.OpeningChest.chestProcess;
+        Meta.Shop.ShopHelper.ChestInProcess = () => Meta.Home.OpeningChest.chestProcess;
         RatingBuilder.Register();
         CraftPageBuilder.Register();
         var first = options.Developer ? SelectionSceneBuilder.Name : LoadSceneBuilder.Name;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Home;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
-using CardGame.Scenes;
 using static CardGame.Tutorial.TutorialOverlayBuilder;
-using CraftButtonType = CardGame.Meta.CraftButton.CraftButtonType;
+using CraftButtonType = CardGame.Meta.Craft.CraftButton.CraftButtonType;
 
 namespace CardGame.Tutorial;
 
@@ -129,7 +129,7 @@ public sealed partial class TutorialManager
                 Speech("TutorialCraftStep18_Text");
                 Hide(tutorialCraftCharacter);
                 Show(craftCharacterGM);
-                Caption(tutorialRightText, Meta.CraftButton.AddKey);
+                Caption(tutorialRightText, Meta.Craft.CraftButton.AddKey);
                 Show(buttonCraft03);
                 Pose(HandOnRightAction, show: true);
                 CraftGuide(CraftGuideStation);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Cards;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 using CardGame.Platform.Tasks;
 using CardGame.Platform.Ui;

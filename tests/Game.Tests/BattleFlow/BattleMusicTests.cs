@@ -1,6 +1,5 @@
 using CardGame.Battle;
 using CardGame.Data;
-using CardGame.Meta;
 using CardGame.Platform.Rooms;
 using CardGame.Presentation;
 using CardGame.Scenes;

@@ -1,6 +1,7 @@
 using CardGame.Data;
 using CardGame.Game.Tests.Presentation;
 using CardGame.Meta;
+using CardGame.Meta.Rating;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Rooms;
 using CardGame.Platform.Ui;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Cards;
 using CardGame.Platform.Core;
 using CardGame.Presentation;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using CardGame.Data;
-using CardGame.Meta;
+using CardGame.Meta.Cards;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
-using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
 

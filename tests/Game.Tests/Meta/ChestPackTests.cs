@@ -1,7 +1,8 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Home;
+using CardGame.Meta.Shop;
 using CardGame.Platform.Core;
-using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
 

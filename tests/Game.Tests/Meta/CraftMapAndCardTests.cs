@@ -1,11 +1,11 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
 using CardGame.Platform.Tasks;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
-using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
 

@@ -1,12 +1,12 @@
 using CardGame.Data;
 using CardGame.Game.Tests.Presentation;
 using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
-using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
 

@@ -1,5 +1,7 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Cards;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Animation;
 using CardGame.Platform.Storage;
 using CardGame.Presentation;

@@ -1,8 +1,9 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Animation;
 using CardGame.Presentation;
-using static CardGame.Meta.CraftButton.CraftButtonType;
+using static CardGame.Meta.Craft.CraftButton.CraftButtonType;
 
 namespace CardGame.Game.Tests.Meta;
 

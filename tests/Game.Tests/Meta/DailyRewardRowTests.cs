@@ -1,11 +1,11 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Home;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
 using CardGame.Platform.Storage;
 using CardGame.Presentation;
-using CardGame.Scenes;
-using static CardGame.Meta.DailyRewardStatus;
+using static CardGame.Meta.Home.DailyRewardStatus;
 
 namespace CardGame.Game.Tests.Meta;
 

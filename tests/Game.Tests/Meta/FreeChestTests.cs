@@ -1,8 +1,8 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Home;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
-using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
 

@@ -1,4 +1,5 @@
 using CardGame.Meta;
+using CardGame.Meta.Shop;
 using CardGame.Platform.Purchases;
 
 namespace CardGame.Game.Tests.Meta;

@@ -1,5 +1,7 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Home;
+using CardGame.Meta.Shop;
 using CardGame.Platform.Core;
 using CardGame.Scenes;
 

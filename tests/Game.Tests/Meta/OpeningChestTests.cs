@@ -1,8 +1,7 @@
 using CardGame.Data;
-using CardGame.Meta;
+using CardGame.Meta.Home;
 using CardGame.Platform.Core;
 using CardGame.Presentation;
-using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
 

@@ -1,8 +1,8 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Rating;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Core;
-using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
 

@@ -1,5 +1,6 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Shop;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;

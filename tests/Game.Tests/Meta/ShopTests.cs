@@ -1,5 +1,6 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Shop;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
@@ -89,7 +90,7 @@ public sealed class ShopTests : ShopFixture
             (ShopCategoryType.CHEST, new[] { "CHEST_NORMAL_3", "CHEST_BIG_3", "OFFER_CHEST_BIG_5" }),
         })
         {
-            var slots = Enumerable.Range(0, CardGame.Scenes.ShopBuilder.SlotsPerPage).Select(i => Slot(category, i)).ToArray();
+            var slots = Enumerable.Range(0, CardGame.Meta.Shop.ShopBuilder.SlotsPerPage).Select(i => Slot(category, i)).ToArray();
             Assert.Equal(ids, slots.Where(s => s.gameObject.activeSelf).Select(s => s.ShopItem.ID));
             Assert.All(slots.Skip(ids.Length), s =>
             {

@@ -111,13 +111,13 @@ public sealed class ShippedLocalizationTests : IDisposable
 
         Built(CardGame.Data.LoadScene.StepKeyPrefix, typeof(CardGame.Data.LoadStepType));
         Built("Tab_", typeof(CardGame.Data.TabType));
-        Built(CardGame.Meta.CardParametersPopupFields.CardKeyPrefix, typeof(CardGame.Data.CharacterType));
-        Built(CardGame.Meta.CardParametersPopupFields.CardKeyPrefix, typeof(CardGame.Data.FrameType));
-        Built(CardGame.Meta.ShopCategoryObject.CaptionPrefix, typeof(CardGame.Meta.ShopCategoryType));
+        Built(CardGame.Meta.Cards.CardParametersPopupFields.CardKeyPrefix, typeof(CardGame.Data.CharacterType));
+        Built(CardGame.Meta.Cards.CardParametersPopupFields.CardKeyPrefix, typeof(CardGame.Data.FrameType));
+        Built(CardGame.Meta.Shop.ShopCategoryObject.CaptionPrefix, typeof(CardGame.Meta.Shop.ShopCategoryType));
         Built("Chest_", typeof(CardGame.Data.ChestType));
         Built("", typeof(CardGame.Battle.BattleResultType));
         Built("", typeof(CardGame.Data.AbilityType));
-        Built("", typeof(CardGame.Meta.CraftStep));
+        Built("", typeof(CardGame.Meta.Craft.CraftStep));
         return keys;
     }
 

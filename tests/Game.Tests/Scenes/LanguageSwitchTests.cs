@@ -1,5 +1,6 @@
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 using CardGame.Platform.Localization;
 using CardGame.Platform.Storage;

@@ -3,6 +3,8 @@ using System.Reflection;
 using CardGame.Battle;
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Cards;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Animation;
 using CardGame.Platform.Core;
 using CardGame.Platform.Localization;

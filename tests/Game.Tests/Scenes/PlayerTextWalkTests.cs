@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using CardGame.Battle;
 using CardGame.Data;
 using CardGame.Meta;
+using CardGame.Meta.Shop;
 using CardGame.Platform.Backend;
 using CardGame.Platform.Backend.Wire;
 using CardGame.Platform.Core;

@@ -2,10 +2,10 @@ using System.Numerics;
 using CardGame.Data;
 using CardGame.Game.Tests.Meta;
 using CardGame.Meta;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 using CardGame.Presentation;
-using CardGame.Scenes;
 using CardGame.Tutorial;
 using static CardGame.Tutorial.TutorialOverlayBuilder;
 

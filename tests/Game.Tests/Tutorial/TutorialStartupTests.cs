@@ -1,7 +1,8 @@
 using System.Numerics;
 using CardGame.Data;
 using CardGame.Game.Tests.Scenes;
-using CardGame.Meta;
+using CardGame.Meta.Cards;
+using CardGame.Meta.Craft;
 using CardGame.Platform.Core;
 using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;

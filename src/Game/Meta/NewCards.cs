@@ -1,7 +1,0 @@
-namespace CardGame.Meta;
-
-/// <summary>The stored form of the new-card marks: {"newCards": [...]}.</summary>
-public struct NewCards
-{
-    public List<NewCard> newCards;
-}
