@@ -56,13 +56,8 @@ public sealed class GameBootstrap : IDisposable
         host.KeepStatics(GameStatics.Shared);
         GameStatics.Reset();
 
-        Preferences.Use(options.Preferences ?? new FilePreferenceStore(Path.Combine(host.DataDirectory, PreferencesFile)));
-        host.AddQuitHandler(Preferences.Save);
-
-        Datas.Install(host.Services);
-        SoundEngine.Init();
-        SoundManager.ApplyStoredVolume(AudioMixer.For(host));
-        Localizator.ActivateLanguage(Localizator.Language);
+        UsePreferences(host, options.Preferences);
+        InstallPresentation(host);
 
         var backend = options.Backend is { } client
             ? BackendSetup.Attach(host, client)
@@ -71,24 +66,60 @@ public sealed class GameBootstrap : IDisposable
         // The relay of the game's server takes the player's session ticket of that server's back end.
         var rooms = options.Rooms ?? RoomClientFactory.Create(options.Server,
             backend.Client is Platform.Backend.BackendClient server ? cancel => server.SessionTicketAsync(cancel) : null);
-        host.Services.Bind<IRoomClient>(rooms);
-        host.AddPump(rooms.Pump);
-        RoomSceneSync.Attach(rooms, host.SceneManager);
+        AttachRooms(host, rooms);
         StartBattleButton.Register();
 
-        HomeRewardsPage.Register();
-        CardGame.Tutorial.TutorialOverlayBuilder.Register();
-        CardGame.Tutorial.TutorialBattleBuilder.Register();
-        Register(host.SceneManager);
-        CardsPageBuilder.Register();
-        ShopBuilder.Register();
-        Meta.Shop.ShopHelper.ChestInProcess = () => Meta.Home.OpeningChest.chestProcess;
-        RatingBuilder.Register();
-        CraftPageBuilder.Register();
+        RegisterScreens(host.SceneManager);
         var first = options.Developer ? SelectionSceneBuilder.Name : LoadSceneBuilder.Name;
         if (options.LoadFirstScene) host.SceneManager.LoadScene(first);
         return new GameBootstrap(host, backend, rooms, first);
     }
+
+    /// <summary>The device preferences (the file in the data folder unless given), saved when the host quits.</summary>
+    public static void UsePreferences(GameHost host, IPreferenceStore? store = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Preferences.Use(store ?? new FilePreferenceStore(Path.Combine(host.DataDirectory, PreferencesFile)));
+        host.AddQuitHandler(Preferences.Save);
+    }
+
+    /// <summary>The shared records and sprites, the sound catalogue at the stored volume, and the stored language.</summary>
+    public static void InstallPresentation(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Datas.Install(host.Services);
+        SoundEngine.Init();
+        SoundManager.ApplyStoredVolume(AudioMixer.For(host));
+        Localizator.ActivateLanguage(Localizator.Language);
+    }
+
+    /// <summary>The room service the battles meet in: a service of the host, pumped every frame, and followed by the scenes.</summary>
+    public static void AttachRooms(GameHost host, IRoomClient rooms)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(rooms);
+        host.Services.Bind<IRoomClient>(rooms);
+        host.AddPump(rooms.Pump);
+        RoomSceneSync.Attach(rooms, host.SceneManager);
+    }
+
+    /// <summary>Every scene's builder under its name, and the builders of the main scene's pages and overlays.</summary>
+    public static void RegisterScreens(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        HomeRewardsPage.Register();
+        CardGame.Tutorial.TutorialOverlayBuilder.Register();
+        CardGame.Tutorial.TutorialBattleBuilder.Register();
+        Register(scenes);
+        CardsPageBuilder.Register();
+        ShopBuilder.Register();
+        WaitForChestOverlay();
+        RatingBuilder.Register();
+        CraftPageBuilder.Register();
+    }
+
+    /// <summary>The shop holds its purchases while the chest overlay is opening a chest.</summary>
+    public static void WaitForChestOverlay() => Meta.Shop.ShopHelper.ChestInProcess = () => Meta.Home.OpeningChest.chestProcess;
 
     /// <summary>Registers every scene's builder under its name.</summary>
     public static void Register(SceneManager scenes)

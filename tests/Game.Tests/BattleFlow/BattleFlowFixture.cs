@@ -45,9 +45,7 @@ public abstract class BattleFlowFixture : MainSceneFixture
     protected void UseRooms(IRoomClient rooms)
     {
         Rooms = rooms;
-        Host.Services.Bind<IRoomClient>(rooms);
-        Host.AddPump(rooms.Pump);
-        RoomSceneSync.Attach(rooms, Host.SceneManager);
+        GameBootstrap.AttachRooms(Host, rooms);
     }
 
     /// <summary>The stored opponent's deck (and collection).</summary>

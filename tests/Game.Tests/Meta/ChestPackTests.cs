@@ -3,6 +3,7 @@ using CardGame.Meta;
 using CardGame.Meta.Home;
 using CardGame.Meta.Shop;
 using CardGame.Platform.Core;
+using CardGame.Scenes;
 
 namespace CardGame.Game.Tests.Meta;
 
@@ -22,7 +23,7 @@ public sealed class ChestPackTests : ShopFixture
         OpeningChest.chestProcess = false;
         HomeRewardsPage.Register();
         // As the game wires it: the shop waits on the overlay's own flag.
-        ShopHelper.ChestInProcess = () => OpeningChest.chestProcess;
+        GameBootstrap.WaitForChestOverlay();
     }
 
     public override void Dispose()
