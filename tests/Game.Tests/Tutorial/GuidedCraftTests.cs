@@ -430,7 +430,7 @@ public sealed class GuidedCraftTests : CraftPageFixture
         RunFor(1f);
         var page = Page(TabType.Craft).transform;
 
-        Vector2 At(GameObject go) => new(go.transform.position.X, go.transform.position.Y);
+        static Vector2 At(GameObject go) => Pointer.At(go.transform);
         var left = At(CraftPageBuilder.ButtonOf(page, CraftButton.CraftButtonType.ChangeLeft)!.gameObject);
         var right = At(CraftPageBuilder.ButtonOf(page, CraftButton.CraftButtonType.ChangeRight)!.gameObject);
         var next = At(CraftPageBuilder.ButtonOf(page, CraftButton.CraftButtonType.NextStep)!.gameObject);
