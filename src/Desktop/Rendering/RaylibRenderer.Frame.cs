@@ -20,7 +20,7 @@ namespace CardGame.Desktop.Rendering;
 /// colour, a new window size or a frame drawn directly, the whole picture is drawn again.
 /// </para>
 /// </summary>
-internal sealed partial class RaylibRenderer
+internal sealed unsafe partial class RaylibRenderer
 {
     /// <summary>With more of the window than this changed, the frame is drawn again whole.</summary>
     private const float WholeFrameShare = 0.6f;
@@ -72,6 +72,24 @@ internal sealed partial class RaylibRenderer
     /// <summary>The share of the window the last frame drew again (1 for a frame drawn whole).</summary>
     public float LastFrameRedrawn { get; private set; }
 
+    /// <summary>
+    /// For the window check of the kept frame: each kept frame is also drawn whole into a picture
+    /// of its own and compared with what the window shows, into <see cref="LastFrameMismatch"/>.
+    /// </summary>
+    internal bool VerifyKeptFrame { get; set; }
+
+    /// <summary>Pixels of the last kept frame whose colour differs from the same frame drawn whole (with <see cref="VerifyKeptFrame"/>).</summary>
+    internal int LastFrameMismatch { get; private set; }
+
+    /// <summary>
+    /// Per channel. The software rasteriser rounds a blend into the window's own pixel format and
+    /// into a render texture's a step apart now and then, so the parts drawn over the copy may
+    /// differ from the kept picture by that much.
+    /// </summary>
+    private const int VerifyTolerance = 2;
+
+    private RenderTexture2D? _verifyTarget;
+
     private bool Deferred => _deferring && !_capturing;
 
     /// <summary>A render texture of the window's size for the kept frame; false when there can be none.</summary>
@@ -115,6 +133,8 @@ internal sealed partial class RaylibRenderer
     {
         if (_copyShader is { } copy) Raylib.UnloadShader(copy);
         _copyShader = null;
+        if (_verifyTarget is { } verify) Raylib.UnloadRenderTexture(verify);
+        _verifyTarget = null;
         if (_hasFrameTarget) Raylib.UnloadRenderTexture(_frameTarget);
         _hasFrameTarget = false;
         _frameKept = false;
@@ -157,6 +177,7 @@ internal sealed partial class RaylibRenderer
         _frameBatches++;
         _frameQuads++;
         if (!rebase && _damage.Count > 0) DrawDamage(false);
+        if (VerifyKeptFrame) CompareWithWholeFrame(window);
 
         long redrawn = 0;
         foreach (var r in _damage) redrawn += r.Area;
@@ -188,6 +209,46 @@ internal sealed partial class RaylibRenderer
         _lastCount = _count;
         Array.Clear(_commands, 0, Math.Min(lastBefore, _commands.Length));
         _count = 0;
+    }
+
+    private unsafe void CompareWithWholeFrame(PixelRect window)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var shown = Raylib.LoadImageFromScreen();
+        if (_verifyTarget is not { } target || target.Texture.Width != window.Width || target.Texture.Height != window.Height)
+        {
+            if (_verifyTarget is { } old) Raylib.UnloadRenderTexture(old);
+            _verifyTarget = target = ColourTarget(window.Width, window.Height) ?? throw new InvalidOperationException("No render texture to check the kept frame against.");
+        }
+        var damage = _damage.ToArray();
+        _damage.Clear();
+        _damage.Add(window);
+        Raylib.BeginTextureMode(target);
+        DrawDamage(whole: true);
+        Raylib.EndTextureMode();
+        _damage.Clear();
+        _damage.AddRange(damage);
+        var whole = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            var a = (byte*)shown.Data;
+            var b = (byte*)whole.Data;
+            var mismatch = 0;
+            for (var y = 0; y < window.Height; y++)
+                for (var x = 0; x < window.Width; x++)
+                {
+                    // The screen reads from the top, the render texture from the bottom.
+                    var p = a + (y * window.Width + x) * 4;
+                    var q = b + ((window.Height - 1 - y) * window.Width + x) * 4;
+                    if (Math.Abs(p[0] - q[0]) > VerifyTolerance || Math.Abs(p[1] - q[1]) > VerifyTolerance || Math.Abs(p[2] - q[2]) > VerifyTolerance) mismatch++;
+                }
+            LastFrameMismatch = mismatch;
+        }
+        finally
+        {
+            Raylib.UnloadImage(shown);
+            Raylib.UnloadImage(whole);
+        }
     }
 
     /// <summary>Clears the changed rectangles (or the whole target, bars drawn again) and draws the frame into them.</summary>
