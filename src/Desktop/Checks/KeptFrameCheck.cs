@@ -102,7 +102,7 @@ public static class KeptFrameCheck
                 var card = CardBuilder.Build(canvas.transform);
                 card.transform.anchoredPosition = new Vector2(-270 + 540 * (i % 2), 480 - 700 * (i / 2));
                 card.transform.localScale = new Vector3(0.7f, 0.7f, 1);
-                card.SetData(Record(catalogue, i), catalogue, PlayerType.Me, false);
+                card.SetData(RenderCacheCheck.Record(catalogue, i), catalogue, PlayerType.Me, false);
                 scene._cards.Add(card);
                 scene._movable.Add(card.transform);
             }
@@ -207,22 +207,6 @@ public static class KeptFrameCheck
                     _group.alpha = (float)random.NextDouble();
                     break;
             }
-        }
-
-        private static CardData Record(SpriteCollection catalogue, int index)
-        {
-            var kind = (CharacterType)(index % 3);
-            return new CardData
-            {
-                UID = $"kept_frame_check_{index}",
-                CharacterType = kind,
-                CharacterID = catalogue.GetCharacter(kind, "")?.Name ?? "",
-                FrameType = (FrameType)(index % 2),
-                Level = 1,
-                Attack = 2 + index,
-                Health = 4 + index,
-                AbilityDatas = [new AbilityData { AbilityType = AbilityType.Attack1 + index, Values = [1, 1] }],
-            };
         }
     }
 }

@@ -226,7 +226,8 @@ public static class RenderCacheCheck
         return cards;
     }
 
-    private static CardData Record(SpriteCollection catalogue, int index)
+    /// <summary>A card of the check's screen: its kind, frame, numbers and abilities taken from its index.</summary>
+    internal static CardData Record(SpriteCollection catalogue, int index)
     {
         var kind = (CharacterType)(index % 3);
         var abilities = new List<AbilityData>();
