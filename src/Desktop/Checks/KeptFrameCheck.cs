@@ -11,7 +11,8 @@ namespace CardGame.Desktop.Checks;
 /// <summary>
 /// The "--kept-frame-check DIR" mode, for the window test of the kept frame: a screen of cards,
 /// pictures, labels, a masked band and a faded group is changed at random, frame after frame
-/// (moved by whole and by fractions of pixels, turned, recoloured, faded, shown and hidden,
+/// (opaque panels among them, one larger than the mask it is in; moved by whole and by
+/// fractions of pixels, turned, recoloured, faded, shown and hidden,
 /// put in front of or behind others, made and destroyed, masked differently, its cached layer
 /// switched on and off, a card's number changed), with pauses in which nothing changes. Every
 /// frame the window shows is compared with the same frame drawn whole. It prints one line
@@ -26,6 +27,9 @@ public static class KeptFrameCheck
     public const string Flag = "--kept-frame-check";
 
     public const int FrameCount = 400;
+
+    /// <summary>Frames of the panel's own sequence before the random ones.</summary>
+    public const int PanelFrames = 21;
 
     private static readonly Color Background = new(30, 45, 70);
 
@@ -44,6 +48,35 @@ public static class KeptFrameCheck
             renderer.VerifyKeptFrame = true;
             var random = new Random(19);
             int whole = 0, over = 0, rebased = 0, nothing = 0, mismatched = 0, rest = 0;
+            var mismatchShot = Path.Combine(directory, "mismatch.png");
+            void Frame(string what)
+            {
+                if (mismatched == 0) renderer.CaptureNextFrame(mismatchShot);
+                host.Step(1f / 60f);
+                if (renderer.LastFrameRedrawn >= 1f) whole++;
+                else if (renderer.LastFrameRebased) rebased++;
+                else if (renderer.LastFrameRedrawn > 0f) over++;
+                else nothing++;
+                if (renderer.LastFrameMismatch > 0)
+                {
+                    if (mismatched == 0) Console.WriteLine($"{what}: {renderer.LastFrameMismatch} pixels differ from the frame drawn whole");
+                    mismatched++;
+                }
+                else if (mismatched == 0 && File.Exists(mismatchShot)) File.Delete(mismatchShot);
+            }
+
+            // First the panel under the faded group, opaque, let see through and turned: a change of
+            // the group's fade lies wholly inside it, and only the opaque, straight panel hides it.
+            foreach (var (alpha, turn) in new[] { ((byte)255, 0f), ((byte)150, 0f), ((byte)255, 8f) })
+            {
+                scene!.SetPanel(alpha, turn);
+                for (var i = 0; i < 5; i++) Frame($"the panel at alpha {alpha}, turned {turn}");
+                scene.FadeGroup(0.3f);
+                Frame($"the group faded over the panel at alpha {alpha}, turned {turn}");
+                scene.FadeGroup(0.7f);
+                Frame($"the group faded over the panel at alpha {alpha}, turned {turn}");
+            }
+
             for (var frame = 0; frame < FrameCount; frame++)
             {
                 if (rest > 0) rest--;
@@ -53,23 +86,10 @@ public static class KeptFrameCheck
                     var changes = 1 + random.Next(3);
                     for (var c = 0; c < changes; c++) scene!.Change(random, catalogue);
                 }
-
-                var mismatchShot = Path.Combine(directory, "mismatch.png");
-                if (mismatched == 0) renderer.CaptureNextFrame(mismatchShot);
-                host.Step(1f / 60f);
-                if (renderer.LastFrameRedrawn >= 1f) whole++;
-                else if (renderer.LastFrameRebased) rebased++;
-                else if (renderer.LastFrameRedrawn > 0f) over++;
-                else nothing++;
-                if (renderer.LastFrameMismatch > 0)
-                {
-                    if (mismatched == 0) Console.WriteLine($"frame {frame}: {renderer.LastFrameMismatch} pixels differ from the frame drawn whole");
-                    mismatched++;
-                }
-                else if (mismatched == 0 && File.Exists(mismatchShot)) File.Delete(mismatchShot);
+                Frame($"frame {frame}");
             }
 
-            Console.WriteLine($"kept frames: {FrameCount} frames, {whole} drawn whole, {over} drawn over the copy, {rebased} brought the kept picture up to date, {nothing} drew nothing, {mismatched} mismatched");
+            Console.WriteLine($"kept frames: {PanelFrames + FrameCount} frames, {whole} drawn whole, {over} drawn over the copy, {rebased} brought the kept picture up to date, {nothing} drew nothing, {mismatched} mismatched");
             return mismatched == 0 ? ExitCodes.Ok : ExitCodes.Failed;
         });
     }
@@ -85,6 +105,7 @@ public static class KeptFrameCheck
         private readonly List<GameObject> _made = new();
         private RectMask2D _mask = null!;
         private CanvasGroup _group = null!;
+        private Image _panel = null!;
 
         private Scene(Transform canvas) => _canvas = canvas;
 
@@ -136,6 +157,22 @@ public static class KeptFrameCheck
             }
             scene._movable.Add(mask.transform);
 
+            // Opaque panels hide what lies under them, one of them only inside the mask it is larger than.
+            var panel = new GameObject("Panel", canvas.transform).AddComponent<Image>();
+            panel.transform.sizeDelta = new Vector2(1000, 1000);
+            panel.transform.anchoredPosition = new Vector2(0, 100);
+            panel.color = new Color(90, 140, 60);
+            panel.transform.SetSiblingIndex(2);
+            scene._panel = panel;
+            scene._graphics.Add(panel);
+            scene._movable.Add(panel.transform);
+            var masked = new GameObject("Masked panel", mask.transform).AddComponent<Image>();
+            masked.transform.sizeDelta = new Vector2(900, 700);
+            masked.color = new Color(160, 80, 200);
+            masked.transform.SetSiblingIndex(0);
+            scene._graphics.Add(masked);
+            scene._movable.Add(masked.transform);
+
             var faded = new GameObject("Faded", canvas.transform);
             faded.transform.sizeDelta = new Vector2(600, 300);
             scene._group = faded.AddComponent<CanvasGroup>();
@@ -148,10 +185,18 @@ public static class KeptFrameCheck
             return scene;
         }
 
+        public void SetPanel(byte alpha, float degrees)
+        {
+            _panel.color = _panel.color with { A = alpha };
+            _panel.transform.localRotation = degrees;
+        }
+
+        public void FadeGroup(float alpha) => _group.alpha = alpha;
+
         public void Change(Random random, SpriteCollection catalogue)
         {
             var target = _movable[random.Next(_movable.Count)];
-            switch (random.Next(11))
+            switch (random.Next(12))
             {
                 case 0:
                     // By fractions of a pixel, or by many.
@@ -202,6 +247,9 @@ public static class KeptFrameCheck
                     break;
                 case 9:
                     _cards[random.Next(_cards.Count)].Health = random.Next(1, 20);
+                    break;
+                case 10:
+                    SetPanel((byte)(random.Next(2) == 0 ? 255 : 150), random.Next(3) == 0 ? 8f : 0f);
                     break;
                 default:
                     _group.alpha = (float)random.NextDouble();

@@ -272,11 +272,12 @@ internal sealed unsafe partial class RaylibRenderer
         {
             foreach (var r in _damage)
             {
+                if (TopCover(r) >= 0) continue;
                 Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
                 Raylib.ClearBackground(_frameClear);
             }
         }
-        foreach (var r in _damage) DrawInside(r);
+        foreach (var r in _damage) DrawInside(r, whole ? 0 : Math.Max(0, TopCover(r)));
         Raylib.EndScissorMode();
         UsePremultipliedBlend(false);
     }
@@ -439,12 +440,31 @@ internal sealed unsafe partial class RaylibRenderer
         return r.Intersect(new PixelRect(c.Clip.X, c.Clip.Y, c.Clip.X + c.Clip.Width, c.Clip.Y + c.Clip.Height));
     }
 
-    /// <summary>Draws, in order, every draw of the frame that reaches into the rectangle, each clipped to its own clip inside it.</summary>
-    private void DrawInside(PixelRect rect)
+    /// <summary>
+    /// The last draw of the frame that hides the whole rectangle (an opaque picture or rectangle,
+    /// untinted, unturned, whole, over all of it and clipped nowhere inside it), or -1: nothing
+    /// before it shows there, so neither a clear nor those draws are needed.
+    /// </summary>
+    private int TopCover(PixelRect rect)
+    {
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            ref var c = ref _commands[i];
+            if (c.Tint.A != 255 || c.Rotation != 0f || c.Fill < 1f || c.Material is not null) continue;
+            if (c.Kind != CommandKind.Rect && !(c.Kind == CommandKind.Quad && c.Source is { Opaque: true })) continue;
+            if (c.X0 > rect.X0 || c.Y0 > rect.Y0 || c.X1 < rect.X1 || c.Y1 < rect.Y1) continue;
+            if (c.Clip.X > rect.X0 || c.Clip.Y > rect.Y0 || c.Clip.X + c.Clip.Width < rect.X1 || c.Clip.Y + c.Clip.Height < rect.Y1) continue;
+            return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Draws, in order from <paramref name="start"/>, every draw of the frame that reaches into the rectangle, each clipped to its own clip inside it.</summary>
+    private void DrawInside(PixelRect rect, int start)
     {
         _selected.Clear();
         var scissor = default(PixelRect);
-        for (var i = 0; i < _count; i++)
+        for (var i = start; i < _count; i++)
         {
             ref var c = ref _commands[i];
             var reach = Bounds(in c).Intersect(rect);

@@ -695,6 +695,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private static RaylibTexture LoadTexture(Sprite sprite)
     {
         Texture2D texture = default;
+        var opaque = false;
         if (sprite.Pixels is { } pixels)
         {
             if (sprite.Width <= 0 || sprite.Height <= 0 || pixels.Length < sprite.Width * sprite.Height * 4)
@@ -705,12 +706,16 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             fixed (byte* data = pixels)
             {
                 var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                opaque = Opaque(image);
                 texture = Raylib.LoadTextureFromImage(image);
             }
         }
         else if (sprite.Path is { } path && File.Exists(path))
         {
-            texture = Raylib.LoadTexture(path);
+            var image = Raylib.LoadImage(path);
+            opaque = Opaque(image);
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
         }
         if (texture.Id == 0)
         {
@@ -718,7 +723,26 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             return RaylibTexture.Failed;
         }
         TextureFiltering.Smooth(ref texture);
-        return new RaylibTexture(texture, true);
+        return new RaylibTexture(texture, true) { Opaque = opaque };
+    }
+
+    /// <summary>True for a picture without a single pixel that lets anything through.</summary>
+    private static bool Opaque(Image image)
+    {
+        if (image.Data is null || image.Width <= 0 || image.Height <= 0) return false;
+        var pixels = image.Width * image.Height;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5 or PixelFormat.UncompressedR8G8B8:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var rgba = new ReadOnlySpan<byte>(image.Data, pixels * 4);
+                for (var i = 3; i < rgba.Length; i += 4)
+                    if (rgba[i] != 255) return false;
+                return true;
+            default:
+                return false;
+        }
     }
 
     private void ApplyClip()
@@ -816,6 +840,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         public Texture2D Texture { get; } = texture;
 
         public bool Valid { get; } = valid;
+
+        /// <summary>Every pixel of the picture fully opaque: drawn untinted and unturned, it hides what lies under it.</summary>
+        public bool Opaque { get; init; }
 
         /// <summary>Given back to GL; the picture is loaded again when drawn again.</summary>
         public bool Unloaded { get; private set; }
