@@ -72,6 +72,9 @@ public sealed class GameHost : IDisposable
 
     internal Scheduler Scheduler { get; }
 
+    /// <summary>Moves on whenever a transform of this game changes; cached world matrices hold while it stays.</summary>
+    internal long TransformVersion = 1;
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
