@@ -57,6 +57,10 @@ internal static class Commands
         "draw cards from the render cache and directly, save each frame as a picture in DIR, quit",
         [DataDir], (c, _, _) => Checks.RenderCacheCheck.Run(c.ModeValue!, c.Value(DataDir)));
 
+    public static readonly CommandMode KeptFrameCheck = new(Checks.KeptFrameCheck.Flag, "DIR",
+        "change a screen at random frame after frame and compare each frame the window shows with it drawn whole; the first that differs is saved in DIR, quit",
+        [DataDir], (c, _, _) => Checks.KeptFrameCheck.Run(c.ModeValue!, c.Value(DataDir)));
+
     public static readonly CommandMode CaptureCheck = new(Checks.CaptureCheck.Flag, "DIR",
         "a card, its captured picture, bent and blurred, each frame saved as a picture in DIR, quit",
         [DataDir], (c, _, _) => Checks.CaptureCheck.Run(c.ModeValue!, c.Value(DataDir)));
@@ -79,7 +83,7 @@ internal static class Commands
 
     /// <summary>Every mode, the game first, in the order <c>--help</c> lists them.</summary>
     public static readonly IReadOnlyList<CommandMode> Modes =
-        [Game, RenderCheck, InputCheck, WriteFontMetrics, CardGallery, RenderCacheCheck, CaptureCheck, Showcase, TutorialTour, SoundCheck, GenerateOpponents];
+        [Game, RenderCheck, InputCheck, WriteFontMetrics, CardGallery, RenderCacheCheck, KeptFrameCheck, CaptureCheck, Showcase, TutorialTour, SoundCheck, GenerateOpponents];
 
     /// <summary>Every option, in the order <c>--help</c> lists them.</summary>
     public static readonly IReadOnlyList<CommandOption> Options =

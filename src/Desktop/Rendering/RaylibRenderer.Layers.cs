@@ -181,12 +181,14 @@ internal sealed unsafe partial class RaylibRenderer
             shift = Vector2.Zero;
             layer.HasPicture = true;
             layer.Dirty = true;
+            layer.Version++;
         }
 
         ref var quad = ref Add();
         quad.Kind = CommandKind.Layer;
         quad.TextureId = layer.Page!.Target.Texture.Id;
         quad.Layer = layer;
+        quad.LayerVersion = layer.Version;
         var (qx, qy) = (layer.ShownX + (int)shift.X, layer.ShownY + (int)shift.Y);
         quad.Dest = new Rectangle(qx, qy, layer.Width, layer.Height);
         (quad.X0, quad.Y0, quad.X1, quad.Y1) = (qx, qy, qx + layer.Width, qy + layer.Height);
@@ -330,6 +332,7 @@ internal sealed unsafe partial class RaylibRenderer
             }
             ref var d = ref Add();
             d = c;
+            d.Clip = _clips.Peek();
             if (!Visible(in d)) _count--;
         }
         if (!clipped) return;
@@ -530,6 +533,9 @@ internal sealed unsafe partial class RaylibRenderer
         public bool HasPicture;
         public bool Dirty;
 
+        /// <summary>Counts the pictures made, so a frame kept on screen knows when the picture it shows was drawn again.</summary>
+        public int Version;
+
         /// <summary>Frames in a row in which the draws differed from the frame before.</summary>
         public int Unsettled;
         public long LastFrame = -1;
@@ -560,33 +566,36 @@ internal sealed unsafe partial class RaylibRenderer
         public AtlasPacker Packer { get; }
 
         /// <summary>A colour-only render texture (2D layers need no depth), or null when GL gives none.</summary>
-        public static LayerPage? Create(int width, int height)
-        {
-            var fbo = Rlgl.LoadFramebuffer();
-            if (fbo == 0) return null;
-            var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            if (texture == 0)
-            {
-                Rlgl.UnloadFramebuffer(fbo);
-                return null;
-            }
-            Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            var target = new RenderTexture2D
-            {
-                Id = fbo,
-                Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            };
-            if (!Rlgl.FramebufferComplete(fbo))
-            {
-                Raylib.UnloadRenderTexture(target);
-                return null;
-            }
-            // Pictures are copied pixel for pixel, and never sampled across into a neighbour's place.
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-            return new LayerPage(target);
-        }
+        public static LayerPage? Create(int width, int height) => ColourTarget(width, height) is { } target ? new LayerPage(target) : null;
 
         public void Unload() => Raylib.UnloadRenderTexture(Target);
+    }
+
+    /// <summary>A render texture with colour only, sampled pixel for pixel and clamped at its edges, or null when GL gives none.</summary>
+    private static RenderTexture2D? ColourTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return null;
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture == 0)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            return null;
+        }
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Raylib.UnloadRenderTexture(target);
+            return null;
+        }
+        // Pictures are copied pixel for pixel, and never sampled across into a neighbour's place.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
     }
 }

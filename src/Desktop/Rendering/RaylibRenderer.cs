@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CardGame.Desktop.Fonts;
 using CardGame.Platform.Core;
@@ -21,7 +22,8 @@ namespace CardGame.Desktop.Rendering;
 /// </para>
 /// <para>
 /// Cached layers (see <see cref="BeginCachedLayer"/>) keep a subtree's draws as one picture
-/// between frames.
+/// between frames, and the frame itself is kept (see <see cref="RetainFrame"/>): only the parts of
+/// the window whose draws changed are drawn again.
 /// </para>
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
@@ -65,6 +67,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private int _framesSinceSweep;
     private readonly List<string> _staleTextures = new();
     private long _lastLoadFrame;
+    private long _frameStarted;
     private bool _trimPending;
 
     public RaylibRenderer(RaylibFont font, FontMetrics metrics)
@@ -97,6 +100,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The screen area the last frame's draws covered, in windows: above 1 means pixels drawn over (diagnostics and benchmarks).</summary>
     public float LastFrameCover { get; private set; }
 
+    /// <summary>Milliseconds of the last frame from its start to its end: the draws collected (and, drawing directly, sent).</summary>
+    public double LastFrameCollectMs { get; private set; }
+
+    /// <summary>Milliseconds of the last frame's end up to the swap: changed layers and the kept frame drawn, the copy onto the window.</summary>
+    public double LastFramePresentMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame's swap took, with the GL work still waiting.</summary>
+    public double LastFrameSwapMs { get; private set; }
+
     /// <summary>Saves the next finished frame, bars included, as a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
@@ -105,13 +117,19 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
+        _frameStarted = Stopwatch.GetTimestamp();
         _viewport = new CanvasViewport(CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SweepMemoryTextures();
         BeginLayersFrame();
         SweepFileTextures();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(clear));
-        DrawBars();
+        _frameClear = ToRl(clear);
+        _deferring = RetainFrame && EnsureFrameTarget();
+        if (!_deferring)
+        {
+            Raylib.ClearBackground(_frameClear);
+            DrawBars();
+        }
         _count = 0;
         _frameBatches = 0;
         _frameTextures.Clear();
@@ -124,8 +142,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        var collected = Stopwatch.GetTimestamp();
         if (_recording is not null) EndCachedLayer();
-        Flush();
+        if (_deferring) PresentKeptFrame();
+        else
+        {
+            Flush();
+            LastFrameRedrawn = 1f;
+            _frameKept = false;
+        }
         EndLayersFrame();
         Raylib.EndScissorMode();
         LastFrameBatches = _frameBatches;
@@ -137,7 +162,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _capturePath = null;
             Capture(path);
         }
+        var presented = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastFrameCollectMs = Stopwatch.GetElapsedTime(_frameStarted, collected).TotalMilliseconds;
+        LastFramePresentMs = Stopwatch.GetElapsedTime(collected, presented).TotalMilliseconds;
+        LastFrameSwapMs = Stopwatch.GetElapsedTime(presented).TotalMilliseconds;
     }
 
     public void DrawSprite(in SpriteDraw draw)
@@ -290,6 +319,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _byPath.Clear();
         _fromMemory.Clear();
         DropLayers();
+        DropFrameTarget();
         UnloadShaders();
     }
 
@@ -298,6 +328,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (_count == _commands.Length) Array.Resize(ref _commands, _count * 2);
         ref var c = ref _commands[_count++];
         c = default;
+        if (_clips.Count > 0) c.Clip = _clips.Peek();
         return ref c;
     }
 
@@ -340,7 +371,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void Flush()
     {
-        if (_count == 0 || _recording is not null) return;
+        if (_count == 0 || _recording is not null || Deferred) return;
         RenderChangedLayers();
         _batcher.Clear();
         for (var i = 0; i < _count; i++)
@@ -348,12 +379,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             ref var c = ref _commands[i];
             _batcher.Add(c.TextureId, c.X0, c.Y0, c.X1, c.Y1);
             _frameTextures.Add(c.TextureId);
-            _frameQuads += c.Kind switch
-            {
-                CommandKind.Text => c.Text!.GlyphCount * (c.OutlineWidth > 0 ? OutlineOffsets.Length + 1 : 1),
-                CommandKind.NinePatch => 9,
-                _ => 1,
-            };
+            _frameQuads += QuadsOf(in c);
             var (x, y, w, h) = _clips.Peek();
             var cw = Math.Min(c.X1, x + w) - Math.Max(c.X0, x);
             var ch = Math.Min(c.Y1, y + h) - Math.Max(c.Y0, y);
@@ -372,6 +398,13 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         _count = 0;
     }
+
+    private static int QuadsOf(in Command c) => c.Kind switch
+    {
+        CommandKind.Text => c.Text!.GlyphCount * (c.OutlineWidth > 0 ? OutlineOffsets.Length + 1 : 1),
+        CommandKind.NinePatch => 9,
+        _ => 1,
+    };
 
     private void Execute(in Command c)
     {
@@ -689,6 +722,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private void ApplyClip()
     {
+        if (Deferred) return;
         var (x, y, w, h) = _clips.Count > 0 ? _clips.Peek() : _viewport.CanvasPixels;
         Raylib.BeginScissorMode(x, y, w, h);
     }
@@ -758,7 +792,13 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         public RaylibTexture? Source;
 
         public CachedLayer? Layer;
+
+        /// <summary>For a layer's quad, the layer's picture version it shows.</summary>
+        public int LayerVersion;
         public bool NoClip;
+
+        /// <summary>The clip in force when the draw came in, in window pixels.</summary>
+        public (int X, int Y, int Width, int Height) Clip;
 
         /// <summary>The image's material and its parameters' version when drawn, so a kept layer sees a new value.</summary>
         public Material? Material;

@@ -1,0 +1,228 @@
+using System.Numerics;
+using CardGame.Data;
+using CardGame.Desktop.Rendering;
+using CardGame.Platform.Core;
+using CardGame.Platform.Rendering;
+using CardGame.Platform.Ui;
+using CardGame.Presentation;
+
+namespace CardGame.Desktop.Checks;
+
+/// <summary>
+/// The "--kept-frame-check DIR" mode, for the window test of the kept frame: a screen of cards,
+/// pictures, labels, a masked band and a faded group is changed at random, frame after frame
+/// (moved by whole and by fractions of pixels, turned, recoloured, faded, shown and hidden,
+/// put in front of or behind others, made and destroyed, masked differently, its cached layer
+/// switched on and off, a card's number changed), with pauses in which nothing changes. Every
+/// frame the window shows is compared with the same frame drawn whole. It prints one line
+/// <code>
+/// kept frames: N frames, W drawn whole, P drawn over the copy, R brought the kept picture up to date, S drew nothing, M mismatched
+/// </code>
+/// and for the first frame that differs saves what the window showed as DIR/mismatch.png; the exit
+/// code is 0 only when no frame differs.
+/// </summary>
+public static class KeptFrameCheck
+{
+    public const string Flag = "--kept-frame-check";
+
+    public const int FrameCount = 400;
+
+    private static readonly Color Background = new(30, 45, 70);
+
+    public static int Run(string directory, string? dataDirectory = null)
+    {
+        return CheckWindow.Run("The kept frame check", "kept-frame-check", dataDirectory, GameWindow.DefaultWidth, GameWindow.DefaultHeight, Background, (renderer, host) =>
+        {
+            Directory.CreateDirectory(directory);
+            RandomSource.Seed(5);
+            var catalogue = SpriteCollectionBuilder.Load();
+            Scene? scene = null;
+            host.SceneManager.Register("KeptFrameCheck", _ => scene = Scene.Build(catalogue));
+            host.SceneManager.LoadScene("KeptFrameCheck");
+            for (var i = 0; i < 3; i++) host.Step(1f / 60f);
+
+            renderer.VerifyKeptFrame = true;
+            var random = new Random(19);
+            int whole = 0, over = 0, rebased = 0, nothing = 0, mismatched = 0, rest = 0;
+            for (var frame = 0; frame < FrameCount; frame++)
+            {
+                if (rest > 0) rest--;
+                else if (random.Next(12) == 0) rest = 4;
+                else
+                {
+                    var changes = 1 + random.Next(3);
+                    for (var c = 0; c < changes; c++) scene!.Change(random, catalogue);
+                }
+
+                var mismatchShot = Path.Combine(directory, "mismatch.png");
+                if (mismatched == 0) renderer.CaptureNextFrame(mismatchShot);
+                host.Step(1f / 60f);
+                if (renderer.LastFrameRedrawn >= 1f) whole++;
+                else if (renderer.LastFrameRebased) rebased++;
+                else if (renderer.LastFrameRedrawn > 0f) over++;
+                else nothing++;
+                if (renderer.LastFrameMismatch > 0)
+                {
+                    if (mismatched == 0) Console.WriteLine($"frame {frame}: {renderer.LastFrameMismatch} pixels differ from the frame drawn whole");
+                    mismatched++;
+                }
+                else if (mismatched == 0 && File.Exists(mismatchShot)) File.Delete(mismatchShot);
+            }
+
+            Console.WriteLine($"kept frames: {FrameCount} frames, {whole} drawn whole, {over} drawn over the copy, {rebased} brought the kept picture up to date, {nothing} drew nothing, {mismatched} mismatched");
+            return mismatched == 0 ? ExitCodes.Ok : ExitCodes.Failed;
+        });
+    }
+
+    /// <summary>What the check changes: the screen's objects and the ones it made since.</summary>
+    private sealed class Scene
+    {
+        private readonly Transform _canvas;
+        private readonly List<RectTransform> _movable = new();
+        private readonly List<Card> _cards = new();
+        private readonly List<Text> _labels = new();
+        private readonly List<Graphic> _graphics = new();
+        private readonly List<GameObject> _made = new();
+        private RectMask2D _mask = null!;
+        private CanvasGroup _group = null!;
+
+        private Scene(Transform canvas) => _canvas = canvas;
+
+        public static Scene Build(SpriteCollection catalogue)
+        {
+            var canvas = Canvas.Create("Canvas");
+            var scene = new Scene(canvas.transform);
+            var backdrop = new GameObject("Backdrop", canvas.transform).AddComponent<Image>();
+            backdrop.sprite = catalogue.GetCharacterBackground(CharacterType.Acorn);
+            backdrop.transform.sizeDelta = new Vector2(1080, 1920);
+            scene._graphics.Add(backdrop);
+
+            for (var i = 0; i < 4; i++)
+            {
+                var card = CardBuilder.Build(canvas.transform);
+                card.transform.anchoredPosition = new Vector2(-270 + 540 * (i % 2), 480 - 700 * (i / 2));
+                card.transform.localScale = new Vector3(0.7f, 0.7f, 1);
+                card.SetData(Record(catalogue, i), catalogue, PlayerType.Me, false);
+                scene._cards.Add(card);
+                scene._movable.Add(card.transform);
+            }
+
+            for (var i = 0; i < 4; i++)
+            {
+                var label = new GameObject("Label", canvas.transform).AddComponent<Text>();
+                label.transform.sizeDelta = new Vector2(400, 80);
+                label.transform.anchoredPosition = new Vector2(-300 + 200 * i, -820 + 60 * i);
+                label.text = "Label " + i;
+                label.fontSize = 44;
+                label.outlineColor = i % 2 == 0 ? new Color(0, 0, 0) : Color.Clear;
+                scene._labels.Add(label);
+                scene._graphics.Add(label);
+                scene._movable.Add(label.transform);
+            }
+
+            // A band seen through a mask, and a faded group over everything.
+            var mask = new GameObject("Mask", canvas.transform);
+            mask.transform.sizeDelta = new Vector2(500, 160);
+            mask.transform.anchoredPosition = new Vector2(0, 120);
+            scene._mask = mask.AddComponent<RectMask2D>();
+            for (var s = 0; s < 8; s++)
+            {
+                var stripe = new GameObject("Stripe", mask.transform).AddComponent<Image>();
+                stripe.transform.sizeDelta = new Vector2(90, 300);
+                stripe.transform.anchoredPosition = new Vector2(-360 + s * 100, 0);
+                stripe.color = s % 2 == 0 ? new Color(250, 200, 40) : new Color(40, 160, 220, 180);
+                scene._graphics.Add(stripe);
+                scene._movable.Add(stripe.transform);
+            }
+            scene._movable.Add(mask.transform);
+
+            var faded = new GameObject("Faded", canvas.transform);
+            faded.transform.sizeDelta = new Vector2(600, 300);
+            scene._group = faded.AddComponent<CanvasGroup>();
+            scene._group.alpha = 0.5f;
+            var cover = new GameObject("Cover", faded.transform).AddComponent<Image>();
+            cover.transform.sizeDelta = new Vector2(600, 300);
+            cover.color = new Color(200, 60, 90);
+            scene._graphics.Add(cover);
+            scene._movable.Add(faded.transform);
+            return scene;
+        }
+
+        public void Change(Random random, SpriteCollection catalogue)
+        {
+            var target = _movable[random.Next(_movable.Count)];
+            switch (random.Next(11))
+            {
+                case 0:
+                    // By fractions of a pixel, or by many.
+                    var step = random.Next(2) == 0 ? 0.37f : 60f;
+                    target.anchoredPosition += new Vector2((float)(random.NextDouble() * 2 - 1) * step, (float)(random.NextDouble() * 2 - 1) * step);
+                    break;
+                case 1:
+                    target.localRotation = (float)(random.NextDouble() * 40 - 20);
+                    break;
+                case 2:
+                    _labels[random.Next(_labels.Count)].text = random.Next(1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+                case 3:
+                    target.gameObject.SetActive(!target.gameObject.activeSelf);
+                    break;
+                case 4:
+                    var graphic = _graphics[random.Next(_graphics.Count)];
+                    graphic.color = new Color((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(64, 256));
+                    break;
+                case 5:
+                    target.SetSiblingIndex(random.Next(target.parent!.childCount));
+                    break;
+                case 6:
+                    if (_made.Count > 0 && random.Next(2) == 0)
+                    {
+                        var gone = _made[random.Next(_made.Count)];
+                        _made.Remove(gone);
+                        _movable.Remove(gone.transform);
+                        EngineObject.Destroy(gone);
+                    }
+                    else
+                    {
+                        var made = new GameObject("Made", random.Next(3) == 0 ? _mask.transform : _canvas).AddComponent<Image>();
+                        made.sprite = catalogue.GetCharacter((CharacterType)random.Next(3), "");
+                        made.transform.sizeDelta = new Vector2(random.Next(60, 400), random.Next(60, 400));
+                        made.transform.anchoredPosition = new Vector2(random.Next(-540, 540), random.Next(-960, 960));
+                        made.transform.SetSiblingIndex(random.Next(made.transform.parent!.childCount));
+                        _made.Add(made.gameObject);
+                        _movable.Add(made.transform);
+                    }
+                    break;
+                case 7:
+                    _mask.transform.sizeDelta = new Vector2(random.Next(100, 900), random.Next(40, 400));
+                    break;
+                case 8:
+                    var cache = _cards[random.Next(_cards.Count)].GetComponent<RenderCache>();
+                    if (cache is not null) cache.enabled = !cache.enabled;
+                    break;
+                case 9:
+                    _cards[random.Next(_cards.Count)].Health = random.Next(1, 20);
+                    break;
+                default:
+                    _group.alpha = (float)random.NextDouble();
+                    break;
+            }
+        }
+
+        private static CardData Record(SpriteCollection catalogue, int index)
+        {
+            var kind = (CharacterType)(index % 3);
+            return new CardData
+            {
+                UID = $"kept_frame_check_{index}",
+                CharacterType = kind,
+                CharacterID = catalogue.GetCharacter(kind, "")?.Name ?? "",
+                FrameType = (FrameType)(index % 2),
+                Level = 1,
+                Attack = 2 + index,
+                Health = 4 + index,
+                AbilityDatas = [new AbilityData { AbilityType = AbilityType.Attack1 + index, Values = [1, 1] }],
+            };
+        }
+    }
+}

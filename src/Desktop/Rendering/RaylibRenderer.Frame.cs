@@ -1,0 +1,443 @@
+using System.Numerics;
+using CardGame.Platform.Core;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace CardGame.Desktop.Rendering;
+
+/// <summary>
+/// The kept frame. A frame's draws are collected whole, each with the clip it came in under, and
+/// compared with the draws of the frame before, which a render texture of the window's size still
+/// shows. Only where they differ (a draw changed, came in or went away: its old and its new
+/// rectangle) is that picture drawn again: those rectangles are cleared and every draw of the frame
+/// that reaches into them is drawn again there, in order, so each of their pixels comes out as a
+/// whole frame would make it. Everywhere else the same draws in the same order cover each pixel,
+/// so it stays as it was. The picture is then copied onto the window in one quad.
+/// <para>
+/// A screen that stands still costs that copy; an animation costs the rectangles it moves
+/// through. Draws compare exactly, field by field, with the picture a cached layer shows counted by
+/// its version. Above <see cref="WholeFrameShare"/> of the window changed, or after a new clear
+/// colour, a new window size or a frame drawn directly, the whole picture is drawn again.
+/// </para>
+/// </summary>
+internal sealed unsafe partial class RaylibRenderer
+{
+    /// <summary>With more of the window than this changed, the frame is drawn again whole.</summary>
+    private const float WholeFrameShare = 0.6f;
+
+    /// <summary>How many draws ahead the comparison looks for one that came in or went away.</summary>
+    private const int Lookahead = 24;
+
+    /// <summary>Frames a screen that keeps moving is drawn over a kept picture this old, at most, before the picture is brought up to date.</summary>
+    private const int RebaseFrames = 30;
+
+    /// <summary>Frames in a row without a change after which the screen counts as at rest (an animation of a few pictures a second rests between them).</summary>
+    private const int RestFrames = 3;
+
+    /// <summary>Changed rectangles kept apart; beyond this many the closest ones are joined.</summary>
+    private const int MaxDamage = 8;
+
+    private RenderTexture2D _frameTarget;
+    private bool _hasFrameTarget;
+    private bool _frameTargetFailed;
+
+    /// <summary>Whether the frame target shows <see cref="_shownCommands"/> over <see cref="_shownClear"/>.</summary>
+    private bool _frameKept;
+
+    private Command[] _shownCommands = new Command[256];
+    private int _shownCount;
+    private Command[] _lastCommands = new Command[256];
+    private int _lastCount;
+    private int _sinceRebase;
+    private int _stillFrames;
+    private Shader? _copyShader;
+    private RlColor _frameClear;
+    private RlColor _shownClear;
+
+    /// <summary>Between BeginFrame and EndFrame of a kept frame: draws and clips are only collected.</summary>
+    private bool _deferring;
+
+    private readonly List<PixelRect> _damage = new();
+    private readonly List<int> _selected = new();
+
+    /// <summary>
+    /// Keep the frame between frames and draw again only what changed (on by default). Off, or
+    /// where GL gives no render texture, every frame is drawn whole straight onto the window.
+    /// </summary>
+    public bool RetainFrame { get; set; } = true;
+
+    /// <summary>Whether the last frame brought the kept picture up to date (rather than only drawing over its copy).</summary>
+    public bool LastFrameRebased { get; private set; }
+
+    /// <summary>The share of the window the last frame drew again (1 for a frame drawn whole).</summary>
+    public float LastFrameRedrawn { get; private set; }
+
+    /// <summary>
+    /// For the window check of the kept frame: each kept frame is also drawn whole into a picture
+    /// of its own and compared with what the window shows, into <see cref="LastFrameMismatch"/>.
+    /// </summary>
+    internal bool VerifyKeptFrame { get; set; }
+
+    /// <summary>Pixels of the last kept frame whose colour differs from the same frame drawn whole (with <see cref="VerifyKeptFrame"/>).</summary>
+    internal int LastFrameMismatch { get; private set; }
+
+    /// <summary>
+    /// Per channel. The software rasteriser rounds a blend into the window's own pixel format and
+    /// into a render texture's a step apart now and then, so the parts drawn over the copy may
+    /// differ from the kept picture by that much.
+    /// </summary>
+    private const int VerifyTolerance = 2;
+
+    private RenderTexture2D? _verifyTarget;
+
+    private bool Deferred => _deferring && !_capturing;
+
+    /// <summary>A render texture of the window's size for the kept frame; false when there can be none.</summary>
+    private bool EnsureFrameTarget()
+    {
+        if (_frameTargetFailed) return false;
+        int width = _viewport.WindowWidth, height = _viewport.WindowHeight;
+        if (width <= 0 || height <= 0) return false;
+        if (_hasFrameTarget && _frameTarget.Texture.Width == width && _frameTarget.Texture.Height == height) return true;
+        DropFrameTarget();
+        if (ColourTarget(width, height) is not { } target)
+        {
+            _frameTargetFailed = true;
+            Log.Warning($"No render texture of {width}x{height} for the kept frame; every frame is drawn whole.");
+            return false;
+        }
+        (_frameTarget, _hasFrameTarget) = (target, true);
+        _copyShader ??= LoadCopyShader();
+        return true;
+    }
+
+    /// <summary>
+    /// A fragment shader that only reads the texture: the copy is a plain read and write of
+    /// pixels, cheaper than the default shader's colour multiplications on a software rasteriser.
+    /// Null where it does not compile; the default shader copies as well.
+    /// </summary>
+    private static Shader? LoadCopyShader()
+    {
+        const string source = """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            out vec4 finalColor;
+            void main() { finalColor = texture(texture0, fragTexCoord); }
+            """;
+        var shader = Raylib.LoadShaderFromMemory(null, source);
+        return shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() ? null : shader;
+    }
+
+    private void DropFrameTarget()
+    {
+        if (_copyShader is { } copy) Raylib.UnloadShader(copy);
+        _copyShader = null;
+        if (_verifyTarget is { } verify) Raylib.UnloadRenderTexture(verify);
+        _verifyTarget = null;
+        if (_hasFrameTarget) Raylib.UnloadRenderTexture(_frameTarget);
+        _hasFrameTarget = false;
+        _frameKept = false;
+    }
+
+    /// <summary>
+    /// Shows the frame: the kept picture copied onto the window, and what differs from it drawn
+    /// again over the copy. When the screen has come to rest (its draws the same for
+    /// <see cref="RestFrames"/> frames), or after <see cref="RebaseFrames"/> frames, what differs is
+    /// drawn into the kept picture instead, which then shows this frame.
+    /// </summary>
+    private void PresentKeptFrame()
+    {
+        _deferring = false;
+        RenderChangedLayers();
+        var window = new PixelRect(0, 0, _viewport.WindowWidth, _viewport.WindowHeight);
+        FindDamage(window);
+        var whole = _damage.Count == 1 && _damage[0] == window;
+        _stillFrames = SameAsLastFrame() ? _stillFrames + 1 : 0;
+        var rebase = whole || (_damage.Count > 0 && (_sinceRebase >= RebaseFrames || _stillFrames >= RestFrames));
+        LastFrameRebased = rebase;
+        if (rebase)
+        {
+            Raylib.EndScissorMode();
+            Raylib.BeginTextureMode(_frameTarget);
+            DrawDamage(whole);
+            Raylib.EndTextureMode();
+        }
+
+        // The copy: every pixel replaced, so no blending and no clear before it.
+        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (_copyShader is { } copy) Raylib.BeginShaderMode(copy);
+        var texture = _frameTarget.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0, RlColor.White);
+        if (_copyShader is not null) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _frameBatches++;
+        _frameQuads++;
+        if (!rebase && _damage.Count > 0) DrawDamage(false);
+        if (VerifyKeptFrame) CompareWithWholeFrame(window);
+
+        long redrawn = 0;
+        foreach (var r in _damage) redrawn += r.Area;
+        LastFrameRedrawn = (float)redrawn / Math.Max(1, window.Area);
+        for (var i = 0; i < _count; i++)
+        {
+            var r = Bounds(in _commands[i]);
+            if (!r.Empty) _frameArea += r.Area;
+        }
+
+        if (rebase)
+        {
+            if (_shownCommands.Length < _count) _shownCommands = new Command[_commands.Length];
+            else Array.Clear(_shownCommands, 0, _shownCount);
+            Array.Copy(_commands, _shownCommands, _count);
+            _shownCount = _count;
+            _shownClear = _frameClear;
+            _frameKept = true;
+            _sinceRebase = 0;
+        }
+        else
+        {
+            _sinceRebase++;
+        }
+
+        // This frame's draws are the last frame's for the next; the list they replace takes the next frame's.
+        var lastBefore = _lastCount;
+        (_lastCommands, _commands) = (_commands, _lastCommands);
+        _lastCount = _count;
+        Array.Clear(_commands, 0, Math.Min(lastBefore, _commands.Length));
+        _count = 0;
+    }
+
+    private unsafe void CompareWithWholeFrame(PixelRect window)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var shown = Raylib.LoadImageFromScreen();
+        if (_verifyTarget is not { } target || target.Texture.Width != window.Width || target.Texture.Height != window.Height)
+        {
+            if (_verifyTarget is { } old) Raylib.UnloadRenderTexture(old);
+            _verifyTarget = target = ColourTarget(window.Width, window.Height) ?? throw new InvalidOperationException("No render texture to check the kept frame against.");
+        }
+        var damage = _damage.ToArray();
+        _damage.Clear();
+        _damage.Add(window);
+        Raylib.BeginTextureMode(target);
+        DrawDamage(whole: true);
+        Raylib.EndTextureMode();
+        _damage.Clear();
+        _damage.AddRange(damage);
+        var whole = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            var a = (byte*)shown.Data;
+            var b = (byte*)whole.Data;
+            var mismatch = 0;
+            for (var y = 0; y < window.Height; y++)
+                for (var x = 0; x < window.Width; x++)
+                {
+                    // The screen reads from the top, the render texture from the bottom.
+                    var p = a + (y * window.Width + x) * 4;
+                    var q = b + ((window.Height - 1 - y) * window.Width + x) * 4;
+                    if (Math.Abs(p[0] - q[0]) > VerifyTolerance || Math.Abs(p[1] - q[1]) > VerifyTolerance || Math.Abs(p[2] - q[2]) > VerifyTolerance) mismatch++;
+                }
+            LastFrameMismatch = mismatch;
+        }
+        finally
+        {
+            Raylib.UnloadImage(shown);
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    /// <summary>Clears the changed rectangles (or the whole target, bars drawn again) and draws the frame into them.</summary>
+    private void DrawDamage(bool whole)
+    {
+        if (whole)
+        {
+            Raylib.ClearBackground(_frameClear);
+            DrawBars();
+        }
+        else
+        {
+            foreach (var r in _damage)
+            {
+                Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
+                Raylib.ClearBackground(_frameClear);
+            }
+        }
+        foreach (var r in _damage) DrawInside(r);
+        Raylib.EndScissorMode();
+        UsePremultipliedBlend(false);
+    }
+
+    /// <summary>True when this frame's draws are exactly the last frame's: the screen is at rest.</summary>
+    private bool SameAsLastFrame()
+    {
+        if (_count != _lastCount) return false;
+        for (var i = 0; i < _count; i++)
+            if (!SameFrameDraw(in _commands[i], in _lastCommands[i])) return false;
+        return true;
+    }
+
+    /// <summary>The rectangles to draw again: the old and new places of every draw that changed, came in or went away.</summary>
+    private void FindDamage(PixelRect window)
+    {
+        _damage.Clear();
+        if (!_frameKept || !SameColor(_frameClear, _shownClear))
+        {
+            _damage.Add(window);
+            return;
+        }
+        var old = _shownCommands;
+        var now = _commands;
+        int i = 0, j = 0, m = _shownCount, n = _count;
+        while (i < m && j < n)
+        {
+            if (SameFrameDraw(in old[i], in now[j]))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            var resynced = false;
+            for (var d = 1; d <= Lookahead && !resynced; d++)
+            {
+                if (j + d < n && SameFrameDraw(in old[i], in now[j + d]))
+                {
+                    // Draws that came in.
+                    for (var k = j; k < j + d; k++) AddDamage(Bounds(in now[k]));
+                    j += d;
+                    resynced = true;
+                }
+                else if (i + d < m && SameFrameDraw(in old[i + d], in now[j]))
+                {
+                    // Draws that went away.
+                    for (var k = i; k < i + d; k++) AddDamage(Bounds(in old[k]));
+                    i += d;
+                    resynced = true;
+                }
+            }
+            if (resynced) continue;
+            AddDamage(Bounds(in old[i++]));
+            AddDamage(Bounds(in now[j++]));
+        }
+        for (; i < m; i++) AddDamage(Bounds(in old[i]));
+        for (; j < n; j++) AddDamage(Bounds(in now[j]));
+
+        long area = 0;
+        foreach (var r in _damage) area += r.Area;
+        if (area > WholeFrameShare * window.Area)
+        {
+            _damage.Clear();
+            _damage.Add(window);
+        }
+    }
+
+    /// <summary>Adds a rectangle, joined with those it touches; past <see cref="MaxDamage"/> the pair that grows least is joined.</summary>
+    private void AddDamage(PixelRect rect)
+    {
+        if (rect.Empty) return;
+        for (var k = 0; k < _damage.Count; k++)
+        {
+            if (!_damage[k].Touches(rect)) continue;
+            rect = rect.Union(_damage[k]);
+            _damage.RemoveAt(k);
+            k = -1; // the grown rectangle may touch ones already passed
+        }
+        _damage.Add(rect);
+        if (_damage.Count <= MaxDamage) return;
+        var (a, b, best) = (0, 1, long.MaxValue);
+        for (var p = 0; p < _damage.Count; p++)
+            for (var q = p + 1; q < _damage.Count; q++)
+            {
+                var growth = _damage[p].Union(_damage[q]).Area - _damage[p].Area - _damage[q].Area;
+                if (growth < best) (a, b, best) = (p, q, growth);
+            }
+        var joined = _damage[a].Union(_damage[b]);
+        _damage.RemoveAt(b);
+        _damage.RemoveAt(a);
+        AddDamage(joined);
+    }
+
+    /// <summary>The window pixels a draw can touch: its bounds, a pixel wider for sampling at the edges, inside its clip.</summary>
+    private static PixelRect Bounds(in Command c)
+    {
+        if (!(c.X0 <= c.X1 && c.Y0 <= c.Y1)) return default;
+        var r = new PixelRect((int)MathF.Floor(c.X0) - 1, (int)MathF.Floor(c.Y0) - 1, (int)MathF.Ceiling(c.X1) + 1, (int)MathF.Ceiling(c.Y1) + 1);
+        return r.Intersect(new PixelRect(c.Clip.X, c.Clip.Y, c.Clip.X + c.Clip.Width, c.Clip.Y + c.Clip.Height));
+    }
+
+    /// <summary>Draws, in order, every draw of the frame that reaches into the rectangle, each clipped to its own clip inside it.</summary>
+    private void DrawInside(PixelRect rect)
+    {
+        _selected.Clear();
+        var scissor = default(PixelRect);
+        for (var i = 0; i < _count; i++)
+        {
+            ref var c = ref _commands[i];
+            if (Bounds(in c).Intersect(rect).Empty) continue;
+            var clip = rect.Intersect(new PixelRect(c.Clip.X, c.Clip.Y, c.Clip.X + c.Clip.Width, c.Clip.Y + c.Clip.Height));
+            if (clip != scissor && _selected.Count > 0) DrawSelected(scissor);
+            scissor = clip;
+            _selected.Add(i);
+        }
+        if (_selected.Count > 0) DrawSelected(scissor);
+    }
+
+    private void DrawSelected(PixelRect scissor)
+    {
+        Raylib.BeginScissorMode(scissor.X0, scissor.Y0, scissor.Width, scissor.Height);
+        _batcher.Clear();
+        foreach (var i in _selected)
+        {
+            ref var c = ref _commands[i];
+            _batcher.Add(c.TextureId, c.X0, c.Y0, c.X1, c.Y1);
+            _frameTextures.Add(c.TextureId);
+            _frameQuads += QuadsOf(in c);
+        }
+        _batcher.Order(_order);
+        foreach (var k in _order) Execute(in _commands[_selected[k]]);
+        _frameBatches += _batcher.RunCount;
+        _selected.Clear();
+    }
+
+    /// <summary>Two draws that put the same pixels in the same place: compared exactly, so a slow drift is seen.</summary>
+    private static bool SameFrameDraw(in Command a, in Command b)
+    {
+        if (a.Kind != b.Kind || a.TextureId != b.TextureId || a.Clip != b.Clip) return false;
+        if (a.X0 != b.X0 || a.Y0 != b.Y0 || a.X1 != b.X1 || a.Y1 != b.Y1) return false;
+        if (!SameColor(a.Tint, b.Tint) || a.Position != b.Position || a.Rotation != b.Rotation) return false;
+        return a.Kind switch
+        {
+            CommandKind.Layer => ReferenceEquals(a.Layer, b.Layer) && a.LayerVersion == b.LayerVersion && SameRect(a.Dest, b.Dest),
+            CommandKind.Text => ReferenceEquals(a.Text, b.Text) && a.Horizontal == b.Horizontal && a.FontSize == b.FontSize
+                && a.Top == b.Top && a.HalfWidth == b.HalfWidth && a.OutlineWidth == b.OutlineWidth && SameColor(a.Outline, b.Outline),
+            _ => ReferenceEquals(a.Source, b.Source) && SameRect(a.Dest, b.Dest) && a.Origin == b.Origin && a.Size == b.Size
+                && a.Pivot == b.Pivot && a.FlipX == b.FlipX && a.FlipY == b.FlipY && a.Fill == b.Fill && a.Method == b.Method
+                && a.Border == b.Border && ReferenceEquals(a.Material, b.Material) && a.MaterialVersion == b.MaterialVersion,
+        };
+    }
+
+    private static bool SameRect(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    /// <summary>A rectangle of window pixels, right and bottom edges excluded.</summary>
+    private readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
+    {
+        public int Width => X1 - X0;
+
+        public int Height => Y1 - Y0;
+
+        public bool Empty => X1 <= X0 || Y1 <= Y0;
+
+        public long Area => Empty ? 0 : (long)Width * Height;
+
+        public PixelRect Intersect(PixelRect o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
+
+        public PixelRect Union(PixelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+        /// <summary>Overlapping or sharing an edge.</summary>
+        public bool Touches(PixelRect o) => X0 <= o.X1 && o.X0 <= X1 && Y0 <= o.Y1 && o.Y0 <= Y1;
+    }
+}
