@@ -103,8 +103,8 @@ public static class ScreensBench
         Console.WriteLine($"empty Raylib frame, all turns: median {empty:0.000} ms; load average now {LoadAverage()}");
         Console.WriteLine(FormattableString.Invariant($"for scale, a frame of nothing but the main screen's background picture, in turns with the empty frame: median {backdrop:0.000} ms, {backdrop / backdropEmpty:0.00}× the empty frame"));
         Console.WriteLine();
-        Console.WriteLine("| screen | median ms | p95 ms | empty ms | ratio | update, collect, present, swap ms | batches | textures | layers (drawn again, from parts) | quads | cover | redrawn | kept picture drawn |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| screen | median ms | p95 ms | empty ms | ratio | update, collect, present, swap ms | batches | textures | layers (drawn again, from parts) | quads | cover | redrawn | fill | kept picture drawn |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var ok = true;
         foreach (var screen in screens)
         {
@@ -115,7 +115,7 @@ public static class ScreensBench
             var pass = ratio <= FrameGoal;
             ok &= pass;
             Console.WriteLine(FormattableString.Invariant(
-                $"| {screen.Name} | {median:0.000} | {Percentile(r.Frame, 0.95):0.000} | {paired:0.000} | {ratio:0.00}{(pass ? "" : " OVER")} | {Median(r.Update):0.00}, {Median(r.Collect):0.00}, {Median(r.Present):0.00}, {Median(r.Swap):0.00} | {Median(r.Batches)} | {Median(r.Textures)} | {Median(r.Layers)} ({Median(r.LayersRendered)}, {Median(r.LayersDirect)}) | {Median(r.Quads)} | {Median(r.Cover):0.0} | {Median(r.Redrawn):P0} | {r.Rebased.Average():P0} |"));
+                $"| {screen.Name} | {median:0.000} | {Percentile(r.Frame, 0.95):0.000} | {paired:0.000} | {ratio:0.00}{(pass ? "" : " OVER")} | {Median(r.Update):0.00}, {Median(r.Collect):0.00}, {Median(r.Present):0.00}, {Median(r.Swap):0.00} | {Median(r.Batches)} | {Median(r.Textures)} | {Median(r.Layers)} ({Median(r.LayersRendered)}, {Median(r.LayersDirect)}) | {Median(r.Quads)} | {Median(r.Cover):0.0} | {Median(r.Redrawn):P0} | {Median(r.Fill):0.00} | {r.Rebased.Average():P0} |"));
         }
 
         Console.WriteLine();
@@ -188,6 +188,7 @@ public static class ScreensBench
         public readonly List<double> Present = new();
         public readonly List<double> Swap = new();
         public readonly List<double> Redrawn = new();
+        public readonly List<double> Fill = new();
         public readonly List<double> Rebased = new();
 
     }
@@ -345,6 +346,7 @@ public static class ScreensBench
                 sample.Present.Add(Renderer.LastFramePresentMs);
                 sample.Swap.Add(Renderer.LastFrameSwapMs);
                 sample.Redrawn.Add(Renderer.LastFrameRedrawn);
+                sample.Fill.Add(Renderer.LastFrameFill);
                 sample.Rebased.Add(Renderer.LastFrameRebased ? 1 : 0);
                 sample.Batches.Add(Renderer.LastFrameBatches);
                 sample.Textures.Add(Renderer.LastFrameTextures);

@@ -25,8 +25,8 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>With more of the window than this changed, the frame is drawn again whole.</summary>
     private const float WholeFrameShare = 0.6f;
 
-    /// <summary>How many draws ahead the comparison looks for one that came in or went away.</summary>
-    private const int Lookahead = 24;
+    /// <summary>Draws in and out between two frames beyond which the frame is drawn whole.</summary>
+    private const int MaxEdits = 256;
 
     /// <summary>Frames a screen that keeps moving is drawn over a kept picture this old, at most, before the picture is brought up to date.</summary>
     private const int RebaseFrames = 30;
@@ -59,6 +59,8 @@ internal sealed unsafe partial class RaylibRenderer
 
     private readonly List<PixelRect> _damage = new();
     private readonly List<int> _selected = new();
+    private readonly int[] _furthest = new int[2 * MaxEdits + 3];
+    private readonly int[] _trace = new int[(MaxEdits + 1) * (MaxEdits + 1)];
 
     /// <summary>
     /// Keep the frame between frames and draw again only what changed (on by default). Off, or
@@ -68,6 +70,11 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>Whether the last frame brought the kept picture up to date (rather than only drawing over its copy).</summary>
     public bool LastFrameRebased { get; private set; }
+
+    /// <summary>Pixels the last kept frame's draws filled, the copy included, in windows (diagnostics and benchmarks).</summary>
+    public float LastFrameFill { get; private set; }
+
+    private long _frameFill;
 
     /// <summary>The share of the window the last frame drew again (1 for a frame drawn whole).</summary>
     public float LastFrameRedrawn { get; private set; }
@@ -149,6 +156,7 @@ internal sealed unsafe partial class RaylibRenderer
     private void PresentKeptFrame()
     {
         _deferring = false;
+        _frameFill = 0;
         RenderChangedLayers();
         var window = new PixelRect(0, 0, _viewport.WindowWidth, _viewport.WindowHeight);
         FindDamage(window);
@@ -182,6 +190,7 @@ internal sealed unsafe partial class RaylibRenderer
         long redrawn = 0;
         foreach (var r in _damage) redrawn += r.Area;
         LastFrameRedrawn = (float)redrawn / Math.Max(1, window.Area);
+        LastFrameFill = 1f + (float)_frameFill / Math.Max(1, window.Area);
         for (var i = 0; i < _count; i++)
         {
             var r = Bounds(in _commands[i]);
@@ -281,7 +290,12 @@ internal sealed unsafe partial class RaylibRenderer
         return true;
     }
 
-    /// <summary>The rectangles to draw again: the old and new places of every draw that changed, came in or went away.</summary>
+    /// <summary>
+    /// The rectangles to draw again: the old and new places of every draw that changed, came in or
+    /// went away. The two lists are lined up by their draws' slots (kind and picture) with the
+    /// fewest draws in or out (Myers' difference), so a draw that came in does not make every
+    /// draw after it look changed; draws lined up with each other are then compared whole.
+    /// </summary>
     private void FindDamage(PixelRect window)
     {
         _damage.Clear();
@@ -292,39 +306,18 @@ internal sealed unsafe partial class RaylibRenderer
         }
         var old = _shownCommands;
         var now = _commands;
-        int i = 0, j = 0, m = _shownCount, n = _count;
-        while (i < m && j < n)
+        int from = 0, oldEnd = _shownCount, nowEnd = _count;
+        while (from < oldEnd && from < nowEnd && SameFrameDraw(in old[from], in now[from])) from++;
+        while (oldEnd > from && nowEnd > from && SameFrameDraw(in old[oldEnd - 1], in now[nowEnd - 1]))
         {
-            if (SameFrameDraw(in old[i], in now[j]))
-            {
-                i++;
-                j++;
-                continue;
-            }
-            var resynced = false;
-            for (var d = 1; d <= Lookahead && !resynced; d++)
-            {
-                if (j + d < n && SameFrameDraw(in old[i], in now[j + d]))
-                {
-                    // Draws that came in.
-                    for (var k = j; k < j + d; k++) AddDamage(Bounds(in now[k]));
-                    j += d;
-                    resynced = true;
-                }
-                else if (i + d < m && SameFrameDraw(in old[i + d], in now[j]))
-                {
-                    // Draws that went away.
-                    for (var k = i; k < i + d; k++) AddDamage(Bounds(in old[k]));
-                    i += d;
-                    resynced = true;
-                }
-            }
-            if (resynced) continue;
-            AddDamage(Bounds(in old[i++]));
-            AddDamage(Bounds(in now[j++]));
+            oldEnd--;
+            nowEnd--;
         }
-        for (; i < m; i++) AddDamage(Bounds(in old[i]));
-        for (; j < n; j++) AddDamage(Bounds(in now[j]));
+        if (!LineUp(old, from, oldEnd, now, from, nowEnd))
+        {
+            _damage.Add(window);
+            return;
+        }
 
         long area = 0;
         foreach (var r in _damage) area += r.Area;
@@ -334,6 +327,83 @@ internal sealed unsafe partial class RaylibRenderer
             _damage.Add(window);
         }
     }
+
+    /// <summary>
+    /// Lines up old[oldFrom..oldTo) with now[nowFrom..nowTo) and adds the damage of every draw not
+    /// lined up, and of every pair lined up that differs. False when more than
+    /// <see cref="MaxEdits"/> draws came in or went away: then the frame is drawn whole.
+    /// </summary>
+    private bool LineUp(Command[] old, int oldFrom, int oldTo, Command[] now, int nowFrom, int nowTo)
+    {
+        int n = oldTo - oldFrom, m = nowTo - nowFrom;
+        if (n == 0 && m == 0) return true;
+        // _furthest[offset + k]: the furthest old index reached on diagonal k (old - new) with d edits;
+        // row d of _trace keeps diagonals -d..d as they were after d edits.
+        var offset = MaxEdits + 1;
+        var furthest = _furthest;
+        furthest[offset + 1] = 0;
+        var edits = -1;
+        for (var d = 0; d <= MaxEdits && edits < 0; d++)
+        {
+            for (var k = -d; k <= d; k += 2)
+            {
+                var x = k == -d || (k != d && furthest[offset + k - 1] < furthest[offset + k + 1]) ? furthest[offset + k + 1] : furthest[offset + k - 1] + 1;
+                var y = x - k;
+                while (x < n && y < m && SameSlot(in old[oldFrom + x], in now[nowFrom + y]))
+                {
+                    x++;
+                    y++;
+                }
+                furthest[offset + k] = x;
+                if (x >= n && y >= m)
+                {
+                    edits = d;
+                    break;
+                }
+            }
+            Array.Copy(furthest, offset - d, _trace, d * d, 2 * d + 1);
+        }
+        if (edits < 0) return false;
+
+        // Back from the end: diagonal runs are pairs lined up, each step off a diagonal a draw in or out.
+        int i = n, j = m;
+        for (var d = edits; d >= 0; d--)
+        {
+            var k = i - j;
+            int previousK, startX;
+            if (d == 0)
+            {
+                (previousK, startX) = (0, 0);
+            }
+            else
+            {
+                var row = (d - 1) * (d - 1) - (-(d - 1));
+                int Reached(int diagonal) => _trace[row + diagonal];
+                previousK = k == -d || (k != d && Reached(k - 1) < Reached(k + 1)) ? k + 1 : k - 1;
+                startX = Reached(previousK) + (previousK == k + 1 ? 0 : 1);
+            }
+            // The diagonal run from (startX, startX - k) to (i, j).
+            while (i > startX && j > startX - k)
+            {
+                i--;
+                j--;
+                if (!SameFrameDraw(in old[oldFrom + i], in now[nowFrom + j]))
+                {
+                    AddDamage(Bounds(in old[oldFrom + i]));
+                    AddDamage(Bounds(in now[nowFrom + j]));
+                }
+            }
+            if (d == 0) break;
+            if (previousK == k + 1) AddDamage(Bounds(in now[nowFrom + --j])); // a draw that came in
+            else AddDamage(Bounds(in old[oldFrom + --i])); // a draw that went away
+        }
+        return true;
+    }
+
+    /// <summary>Draws that take the same place in the list: same kind, same picture (or layer).</summary>
+    private static bool SameSlot(in Command a, in Command b) =>
+        a.Kind == b.Kind && a.TextureId == b.TextureId
+        && (a.Kind == CommandKind.Layer ? ReferenceEquals(a.Layer, b.Layer) : ReferenceEquals(a.Source, b.Source));
 
     /// <summary>Adds a rectangle, joined with those it touches; past <see cref="MaxDamage"/> the pair that grows least is joined.</summary>
     private void AddDamage(PixelRect rect)
@@ -377,7 +447,9 @@ internal sealed unsafe partial class RaylibRenderer
         for (var i = 0; i < _count; i++)
         {
             ref var c = ref _commands[i];
-            if (Bounds(in c).Intersect(rect).Empty) continue;
+            var reach = Bounds(in c).Intersect(rect);
+            if (reach.Empty) continue;
+            _frameFill += reach.Area;
             var clip = rect.Intersect(new PixelRect(c.Clip.X, c.Clip.Y, c.Clip.X + c.Clip.Width, c.Clip.Y + c.Clip.Height));
             if (clip != scissor && _selected.Count > 0) DrawSelected(scissor);
             scissor = clip;

@@ -149,6 +149,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             Flush();
             LastFrameRedrawn = 1f;
+            LastFrameFill = (float)(_frameArea / Math.Max(1, _viewport.WindowWidth * _viewport.WindowHeight));
             _frameKept = false;
         }
         EndLayersFrame();
