@@ -21,8 +21,7 @@ public sealed class RectTransform : Transform
         get => _sizeDelta;
         set
         {
-            _sizeDelta = value;
-            Changed();
+            Set(ref _sizeDelta, value);
         }
     }
 
@@ -32,8 +31,7 @@ public sealed class RectTransform : Transform
         get => _pivot;
         set
         {
-            _pivot = value;
-            Changed();
+            Set(ref _pivot, value);
         }
     }
 
@@ -42,8 +40,7 @@ public sealed class RectTransform : Transform
         get => _anchorMin;
         set
         {
-            _anchorMin = value;
-            Changed();
+            Set(ref _anchorMin, value);
         }
     }
 
@@ -52,8 +49,7 @@ public sealed class RectTransform : Transform
         get => _anchorMax;
         set
         {
-            _anchorMax = value;
-            Changed();
+            Set(ref _anchorMax, value);
         }
     }
 
@@ -62,8 +58,7 @@ public sealed class RectTransform : Transform
         get => _anchoredPosition;
         set
         {
-            _anchoredPosition = value;
-            Changed();
+            Set(ref _anchoredPosition, value);
         }
     }
 
@@ -119,9 +114,8 @@ public sealed class RectTransform : Transform
         get => new(AnchorReference + _anchoredPosition, _z);
         set
         {
-            _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
-            _z = value.Z;
-            Changed();
+            Set(ref _anchoredPosition, new Vector2(value.X, value.Y) - AnchorReference);
+            Set(ref _z, value.Z);
         }
     }
 

@@ -53,8 +53,7 @@ public abstract class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = value;
-            Changed();
+            Set(ref _localRotation, value);
         }
     }
 
@@ -63,8 +62,7 @@ public abstract class Transform : Component
         get => new(0, 0, _localRotation);
         set
         {
-            _localRotation = value.Z;
-            Changed();
+            Set(ref _localRotation, value.Z);
         }
     }
 
@@ -73,8 +71,7 @@ public abstract class Transform : Component
         get => _localScale;
         set
         {
-            _localScale = value;
-            Changed();
+            Set(ref _localScale, value);
         }
     }
 
@@ -88,8 +85,7 @@ public abstract class Transform : Component
         get => _animationOffset;
         set
         {
-            _animationOffset = value;
-            Changed();
+            Set(ref _animationOffset, value);
         }
     }
 
@@ -129,6 +125,32 @@ public abstract class Transform : Component
         if (Host is { } host) host.TransformVersion++;
     }
 
+    // A value set again as it was (a layout or a clip at rest writes the same numbers every frame)
+    // changes nothing and keeps the cached matrices; any other bits, a zero's sign included, count
+    // as a change.
+    private protected void Set(ref float field, float value)
+    {
+        if (BitConverter.SingleToInt32Bits(field) == BitConverter.SingleToInt32Bits(value)) return;
+        field = value;
+        Changed();
+    }
+
+    private protected void Set(ref Vector2 field, Vector2 value)
+    {
+        if (Same(field.X, value.X) && Same(field.Y, value.Y)) return;
+        field = value;
+        Changed();
+    }
+
+    private protected void Set(ref Vector3 field, Vector3 value)
+    {
+        if (Same(field.X, value.X) && Same(field.Y, value.Y) && Same(field.Z, value.Z)) return;
+        field = value;
+        Changed();
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     /// <summary>The matrix from this transform's space to its parent's, for a local position.</summary>
     private protected Matrix3x2 LocalMatrix(Vector3 local) =>
         Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
@@ -160,8 +182,7 @@ public abstract class Transform : Component
         get => _localRotation + (_parent?.rotation ?? 0f);
         set
         {
-            _localRotation = value - (_parent?.rotation ?? 0f);
-            Changed();
+            Set(ref _localRotation, value - (_parent?.rotation ?? 0f));
         }
     }
 
