@@ -70,6 +70,81 @@ public class LifecycleTests : HostFixture
         Assert.Equal("OnDisable x", Calls[^1]);
     }
 
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("parent shown")]
+    [InlineData("moved out of a hidden parent")]
+    [InlineData("shown by another's Start")]
+    public void AComponentThatWaitsStartsBeforeItsFirstUpdateWhicheverWayItBecomesReady(string how)
+    {
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var shown = new GameObject("shown");
+        var probe = new GameObject("waiting", how == "enabled" ? shown.transform : hidden.transform).AddComponent<Probe>();
+        probe.Tag = "w";
+        if (how == "enabled") probe.enabled = false;
+        Step(3);
+        Calls.Clear();
+
+        switch (how)
+        {
+            case "enabled": probe.enabled = true; break;
+            case "parent shown": hidden.SetActive(true); break;
+            case "moved out of a hidden parent": probe.transform.SetParent(shown.transform); break;
+            case "shown by another's Start": new GameObject("opener").AddComponent<Opener>().Target = hidden; break;
+        }
+        Step();
+        if (how == "shown by another's Start") Step();
+
+        var start = Calls.IndexOf("Start w");
+        Assert.True(start >= 0, string.Join(", ", Calls));
+        Assert.Equal(start + 1, Calls.IndexOf("Update w"));
+        Assert.Single(Calls, c => c == "Start w");
+    }
+
+    private sealed class Opener : Component
+    {
+        public GameObject? Target;
+
+        public override void Start() => Target!.SetActive(true);
+    }
+
+    [Fact]
+    public void EachFrameCallReachesTheComponentsWhoseTypeTakesIt()
+    {
+        var go = new GameObject("steps");
+        var late = go.AddComponent<LateOnly>();
+        var fixedStep = go.AddComponent<FixedOnly>();
+        var probe = go.AddComponent<Probe>();
+        probe.Tag = "u";
+        Step(6);
+        Assert.Equal(6, late.Calls);
+        Assert.True(fixedStep.Calls >= 4, $"{fixedStep.Calls} fixed steps in 0.1 s");
+        Assert.Equal(6, Calls.Count(c => c == "Update u"));
+
+        fixedStep.enabled = false;
+        EngineObject.Destroy(late);
+        Step(3);
+        // The destroy waits for the end of its frame, after that frame's LateUpdate.
+        Assert.Equal(7, late.Calls);
+        Assert.True(fixedStep.Calls <= 6);
+        Assert.Equal(9, Calls.Count(c => c == "Update u"));
+    }
+
+    private sealed class LateOnly : Component
+    {
+        public int Calls;
+
+        public override void LateUpdate() => Calls++;
+    }
+
+    private sealed class FixedOnly : Component
+    {
+        public int Calls;
+
+        public override void FixedUpdate() => Calls++;
+    }
+
     [Fact]
     public void DestroyIsDeferredToTheEndOfTheFrameAndTheObjectThenTestsAsAbsent()
     {

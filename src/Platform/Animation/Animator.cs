@@ -467,15 +467,21 @@ public sealed class Animator : Component
         if (l.State is not { } state || l.ChangedFrame == frame) return false;
         var layer = _controller!.layers[li];
         var normalized = l.NormalizedTime;
-        foreach (var t in layer.anyStateTransitions)
+        // Indexed loops: a foreach over these read-only lists would box an enumerator for every
+        // animator in every frame.
+        var any = layer.anyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (ReferenceEquals(t.destination, state) && !t.canTransitionToSelf) continue;
             if (!Passes(t, state, previousNormalized, normalized)) continue;
             Take(li, t, frame, generation);
             return true;
         }
-        foreach (var t in state.transitions)
+        var own = state.transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (!Passes(t, state, previousNormalized, normalized)) continue;
             Take(li, t, frame, generation);
             return true;
@@ -499,8 +505,10 @@ public sealed class Animator : Component
                 return false;
             }
         }
-        foreach (var c in t.conditions)
+        var conditions = t.conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             var v = Value(c.parameterHash);
             var ok = c.mode switch
             {

@@ -15,6 +15,9 @@ public abstract class Component : EngineObject
     internal bool EnabledCalled;
     internal bool PendingDestroy;
 
+    /// <summary>Which of Update, FixedUpdate and LateUpdate the component's type overrides, taken when it is added.</summary>
+    internal int Ticks;
+
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
     public RectTransform transform => gameObject.transform;

@@ -72,6 +72,17 @@ public sealed class GameHost : IDisposable
 
     internal Scheduler Scheduler { get; }
 
+    /// <summary>Moves on whenever a transform of this game changes; cached world matrices hold while it stays.</summary>
+    internal long TransformVersion = 1;
+
+    /// <summary>
+    /// The context that brings awaits back into this host's frames; it is the thread's context while
+    /// a frame runs. Code that drives the game between frames (a test calling a handler itself) may
+    /// make it the thread's context too, so that what that code awaits resumes in a frame, as it does
+    /// in the game, and not on a pool thread beside the frames.
+    /// </summary>
+    public SynchronizationContext FrameContext => _syncContext;
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 

@@ -16,9 +16,15 @@ internal sealed class Lifecycle
     private readonly List<Component> _pendingAwake = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _ticking = new();
+    // The live components that override Update, FixedUpdate or LateUpdate, in creation order: the
+    // frame's calls walk these instead of every component.
+    private readonly List<Component> _updating = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private Component[] _snapshot = Array.Empty<Component>();
     private int _deferDepth;
+    // Set whenever a component may have become ready to start (added, or its OnEnable ran): until
+    // then no pending component can start, and the pending list is not walked.
+    private bool _startsDue;
 
     public Lifecycle(GameHost host) => _host = host;
 
@@ -65,8 +71,14 @@ internal sealed class Lifecycle
     public void ComponentAdded(Component c)
     {
         _host.Services.InjectInto(c);
-        if (c is not Transform) _ticking.Add(c);
+        if (c is not Transform)
+        {
+            _ticking.Add(c);
+            c.Ticks = (int)OverridesOf(c.GetType());
+            if (c.Ticks != 0) _updating.Add(c);
+        }
         _pendingStart.Add(c);
+        _startsDue = true;
         if (_deferDepth > 0)
         {
             _pendingAwake.Add(c);
@@ -124,6 +136,7 @@ internal sealed class Lifecycle
     private void RunEnable(Component c)
     {
         c.EnabledCalled = true;
+        _startsDue = true;
         Guard(c, "OnEnable", c.OnEnable);
     }
 
@@ -136,7 +149,8 @@ internal sealed class Lifecycle
     /// <summary>Start of every component that has not started and is active, in creation order.</summary>
     public void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
+        if (_pendingStart.Count == 0 || !_startsDue) return;
+        _startsDue = false;
         var batch = _pendingStart.ToArray();
         foreach (var c in batch)
         {
@@ -161,14 +175,14 @@ internal sealed class Lifecycle
 
     private void Tick(Callbacks which)
     {
-        var count = _ticking.Count;
+        var count = _updating.Count;
         if (_snapshot.Length < count) _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
-        _ticking.CopyTo(_snapshot);
+        _updating.CopyTo(_snapshot);
         for (var i = 0; i < count; i++)
         {
             var c = _snapshot[i];
             _snapshot[i] = null!;
-            if ((OverridesOf(c.GetType()) & which) == 0) continue;
+            if ((c.Ticks & (int)which) == 0) continue;
             if (!c.Started || c.IsDestroyed || !c.isActiveAndEnabled) continue;
             try
             {
@@ -229,9 +243,7 @@ internal sealed class Lifecycle
         {
             if (c.Awoken && c is not Transform) Guard(c, "OnDestroy", c.OnDestroy);
             c.IsDestroyed = true;
-            _ticking.Remove(c);
-            _pendingStart.Remove(c);
-            _pendingAwake.Remove(c);
+            Forget(c);
         }
         go.transform.DetachFromParentForDestroy();
         MarkTreeDestroyed(go);
@@ -250,7 +262,12 @@ internal sealed class Lifecycle
         if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
         c.IsDestroyed = true;
         c.gameObject.Components.Remove(c);
-        _ticking.Remove(c);
+        Forget(c);
+    }
+
+    private void Forget(Component c)
+    {
+        if (c is not Transform && _ticking.Remove(c) && c.Ticks != 0) _updating.Remove(c);
         _pendingStart.Remove(c);
         _pendingAwake.Remove(c);
     }

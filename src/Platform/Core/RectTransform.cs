@@ -11,37 +11,84 @@ public sealed class RectTransform : Transform
 {
     private Vector2 _anchoredPosition;
     private float _z;
+    private Vector2 _sizeDelta = new(100, 100);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
 
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            Set(ref _sizeDelta, value);
+        }
+    }
 
     /// <summary>Pivot in the rectangle: (0,0) bottom left, (1,1) top right.</summary>
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set
+        {
+            Set(ref _pivot, value);
+        }
+    }
 
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            Set(ref _anchorMin, value);
+        }
+    }
 
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            Set(ref _anchorMax, value);
+        }
+    }
 
     public Vector2 anchoredPosition
     {
         get => _anchoredPosition;
-        set => _anchoredPosition = value;
+        set
+        {
+            Set(ref _anchoredPosition, value);
+        }
     }
 
     private RectTransform? ParentRect => parent as RectTransform;
 
     /// <summary>Where the anchors put the pivot before the anchored offset, in the parent's local space.</summary>
-    private Vector2 AnchorReference
+    private Vector2 AnchorReference => ParentRect is { } p ? AnchorReferenceIn(p, p.size) : Vector2.Zero;
+
+    private Vector2 AnchorReferenceIn(RectTransform p, Vector2 parentSize)
     {
-        get
+        var parentMin = -p.pivot * parentSize;
+        var refMin = parentMin + parentSize * anchorMin;
+        var refMax = parentMin + parentSize * anchorMax;
+        return Vector2.Lerp(refMin, refMax, pivot);
+    }
+
+    private protected override float LocalZ => _z;
+
+    private protected override Matrix3x2 ComputeWorldMatrix(out Vector2 size)
+    {
+        if (ParentRect is not { } p)
         {
-            var p = ParentRect;
-            if (p is null) return Vector2.Zero;
-            var parentSize = p.size;
-            var parentMin = -p.pivot * parentSize;
-            var refMin = parentMin + parentSize * anchorMin;
-            var refMax = parentMin + parentSize * anchorMax;
-            return Vector2.Lerp(refMin, refMax, pivot);
+            size = Vector2.Zero + sizeDelta;
+            var local = LocalMatrix(new Vector3(Vector2.Zero + _anchoredPosition, _z));
+            return parent is null ? local : local * parent.localToWorld;
         }
+
+        var parentWorld = p.WorldMatrix(out var parentSize);
+        size = parentSize * (anchorMax - anchorMin) + sizeDelta;
+        return LocalMatrix(new Vector3(AnchorReferenceIn(p, parentSize) + _anchoredPosition, _z)) * parentWorld;
     }
 
     /// <summary>The rectangle's size in local units, anchors stretching included.</summary>
@@ -49,6 +96,7 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            if (CachedSize(out var cached)) return cached;
             var p = ParentRect;
             var stretch = p is null ? Vector2.Zero : p.size * (anchorMax - anchorMin);
             return stretch + sizeDelta;
@@ -66,8 +114,8 @@ public sealed class RectTransform : Transform
         get => new(AnchorReference + _anchoredPosition, _z);
         set
         {
-            _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
-            _z = value.Z;
+            Set(ref _anchoredPosition, new Vector2(value.X, value.Y) - AnchorReference);
+            Set(ref _z, value.Z);
         }
     }
 
@@ -88,7 +136,7 @@ public sealed class RectTransform : Transform
         anchorMax = Vector2.One;
         pivot = new Vector2(0.5f, 0.5f);
         sizeDelta = new Vector2(-(left + right), -(top + bottom));
-        _anchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
+        anchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
     }
 
     public void SetSizeWithCurrentAnchors(int axis, float value)

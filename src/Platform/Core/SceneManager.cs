@@ -49,6 +49,16 @@ public sealed class SceneManager
 
     internal IEnumerable<Transform> AllRoots() => _persistentRoots.Concat(_active.Roots);
 
+    /// <summary>Fills the list with the roots that are not destroyed, kept ones first, as <see cref="AllRoots"/> gives them.</summary>
+    internal void CopyLiveRoots(List<Transform> into)
+    {
+        into.Clear();
+        foreach (var r in _persistentRoots)
+            if (!r.IsDestroyed) into.Add(r);
+        foreach (var r in _active.Roots)
+            if (!r.IsDestroyed) into.Add(r);
+    }
+
     internal List<Transform> RootsOf(GameObject go) => go.Persistent ? _persistentRoots : _active.Roots;
 
     internal void AddRoot(GameObject go)

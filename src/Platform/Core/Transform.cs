@@ -14,6 +14,14 @@ public abstract class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Vector3 _animationOffset;
 
+    // The world matrix and rect size as last worked out, good while the host's transform version
+    // stays the one they were taken at: any change to any transform of the host moves the version
+    // on, so a frame that draws a still screen works each matrix out once, not once per level of
+    // every object below it.
+    private long _worldVersion;
+    private Matrix3x2 _world;
+    private Vector2 _worldSize;
+
     public Transform? parent
     {
         get => _parent;
@@ -43,19 +51,28 @@ public abstract class Transform : Component
     public float localRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            Set(ref _localRotation, value);
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => new(0, 0, _localRotation);
-        set => _localRotation = value.Z;
+        set
+        {
+            Set(ref _localRotation, value.Z);
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            Set(ref _localScale, value);
+        }
     }
 
     /// <summary>
@@ -66,29 +83,91 @@ public abstract class Transform : Component
     public Vector3 animationOffset
     {
         get => _animationOffset;
-        set => _animationOffset = value;
-    }
-
-    /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
-    public Matrix3x2 localToWorld
-    {
-        get
+        set
         {
-            var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-                        * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
-                        * Matrix3x2.CreateTranslation(localPosition.X + _animationOffset.X, localPosition.Y + _animationOffset.Y);
-            return _parent is null ? local : local * _parent.localToWorld;
+            Set(ref _animationOffset, value);
         }
     }
 
+    /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
+    public Matrix3x2 localToWorld => WorldMatrix(out _);
+
+    /// <summary>The local-to-world matrix, and on the way the size of this transform's rect, each parent's taken once.</summary>
+    private protected Matrix3x2 WorldMatrix(out Vector2 size)
+    {
+        var version = Host?.TransformVersion ?? 0;
+        if (version != 0 && _worldVersion == version)
+        {
+            size = _worldSize;
+            return _world;
+        }
+
+        var world = ComputeWorldMatrix(out size);
+        _world = world;
+        _worldSize = size;
+        _worldVersion = version;
+        return world;
+    }
+
+    /// <summary>The rect size from the cache, when it is good.</summary>
+    private protected bool CachedSize(out Vector2 size)
+    {
+        size = _worldSize;
+        var version = Host?.TransformVersion ?? 0;
+        return version != 0 && _worldVersion == version;
+    }
+
+    private protected abstract Matrix3x2 ComputeWorldMatrix(out Vector2 size);
+
+    /// <summary>Every transform value goes through here when it changes, so that no cached matrix outlives it.</summary>
+    private protected void Changed()
+    {
+        if (Host is { } host) host.TransformVersion++;
+    }
+
+    // A value set again as it was (a layout or a clip at rest writes the same numbers every frame)
+    // changes nothing and keeps the cached matrices; any other bits, a zero's sign included, count
+    // as a change.
+    private protected void Set(ref float field, float value)
+    {
+        if (BitConverter.SingleToInt32Bits(field) == BitConverter.SingleToInt32Bits(value)) return;
+        field = value;
+        Changed();
+    }
+
+    private protected void Set(ref Vector2 field, Vector2 value)
+    {
+        if (Same(field.X, value.X) && Same(field.Y, value.Y)) return;
+        field = value;
+        Changed();
+    }
+
+    private protected void Set(ref Vector3 field, Vector3 value)
+    {
+        if (Same(field.X, value.X) && Same(field.Y, value.Y) && Same(field.Z, value.Z)) return;
+        field = value;
+        Changed();
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>The matrix from this transform's space to its parent's, for a local position.</summary>
+    private protected Matrix3x2 LocalMatrix(Vector3 local) =>
+        Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+        * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(local.X + _animationOffset.X, local.Y + _animationOffset.Y);
+
     public Matrix3x2 worldToLocal => Matrix3x2.Invert(localToWorld, out var inv) ? inv : Matrix3x2.Identity;
+
+    /// <summary>The depth part of <see cref="localPosition"/>.</summary>
+    private protected abstract float LocalZ { get; }
 
     public Vector3 position
     {
         get
         {
             var p = Vector2.Transform(Vector2.Zero, localToWorld);
-            return new Vector3(p, localPosition.Z);
+            return new Vector3(p, LocalZ);
         }
         set
         {
@@ -101,7 +180,10 @@ public abstract class Transform : Component
     public float rotation
     {
         get => _localRotation + (_parent?.rotation ?? 0f);
-        set => _localRotation = value - (_parent?.rotation ?? 0f);
+        set
+        {
+            Set(ref _localRotation, value - (_parent?.rotation ?? 0f));
+        }
     }
 
     public Vector3 lossyScale
@@ -134,6 +216,7 @@ public abstract class Transform : Component
         else gameObject.Host.SceneManager.RemoveRoot(gameObject);
 
         _parent = newParent;
+        Changed();
         if (newParent is not null) newParent.Children.Add(this);
         else gameObject.Host.SceneManager.AddRoot(gameObject);
 
@@ -142,7 +225,7 @@ public abstract class Transform : Component
             position = worldPos;
             rotation = worldRot;
             var parentScale = newParent?.lossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            localScale = new Vector3(
                 parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
@@ -192,5 +275,6 @@ public abstract class Transform : Component
         if (_parent is not null) _parent.Children.Remove(this);
         else gameObject.Host.SceneManager.RemoveRoot(gameObject);
         _parent = null;
+        Changed();
     }
 }

@@ -86,7 +86,9 @@ public sealed class EventSystem
         var world = frame.PointerPosition;
         var scale = Canvas.ScaleFactorOf(_host);
         var screen = (world + Canvas.ReferenceSize / 2f) * scale;
-        _hovered = RaycastTop(world);
+        // Only a press, a held pointer or a release looks at what lies under it: a pointer that
+        // rests costs no walk of the screen.
+        _hovered = frame.PointerHeld || _wasHeld || frame.PointerTapped ? RaycastTop(world) : null;
 
         if (frame.PointerHeld && !_wasHeld) PointerDown(world, screen);
         else if (frame.PointerHeld && _press is not null) PointerMove(world, screen, scale);

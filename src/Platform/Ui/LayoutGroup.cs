@@ -28,11 +28,14 @@ public sealed class LayoutGroup : Component
     /// <summary>When set, the group's own size along the axis grows to fit the children (for scroll content).</summary>
     public bool fitContent { get; set; }
 
+    private readonly List<RectTransform> _children = new();
+
     public override void LateUpdate() => Rebuild();
 
     public void Rebuild()
     {
-        var children = new List<RectTransform>();
+        var children = _children;
+        children.Clear();
         for (var i = 0; i < transform.childCount; i++)
         {
             var c = (RectTransform)transform.GetChild(i);
@@ -40,6 +43,7 @@ public sealed class LayoutGroup : Component
         }
         if (columns > 0 && cellSize != Vector2.Zero) LayoutGrid(children);
         else LayoutLine(children);
+        children.Clear();
     }
 
     private void LayoutLine(List<RectTransform> children)

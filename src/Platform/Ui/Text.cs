@@ -50,6 +50,42 @@ public class Text : Graphic
         return renderer?.MeasureText(_text, fontSize) ?? new Vector2(_text.Length * fontSize * 0.55f, fontSize * 1.2f);
     }
 
+    // The last best fit: the same text in the same box at the same sizes fits the same way, so a
+    // label that stays as it is measures nothing from frame to frame.
+    private IRenderer? _fitRenderer;
+    private string? _fitOf;
+    private Vector2 _fitBox;
+    private float _fitFontSize;
+    private float _fitMinSize;
+    private float _fitScale;
+    private float _fitted;
+
+    private float FittedSize(IRenderer renderer, Vector2 box, float scale)
+    {
+        var text = fitText ?? _text;
+        if (ReferenceEquals(renderer, _fitRenderer) && string.Equals(text, _fitOf, StringComparison.Ordinal) && box == _fitBox
+            && fontSize == _fitFontSize && minFontSize == _fitMinSize && scale == _fitScale)
+            return _fitted;
+
+        var size0 = fontSize * scale;
+        var min = minFontSize * scale;
+        while (size0 > min)
+        {
+            var m = renderer.MeasureText(text, size0);
+            if (m.X <= box.X && m.Y <= box.Y) break;
+            size0 = Math.Max(min, size0 - 2f * scale);
+        }
+
+        _fitRenderer = renderer;
+        _fitOf = text;
+        _fitBox = box;
+        _fitFontSize = fontSize;
+        _fitMinSize = minFontSize;
+        _fitScale = scale;
+        _fitted = size0;
+        return size0;
+    }
+
     public override void Draw(IRenderer renderer, float alpha)
     {
         if (_text.Length == 0 || color.A == 0 || alpha <= 0f) return;
@@ -59,16 +95,7 @@ public class Text : Graphic
         var center = rt.TransformPoint(r.Center);
         var scale = Math.Abs(rt.lossyScale.Y);
         var size0 = fontSize * scale;
-        if (bestFit)
-        {
-            var min = minFontSize * scale;
-            while (size0 > min)
-            {
-                var m = renderer.MeasureText(fitText ?? _text, size0);
-                if (m.X <= size.X && m.Y <= size.Y) break;
-                size0 = Math.Max(min, size0 - 2f * scale);
-            }
-        }
+        if (bestFit) size0 = FittedSize(renderer, size, scale);
         renderer.DrawText(new TextDraw
         {
             Text = _text,

@@ -19,6 +19,9 @@ public sealed class ReserveCardTests : BattleFlowFixture
         Datas.playerData.MyData.Collection = [Rec("spare", 1, 1, CharacterType.Candle)];
     }
 
+    /// <summary>The offer's accept button tapped, as the player taps it: the next round then runs in the game's frames.</summary>
+    private void TapAccept() => Tap(Manager.reserveCardPanel!.transform.Find("Paper/AcceptButton")!.gameObject);
+
     /// <summary>Plays rounds by tapping until the offer opens or a result shows.</summary>
     private void PlayUntilOffer()
     {
@@ -44,7 +47,7 @@ public sealed class ReserveCardTests : BattleFlowFixture
         Assert.Equal(BattleResultType.MyReserving, BH_Result.BattleResultType);
         Assert.Contains("10", Manager.reserveCardPanel.reserveText!.text);
 
-        Manager.reserveCardPanel.OnAcceptButtonPressed();
+        TapAccept();
         Assert.False(Manager.reserveCardPanel.IsOpen);
         Assert.Equal(1, Me.Stats.Coins);
         Assert.Equal("spare", Assert.Single(Cards.myDeck.cardDatas).UID);
@@ -68,7 +71,7 @@ public sealed class ReserveCardTests : BattleFlowFixture
         RunFor(2f);
         Assert.DoesNotContain(Cards.myDeck.cards, c => c.gameObject.activeInHierarchy);
 
-        Manager.reserveCardPanel.OnAcceptButtonPressed();
+        TapAccept();
         WaitForChoice();
         var shown = Cards.myDeck.cards.Where(c => c.gameObject.activeInHierarchy).ToList();
         Assert.Equal("spare", Assert.Single(shown).CardData.UID);

@@ -52,6 +52,8 @@ public abstract class PresentationFixture : IDisposable
         Host = NewHost();
     }
 
+    private readonly SynchronizationContext? _threadContext = SynchronizationContext.Current;
+
     protected GameHost Host { get; private set; }
 
     protected VirtualAudioBackend Audio { get; private set; } = new();
@@ -196,11 +198,14 @@ public abstract class PresentationFixture : IDisposable
         host.SceneManager.Register("Test", _ => { });
         host.SceneManager.Register("Other", _ => { });
         host.SceneManager.LoadScene("Test");
+        // What the test calls between frames awaits as the game's own code does: back in a frame.
+        SynchronizationContext.SetSynchronizationContext(host.FrameContext);
         return host;
     }
 
     public virtual void Dispose()
     {
+        SynchronizationContext.SetSynchronizationContext(_threadContext);
         Host.Dispose();
         GameStatics.Reset();
         Log.ClearSinks();
