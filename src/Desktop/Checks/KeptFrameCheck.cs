@@ -3,6 +3,7 @@ using CardGame.Data;
 using CardGame.Desktop.Rendering;
 using CardGame.Platform.Core;
 using CardGame.Platform.Rendering;
+using CardGame.Platform.Storage;
 using CardGame.Platform.Ui;
 using CardGame.Presentation;
 
@@ -28,8 +29,8 @@ public static class KeptFrameCheck
 
     public const int FrameCount = 400;
 
-    /// <summary>Frames of the panel's own sequence before the random ones.</summary>
-    public const int PanelFrames = 21;
+    /// <summary>Frames of the panel's own sequence (a sliced picture, opaque in its middle) before the random ones.</summary>
+    public const int PanelFrames = 27;
 
     private static readonly Color Background = new(30, 45, 70);
 
@@ -75,6 +76,10 @@ public static class KeptFrameCheck
                 Frame($"the group faded over the panel at alpha {alpha}, turned {turn}");
                 scene.FadeGroup(0.7f);
                 Frame($"the group faded over the panel at alpha {alpha}, turned {turn}");
+                scene.MarkCorner(200);
+                Frame($"the mark in the corner of the panel at alpha {alpha}, turned {turn}");
+                scene.MarkCorner(120);
+                Frame($"the mark in the corner of the panel at alpha {alpha}, turned {turn}");
             }
 
             for (var frame = 0; frame < FrameCount; frame++)
@@ -106,6 +111,7 @@ public static class KeptFrameCheck
         private RectMask2D _mask = null!;
         private CanvasGroup _group = null!;
         private Image _panel = null!;
+        private Image _corner = null!;
 
         private Scene(Transform canvas) => _canvas = canvas;
 
@@ -114,7 +120,7 @@ public static class KeptFrameCheck
             var canvas = Canvas.Create("Canvas");
             var scene = new Scene(canvas.transform);
             var backdrop = new GameObject("Backdrop", canvas.transform).AddComponent<Image>();
-            backdrop.sprite = catalogue.GetCharacterBackground(CharacterType.Acorn);
+            backdrop.sprite = Resources.LoadSprite("ui/background_main");
             backdrop.transform.sizeDelta = new Vector2(1080, 1920);
             scene._graphics.Add(backdrop);
 
@@ -159,11 +165,17 @@ public static class KeptFrameCheck
 
             // Opaque panels hide what lies under them, one of them only inside the mask it is larger than.
             var panel = new GameObject("Panel", canvas.transform).AddComponent<Image>();
+            panel.sprite = Resources.LoadSprite("ui/panel");
+            panel.type = ImageType.Sliced;
             panel.transform.sizeDelta = new Vector2(1000, 1000);
             panel.transform.anchoredPosition = new Vector2(0, 100);
-            panel.color = new Color(90, 140, 60);
             panel.transform.SetSiblingIndex(2);
             scene._panel = panel;
+            // A mark in the panel's rounded corner, over its border, where the panel hides nothing.
+            scene._corner = new GameObject("Corner", panel.transform).AddComponent<Image>();
+            scene._corner.transform.sizeDelta = new Vector2(30, 30);
+            scene._corner.transform.anchoredPosition = new Vector2(-482, 482);
+            scene._corner.color = new Color(250, 250, 250, 120);
             scene._graphics.Add(panel);
             scene._movable.Add(panel.transform);
             var masked = new GameObject("Masked panel", mask.transform).AddComponent<Image>();
@@ -192,6 +204,8 @@ public static class KeptFrameCheck
         }
 
         public void FadeGroup(float alpha) => _group.alpha = alpha;
+
+        public void MarkCorner(byte alpha) => _corner.color = _corner.color with { A = alpha };
 
         public void Change(Random random, SpriteCollection catalogue)
         {

@@ -441,22 +441,46 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
-    /// The last draw of the frame that hides the whole rectangle (an opaque picture or rectangle,
-    /// untinted, unturned, whole, over all of it and clipped nowhere inside it), or -1: nothing
-    /// before it shows there, so neither a clear nor those draws are needed.
+    /// The last draw of the frame that hides the whole rectangle, or -1: nothing before it shows
+    /// there, so neither a clear nor those draws are needed. A draw hides what its opaque part
+    /// covers: a rectangle, or a picture inside its opaque margins (a sliced picture in its
+    /// middle, when its see-through parts lie in its borders), untinted, unturned, unmirrored,
+    /// whole and clipped nowhere inside the rectangle.
     /// </summary>
     private int TopCover(PixelRect rect)
     {
         for (var i = _count - 1; i >= 0; i--)
         {
             ref var c = ref _commands[i];
-            if (c.Tint.A != 255 || c.Rotation != 0f || c.Fill < 1f || c.Material is not null) continue;
-            if (c.Kind != CommandKind.Rect && !(c.Kind == CommandKind.Quad && c.Source is { Opaque: true })) continue;
-            if (c.X0 > rect.X0 || c.Y0 > rect.Y0 || c.X1 < rect.X1 || c.Y1 < rect.Y1) continue;
+            if (c.Tint.A != 255 || c.Rotation != 0f || c.Fill < 1f || c.Material is not null || c.FlipX || c.FlipY) continue;
             if (c.Clip.X > rect.X0 || c.Clip.Y > rect.Y0 || c.Clip.X + c.Clip.Width < rect.X1 || c.Clip.Y + c.Clip.Height < rect.Y1) continue;
-            return i;
+            if (OpaquePart(in c) is not var (x0, y0, x1, y1)) continue;
+            if (x0 <= rect.X0 && y0 <= rect.Y0 && x1 >= rect.X1 && y1 >= rect.Y1) return i;
         }
         return -1;
+    }
+
+    /// <summary>The window pixels a straight, untinted draw hides, a pixel in from where sampling could blend in its edges; null for none.</summary>
+    private (float X0, float Y0, float X1, float Y1)? OpaquePart(in Command c)
+    {
+        if (c.Kind == CommandKind.Rect) return (c.X0, c.Y0, c.X1, c.Y1);
+        if (c.Source?.OpaqueMargins is not { } m) return null;
+        float tw = c.Texture.Width, th = c.Texture.Height;
+        if (c.Kind == CommandKind.Quad)
+        {
+            var sx = (c.X1 - c.X0) / tw;
+            var sy = (c.Y1 - c.Y0) / th;
+            return (c.X0 + (m.Left + 1) * sx + 1, c.Y0 + (m.Top + 1) * sy + 1, c.X1 - (m.Right + 1) * sx - 1, c.Y1 - (m.Bottom + 1) * sy - 1);
+        }
+        if (c.Kind != CommandKind.NinePatch) return null;
+        // The middle of a sliced picture is opaque when all its see-through pixels lie in its borders.
+        var (left, top, right, bottom) = (c.Border.Left, c.Border.Top, c.Border.Right, c.Border.Bottom);
+        if (m.Left > left || m.Right > right || m.Top > top || m.Bottom > bottom) return null;
+        var (_, columns, _) = NineSlice.Spans(c.Texture.Width, left, right, c.Size.X);
+        var (_, rows, _) = NineSlice.Spans(c.Texture.Height, top, bottom, c.Size.Y);
+        if (columns.Empty || rows.Empty) return null;
+        var scale = _viewport.Scale;
+        return (c.X0 + columns.DrawFrom * scale + 1, c.Y0 + rows.DrawFrom * scale + 1, c.X0 + columns.DrawTo * scale - 1, c.Y0 + rows.DrawTo * scale - 1);
     }
 
     /// <summary>Draws, in order from <paramref name="start"/>, every draw of the frame that reaches into the rectangle, each clipped to its own clip inside it.</summary>

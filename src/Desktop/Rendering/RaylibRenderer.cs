@@ -695,7 +695,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private static RaylibTexture LoadTexture(Sprite sprite)
     {
         Texture2D texture = default;
-        var opaque = false;
+        Margins? opaque = null;
         if (sprite.Pixels is { } pixels)
         {
             if (sprite.Width <= 0 || sprite.Height <= 0 || pixels.Length < sprite.Width * sprite.Height * 4)
@@ -706,14 +706,14 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             fixed (byte* data = pixels)
             {
                 var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                opaque = Opaque(image);
+                opaque = OpaqueArea(image);
                 texture = Raylib.LoadTextureFromImage(image);
             }
         }
         else if (sprite.Path is { } path && File.Exists(path))
         {
             var image = Raylib.LoadImage(path);
-            opaque = Opaque(image);
+            opaque = OpaqueArea(image);
             texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
         }
@@ -723,26 +723,51 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             return RaylibTexture.Failed;
         }
         TextureFiltering.Smooth(ref texture);
-        return new RaylibTexture(texture, true) { Opaque = opaque };
+        return new RaylibTexture(texture, true) { OpaqueMargins = opaque };
     }
 
-    /// <summary>True for a picture without a single pixel that lets anything through.</summary>
-    private static bool Opaque(Image image)
+    /// <summary>
+    /// The margins around the part of a picture that lets nothing through (all zero for a picture
+    /// opaque all over, the rounded corners' depth for a panel), or null where no such rectangle
+    /// is found: a picture with see-through pixels inside, or one of any other pixel format.
+    /// </summary>
+    private static Margins? OpaqueArea(Image image)
     {
-        if (image.Data is null || image.Width <= 0 || image.Height <= 0) return false;
-        var pixels = image.Width * image.Height;
-        switch (image.Format)
+        int w = image.Width, h = image.Height;
+        if (image.Data is null || w <= 0 || h <= 0) return null;
+        if (image.Format is PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5 or PixelFormat.UncompressedR8G8B8)
+            return new Margins(0, 0, 0, 0);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+        var rgba = (byte*)image.Data;
+        bool Hole(int x, int y) => rgba[((long)y * w + x) * 4 + 3] != 255;
+
+        // Shrink the rectangle from each side whose edge lets something through, then make sure
+        // nothing inside does.
+        int left = 0, top = 0, right = w, bottom = h;
+        while (left < right && top < bottom)
         {
-            case PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5 or PixelFormat.UncompressedR8G8B8:
-                return true;
-            case PixelFormat.UncompressedR8G8B8A8:
-                var rgba = new ReadOnlySpan<byte>(image.Data, pixels * 4);
-                for (var i = 3; i < rgba.Length; i += 4)
-                    if (rgba[i] != 255) return false;
-                return true;
-            default:
-                return false;
+            bool holeTop = false, holeBottom = false, holeLeft = false, holeRight = false;
+            for (var x = left; x < right && !(holeTop && holeBottom); x++)
+            {
+                holeTop |= Hole(x, top);
+                holeBottom |= Hole(x, bottom - 1);
+            }
+            for (var y = top; y < bottom && !(holeLeft && holeRight); y++)
+            {
+                holeLeft |= Hole(left, y);
+                holeRight |= Hole(right - 1, y);
+            }
+            if (!(holeTop || holeBottom || holeLeft || holeRight)) break;
+            if (holeTop) top++;
+            if (holeBottom) bottom--;
+            if (holeLeft) left++;
+            if (holeRight) right--;
         }
+        if (left >= right || top >= bottom) return null;
+        for (var y = top + 1; y < bottom - 1; y++)
+            for (var x = left + 1; x < right - 1; x++)
+                if (Hole(x, y)) return null;
+        return new Margins(left, top, w - right, h - bottom);
     }
 
     private void ApplyClip()
@@ -830,6 +855,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         public int MaterialVersion;
     }
 
+    /// <summary>Picture pixels off each edge.</summary>
+    private readonly record struct Margins(int Left, int Top, int Right, int Bottom);
+
     private readonly record struct TextKey(string Text, float FontSize, float Width, bool Wrap);
 
     /// <summary>A loaded texture, or the mark of a picture that could not be loaded; unloaded once it has gone undrawn for a while.</summary>
@@ -841,8 +869,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         public bool Valid { get; } = valid;
 
-        /// <summary>Every pixel of the picture fully opaque: drawn untinted and unturned, it hides what lies under it.</summary>
-        public bool Opaque { get; init; }
+        /// <summary>Where the picture lets nothing through: inside these margins (in its pixels); null where not known.</summary>
+        public Margins? OpaqueMargins { get; init; }
 
         /// <summary>Given back to GL; the picture is loaded again when drawn again.</summary>
         public bool Unloaded { get; private set; }
