@@ -229,6 +229,17 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         SetBounds(ref c, at, -origin, new Vector2(w, h), c.Rotation);
+        if (c.Rotation != 0f && c.Kind == CommandKind.Quad && c.Material is null && texture!.ContentRadius is { } radius)
+        {
+            // A turned picture whose visible pixels lie within a circle about its centre (a glow, a
+            // burst) reaches no further than that circle, whichever way it is turned.
+            var (sin, cos) = MathF.SinCos(c.Rotation * MathF.PI / 180f);
+            var fromPivot = new Vector2(w, h) / 2f - origin;
+            var centre = at + new Vector2(fromPivot.X * cos - fromPivot.Y * sin, fromPivot.X * sin + fromPivot.Y * cos);
+            var extent = MathF.Max(w / texture.Texture.Width, h / texture.Texture.Height) * radius;
+            var (x0, y0, x1, y1) = (centre.X - extent, centre.Y - extent, centre.X + extent, centre.Y + extent);
+            (c.X0, c.Y0, c.X1, c.Y1) = (MathF.Max(c.X0, x0), MathF.Max(c.Y0, y0), MathF.Min(c.X1, x1), MathF.Min(c.Y1, y1));
+        }
         if (!Visible(in c)) _count--;
     }
 
@@ -696,6 +707,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         Texture2D texture = default;
         Margins? opaque = null;
+        float? radius = null;
         if (sprite.Pixels is { } pixels)
         {
             if (sprite.Width <= 0 || sprite.Height <= 0 || pixels.Length < sprite.Width * sprite.Height * 4)
@@ -707,6 +719,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             {
                 var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 opaque = OpaqueArea(image);
+                radius = ContentRadius(image);
                 texture = Raylib.LoadTextureFromImage(image);
             }
         }
@@ -714,6 +727,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             var image = Raylib.LoadImage(path);
             opaque = OpaqueArea(image);
+            radius = ContentRadius(image);
             texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
         }
@@ -723,7 +737,31 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             return RaylibTexture.Failed;
         }
         TextureFiltering.Smooth(ref texture);
-        return new RaylibTexture(texture, true) { OpaqueMargins = opaque };
+        return new RaylibTexture(texture, true) { OpaqueMargins = opaque, ContentRadius = radius };
+    }
+
+    /// <summary>
+    /// How far from the picture's centre its visible pixels reach, in its pixels, with one more for
+    /// the smoothing that blends a neighbour in; null where the picture has no alpha to tell.
+    /// </summary>
+    private static float? ContentRadius(Image image)
+    {
+        int w = image.Width, h = image.Height;
+        if (image.Data is null || w <= 0 || h <= 0 || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+        var rgba = (byte*)image.Data;
+        var furthest = 0f;
+        for (var y = 0; y < h; y++)
+        {
+            var dy = y + 0.5f - h / 2f;
+            for (var x = 0; x < w; x++)
+            {
+                if (rgba[((long)y * w + x) * 4 + 3] == 0) continue;
+                var dx = x + 0.5f - w / 2f;
+                furthest = MathF.Max(furthest, dx * dx + dy * dy);
+            }
+        }
+        // A visible pixel reaches half a pixel past its centre on each axis.
+        return MathF.Sqrt(furthest) + 0.7072f + 1f;
     }
 
     /// <summary>
@@ -868,6 +906,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         public Texture2D Texture { get; } = texture;
 
         public bool Valid { get; } = valid;
+
+        /// <summary>How far from the centre the picture's visible pixels reach, in its pixels; null where not known.</summary>
+        public float? ContentRadius { get; init; }
 
         /// <summary>Where the picture lets nothing through: inside these margins (in its pixels); null where not known.</summary>
         public Margins? OpaqueMargins { get; init; }
