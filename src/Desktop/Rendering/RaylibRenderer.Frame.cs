@@ -6,18 +6,21 @@ using RlColor = Raylib_cs.Color;
 namespace CardGame.Desktop.Rendering;
 
 /// <summary>
-/// The kept frame. A frame's draws are collected whole, each with the clip it came in under, and
-/// compared with the draws of the frame before, which a render texture of the window's size still
-/// shows. Only where they differ (a draw changed, came in or went away: its old and its new
-/// rectangle) is that picture drawn again: those rectangles are cleared and every draw of the frame
-/// that reaches into them is drawn again there, in order, so each of their pixels comes out as a
-/// whole frame would make it. Everywhere else the same draws in the same order cover each pixel,
-/// so it stays as it was. The picture is then copied onto the window in one quad.
+/// The kept frame. A render texture of the window's size keeps a picture of a recent frame, with
+/// that frame's draws. Each frame's draws are collected whole, each with the clip it came in
+/// under, and lined up with the kept picture's: where they differ (a draw changed, came in or went
+/// away: its old and its new rectangle) the picture is out of date. The picture is copied onto the
+/// window in one quad and those rectangles are drawn again over the copy: cleared (unless an
+/// opaque draw hides one whole) and every draw of the frame that reaches into them drawn there in
+/// order, so each of their pixels comes out as a whole frame would make it. Everywhere else the
+/// same draws in the same order cover each pixel, so it stays as it was.
 /// <para>
 /// A screen that stands still costs that copy; an animation costs the rectangles it moves
-/// through. Draws compare exactly, field by field, with the picture a cached layer shows counted by
-/// its version. Above <see cref="WholeFrameShare"/> of the window changed, or after a new clear
-/// colour, a new window size or a frame drawn directly, the whole picture is drawn again.
+/// through. Once the screen rests, or after <see cref="RebaseFrames"/> frames, the rectangles are
+/// drawn into the kept picture instead, which then shows that frame. Draws compare exactly, field
+/// by field, with the picture a cached layer shows counted by its version. Above
+/// <see cref="WholeFrameShare"/> of the window changed, or after a new clear colour, a new window
+/// size or a frame drawn directly, the whole picture is drawn again.
 /// </para>
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer
