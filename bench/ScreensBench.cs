@@ -339,9 +339,9 @@ public static class ScreensBench
                 sample.Empty.Add(watch.Elapsed.TotalMilliseconds);
                 watch.Restart();
                 Host.Step(Dt);
-                sample.Frame.Add(watch.Elapsed.TotalMilliseconds);
-                var renderer = Renderer.LastFrameCollectMs + Renderer.LastFramePresentMs + Renderer.LastFrameSwapMs;
-                sample.Update.Add(watch.Elapsed.TotalMilliseconds - renderer);
+                var frame = watch.Elapsed.TotalMilliseconds;
+                sample.Frame.Add(frame);
+                sample.Update.Add(frame - Renderer.LastFrameCollectMs - Renderer.LastFramePresentMs - Renderer.LastFrameSwapMs);
                 sample.Collect.Add(Renderer.LastFrameCollectMs);
                 sample.Present.Add(Renderer.LastFramePresentMs);
                 sample.Swap.Add(Renderer.LastFrameSwapMs);

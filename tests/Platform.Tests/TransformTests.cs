@@ -90,9 +90,12 @@ public class TransformTests : HostFixture
         var (panel, part, label) = Chain(new GameObject("screen").transform);
         var panelBefore = Placement(panel);
         var partBefore = Placement(part);
+        var labelBefore = Placement(label);
         label.anchoredPosition = new Vector2(60, -60);
         label.sizeDelta = new Vector2(10, 10);
         Assert.Equal(panelBefore, Placement(panel));
         Assert.Equal(partBefore, Placement(part));
+        // Read after its parents, from their kept matrices, the child still shows its change.
+        Assert.NotEqual(labelBefore, Placement(label));
     }
 }

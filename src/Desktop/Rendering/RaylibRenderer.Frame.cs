@@ -141,8 +141,6 @@ internal sealed unsafe partial class RaylibRenderer
 
     private void DropFrameTarget()
     {
-        if (_copyShader is { } copy) Raylib.UnloadShader(copy);
-        _copyShader = null;
         if (_verifyTarget is { } verify) Raylib.UnloadRenderTexture(verify);
         _verifyTarget = null;
         if (_hasFrameTarget) Raylib.UnloadRenderTexture(_frameTarget);
@@ -271,16 +269,18 @@ internal sealed unsafe partial class RaylibRenderer
             Raylib.ClearBackground(_frameClear);
             DrawBars();
         }
-        else
+
+        // The rectangles don't overlap, so each is cleared and drawn in turn.
+        foreach (var r in _damage)
         {
-            foreach (var r in _damage)
+            var cover = whole ? 0 : TopCover(r);
+            if (cover < 0)
             {
-                if (TopCover(r) >= 0) continue;
                 Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
                 Raylib.ClearBackground(_frameClear);
             }
+            DrawInside(r, Math.Max(0, cover));
         }
-        foreach (var r in _damage) DrawInside(r, whole ? 0 : Math.Max(0, TopCover(r)));
         Raylib.EndScissorMode();
         UsePremultipliedBlend(false);
     }

@@ -332,6 +332,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _fromMemory.Clear();
         DropLayers();
         DropFrameTarget();
+        if (_copyShader is { } copy) Raylib.UnloadShader(copy);
+        _copyShader = null;
         UnloadShaders();
     }
 
@@ -718,16 +720,14 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             fixed (byte* data = pixels)
             {
                 var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                opaque = OpaqueArea(image);
-                radius = ContentRadius(image);
+                (opaque, radius) = Shape(image);
                 texture = Raylib.LoadTextureFromImage(image);
             }
         }
         else if (sprite.Path is { } path && File.Exists(path))
         {
             var image = Raylib.LoadImage(path);
-            opaque = OpaqueArea(image);
-            radius = ContentRadius(image);
+            (opaque, radius) = Shape(image);
             texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
         }
@@ -738,6 +738,13 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         TextureFiltering.Smooth(ref texture);
         return new RaylibTexture(texture, true) { OpaqueMargins = opaque, ContentRadius = radius };
+    }
+
+    /// <summary>Where the picture hides what lies under it, and how far its visible pixels reach (only asked of a picture not opaque all over: a turned square reaches no further than its corners' circle anyway).</summary>
+    private static (Margins? Opaque, float? Radius) Shape(Image image)
+    {
+        var opaque = OpaqueArea(image);
+        return (opaque, opaque == new Margins(0, 0, 0, 0) ? null : ContentRadius(image));
     }
 
     /// <summary>

@@ -19,47 +19,32 @@ public sealed class RectTransform : Transform
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set
-        {
-            Set(ref _sizeDelta, value);
-        }
+        set => Set(ref _sizeDelta, value);
     }
 
     /// <summary>Pivot in the rectangle: (0,0) bottom left, (1,1) top right.</summary>
     public Vector2 pivot
     {
         get => _pivot;
-        set
-        {
-            Set(ref _pivot, value);
-        }
+        set => Set(ref _pivot, value);
     }
 
     public Vector2 anchorMin
     {
         get => _anchorMin;
-        set
-        {
-            Set(ref _anchorMin, value);
-        }
+        set => Set(ref _anchorMin, value);
     }
 
     public Vector2 anchorMax
     {
         get => _anchorMax;
-        set
-        {
-            Set(ref _anchorMax, value);
-        }
+        set => Set(ref _anchorMax, value);
     }
 
     public Vector2 anchoredPosition
     {
         get => _anchoredPosition;
-        set
-        {
-            Set(ref _anchoredPosition, value);
-        }
+        set => Set(ref _anchoredPosition, value);
     }
 
     private RectTransform? ParentRect => parent as RectTransform;
@@ -81,8 +66,8 @@ public sealed class RectTransform : Transform
     {
         if (ParentRect is not { } p)
         {
-            size = Vector2.Zero + sizeDelta;
-            var local = LocalMatrix(new Vector3(Vector2.Zero + _anchoredPosition, _z));
+            size = sizeDelta;
+            var local = LocalMatrix(new Vector3(_anchoredPosition, _z));
             return parent is null ? local : local * parent.localToWorld;
         }
 

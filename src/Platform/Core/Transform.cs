@@ -51,28 +51,19 @@ public abstract class Transform : Component
     public float localRotation
     {
         get => _localRotation;
-        set
-        {
-            Set(ref _localRotation, value);
-        }
+        set => Set(ref _localRotation, value);
     }
 
     public Vector3 localEulerAngles
     {
         get => new(0, 0, _localRotation);
-        set
-        {
-            Set(ref _localRotation, value.Z);
-        }
+        set => Set(ref _localRotation, value.Z);
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set
-        {
-            Set(ref _localScale, value);
-        }
+        set => Set(ref _localScale, value);
     }
 
     /// <summary>
@@ -83,10 +74,7 @@ public abstract class Transform : Component
     public Vector3 animationOffset
     {
         get => _animationOffset;
-        set
-        {
-            Set(ref _animationOffset, value);
-        }
+        set => Set(ref _animationOffset, value);
     }
 
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
@@ -180,10 +168,7 @@ public abstract class Transform : Component
     public float rotation
     {
         get => _localRotation + (_parent?.rotation ?? 0f);
-        set
-        {
-            Set(ref _localRotation, value - (_parent?.rotation ?? 0f));
-        }
+        set => Set(ref _localRotation, value - (_parent?.rotation ?? 0f));
     }
 
     public Vector3 lossyScale

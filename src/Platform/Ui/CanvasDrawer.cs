@@ -126,10 +126,7 @@ internal static class CanvasDrawer
         {
             if (c is Graphic) graphics = true;
             else if (c is CaptureCamera { enabled: true }) return;
-        }
-        foreach (var c in go.Components)
-        {
-            if (c is CanvasGroup group && group.enabled && !group.blocksRaycasts) blocked = true;
+            else if (c is CanvasGroup group && group.enabled && !group.blocksRaycasts) blocked = true;
             else if (c is RectMask2D m && m.enabled && !m.Contains(world)) clipped = true;
         }
         if (!blocked && graphics)
