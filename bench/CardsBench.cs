@@ -42,7 +42,9 @@ public static class CardsBench
         }
 
         using var font = RaylibFont.Load(HostResources.FontPath);
-        using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
+        // What the cards cost to draw and show from their cached pictures: the frame kept in a
+        // texture and copied each frame, as on a GPU, rather than kept in the window.
+        using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics()) { DrawInWindow = false };
         var data = Path.Combine(Path.GetTempPath(), "cardgame-bench-" + Environment.ProcessId);
         using var host = new GameHost(new GameHostOptions { Renderer = renderer, Clock = SystemClock.Instance, DataDirectory = data });
         RandomSource.Seed(7);

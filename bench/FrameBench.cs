@@ -88,7 +88,8 @@ internal static class FrameBench
         }
         {
             using var font = RaylibFont.Load(HostResources.FontPath);
-            using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics());
+            // The empty frames between the canvas's clear the window, so the canvas keeps its frame in a texture.
+            using var renderer = new RaylibRenderer(font, HostResources.LoadMetrics()) { DrawInWindow = false };
 
             using var host = new GameHost(new GameHostOptions { Renderer = renderer, DataDirectory = data });
             var sprites = BenchCanvas.MakeSprites();
@@ -97,11 +98,11 @@ internal static class FrameBench
             if (frames > 0) Frames(frames, host);
 
             // Idle at the display's pace on that canvas, then read the resident memory.
-            Raylib.SetTargetFPS(60);
+            GameWindow.SetTargetFps(60);
             var idle = Stopwatch.StartNew();
             var allocatedBefore = GC.GetTotalAllocatedBytes();
             var stepsBefore = host.Time.frameCount;
-            while (idle.Elapsed.TotalSeconds < idleSeconds) host.Step(Raylib.GetFrameTime());
+            while (idle.Elapsed.TotalSeconds < idleSeconds) host.Step(renderer.FrameTime);
             var (rss, peak) = ReadMemory();
             var perFrame = (GC.GetTotalAllocatedBytes() - allocatedBefore) / (double)Math.Max(1, host.Time.frameCount - stepsBefore);
             Console.WriteLine($"managed allocation while idling: {perFrame / 1024:0.0} KB per frame");

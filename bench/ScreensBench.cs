@@ -198,6 +198,9 @@ public static class ScreensBench
     {
         public const int WarmupFrames = 120;
 
+        /// <summary>Frames in a turn: that many empty frames, then that many of the screen's.</summary>
+        public const int TurnFrames = 8;
+
         private const int CollectionSize = 30;
 
         private readonly string _data;
@@ -324,37 +327,49 @@ public static class ScreensBench
             {
                 screen.Keep?.Invoke();
                 Host.Step(Dt);
-                Empty();
             }
         }
 
+        /// <summary>
+        /// The screen's frames and empty frames in turns of <see cref="TurnFrames"/> each. An empty
+        /// frame clears the window, which throws away the frame the window keeps; a turn of
+        /// several frames lets the screen's frames after its first draw what a player's would.
+        /// </summary>
         public void Measure(Screen screen, int frames, Sample sample)
         {
             var watch = new Stopwatch();
-            for (var i = 0; i < frames; i++)
+            for (var done = 0; done < frames; done += TurnFrames)
             {
-                screen.Keep?.Invoke();
-                watch.Restart();
-                Empty();
-                sample.Empty.Add(watch.Elapsed.TotalMilliseconds);
-                watch.Restart();
-                Host.Step(Dt);
-                var frame = watch.Elapsed.TotalMilliseconds;
-                sample.Frame.Add(frame);
-                sample.Update.Add(frame - Renderer.LastFrameCollectMs - Renderer.LastFramePresentMs - Renderer.LastFrameSwapMs);
-                sample.Collect.Add(Renderer.LastFrameCollectMs);
-                sample.Present.Add(Renderer.LastFramePresentMs);
-                sample.Swap.Add(Renderer.LastFrameSwapMs);
-                sample.Redrawn.Add(Renderer.LastFrameRedrawn);
-                sample.Fill.Add(Renderer.LastFrameFill);
-                sample.Rebased.Add(Renderer.LastFrameRebased ? 1 : 0);
-                sample.Batches.Add(Renderer.LastFrameBatches);
-                sample.Textures.Add(Renderer.LastFrameTextures);
-                sample.Layers.Add(Renderer.LastFrameLayers);
-                sample.LayersRendered.Add(Renderer.LastFrameLayersRendered);
-                sample.LayersDirect.Add(Renderer.LastFrameLayersDirect);
-                sample.Quads.Add(Renderer.LastFrameQuads);
-                sample.Cover.Add(Renderer.LastFrameCover);
+                var turn = Math.Min(TurnFrames, frames - done);
+                for (var i = 0; i < turn; i++)
+                {
+                    watch.Restart();
+                    Empty();
+                    sample.Empty.Add(watch.Elapsed.TotalMilliseconds);
+                }
+                Renderer.WindowDrawnElsewhere();
+                for (var i = 0; i < turn; i++)
+                {
+                    screen.Keep?.Invoke();
+                    watch.Restart();
+                    Host.Step(Dt);
+                    var frame = watch.Elapsed.TotalMilliseconds;
+                    sample.Frame.Add(frame);
+                    sample.Update.Add(frame - Renderer.LastFrameCollectMs - Renderer.LastFramePresentMs - Renderer.LastFrameSwapMs);
+                    sample.Collect.Add(Renderer.LastFrameCollectMs);
+                    sample.Present.Add(Renderer.LastFramePresentMs);
+                    sample.Swap.Add(Renderer.LastFrameSwapMs);
+                    sample.Redrawn.Add(Renderer.LastFrameRedrawn);
+                    sample.Fill.Add(Renderer.LastFrameFill);
+                    sample.Rebased.Add(Renderer.LastFrameRebased ? 1 : 0);
+                    sample.Batches.Add(Renderer.LastFrameBatches);
+                    sample.Textures.Add(Renderer.LastFrameTextures);
+                    sample.Layers.Add(Renderer.LastFrameLayers);
+                    sample.LayersRendered.Add(Renderer.LastFrameLayersRendered);
+                    sample.LayersDirect.Add(Renderer.LastFrameLayersDirect);
+                    sample.Quads.Add(Renderer.LastFrameQuads);
+                    sample.Cover.Add(Renderer.LastFrameCover);
+                }
             }
         }
 
@@ -382,6 +397,7 @@ public static class ScreensBench
             }
 
             Raylib.UnloadTexture(texture);
+            Renderer.WindowDrawnElsewhere();
             return (Median(drawn), Median(empty));
         }
 

@@ -137,7 +137,7 @@ internal static class DesktopApp
             {
                 frame++;
                 if (frame == lastFrame && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
-                host.Step(Raylib_cs.Raylib.GetFrameTime());
+                host.Step(renderer.FrameTime);
                 if (frame == 1) LogFirstFrame(host);
                 if (host.SceneManager.ActiveSceneName != scene)
                 {
@@ -203,7 +203,7 @@ internal static class DesktopApp
         var limit = options.Frames ?? InputCheck.MaxFrames;
         while (!_stopSignal && !window.CloseRequested && !host.QuitRequested && frames++ < limit)
         {
-            host.Step(Raylib_cs.Raylib.GetFrameTime());
+            host.Step(renderer.FrameTime);
             if (frames == 1) Log.Info(InputCheck.ReadyLine);
         }
         host.Quit();

@@ -34,8 +34,17 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
+        SetTargetFps(targetFps);
         return new GameWindow();
+    }
+
+    /// <summary>Frames a second the game waits for at the end of each frame; 0 for as many as it can draw.</summary>
+    public static int TargetFps { get; private set; }
+
+    public static void SetTargetFps(int fps)
+    {
+        TargetFps = Math.Max(0, fps);
+        Raylib.SetTargetFPS(TargetFps);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();

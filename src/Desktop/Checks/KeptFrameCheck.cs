@@ -18,10 +18,11 @@ namespace CardGame.Desktop.Checks;
 /// switched on and off, a card's number changed), with pauses in which nothing changes. Every
 /// frame the window shows is compared with the same frame drawn whole. It prints one line
 /// <code>
-/// kept frames: N frames, W drawn whole, P drawn over the copy, R brought the kept picture up to date, S drew nothing, M mismatched
+/// kept frames WHERE: N frames, W drawn whole, P drawn over the copy, R brought the kept picture up to date, S drew nothing, M mismatched
 /// </code>
-/// and for the first frame that differs saves what the window showed as DIR/mismatch.png; the exit
-/// code is 0 only when no frame differs.
+/// once with the frame kept in the window (where the window can keep it; else it says so) and once
+/// in a texture, and for the first frame that differs saves what the window showed as
+/// DIR/mismatch-window.png or DIR/mismatch-texture.png; the exit code is 0 only when no frame differs.
 /// </summary>
 public static class KeptFrameCheck
 {
@@ -32,71 +33,127 @@ public static class KeptFrameCheck
     /// <summary>Frames of the panel's own sequence (a sliced picture, opaque in its middle) before the random ones.</summary>
     public const int PanelFrames = 27;
 
+    /// <summary>Frames of the veil's own sequence (a see-through picture over the whole screen, things changing under and over it), after the panel's.</summary>
+    public const int VeilFrames = 24;
+
     private static readonly Color Background = new(30, 45, 70);
+
+    /// <summary>The screen holds the back buffer's pixels as they are.</summary>
+    private const int ScreenTolerance = 0;
 
     public static int Run(string directory, string? dataDirectory = null)
     {
         return CheckWindow.Run("The kept frame check", "kept-frame-check", dataDirectory, GameWindow.DefaultWidth, GameWindow.DefaultHeight, Background, (renderer, host) =>
         {
             Directory.CreateDirectory(directory);
-            RandomSource.Seed(5);
             var catalogue = SpriteCollectionBuilder.Load();
             Scene? scene = null;
             host.SceneManager.Register("KeptFrameCheck", _ => scene = Scene.Build(catalogue));
-            host.SceneManager.LoadScene("KeptFrameCheck");
-            for (var i = 0; i < 3; i++) host.Step(1f / 60f);
-
             renderer.VerifyKeptFrame = true;
-            var random = new Random(19);
-            int whole = 0, over = 0, rebased = 0, nothing = 0, mismatched = 0, rest = 0;
-            var mismatchShot = Path.Combine(directory, "mismatch.png");
-            void Frame(string what)
+
+            // Kept in the window where it can keep its picture, then in a render texture as on a GPU.
+            var failed = false;
+            foreach (var inWindow in new[] { true, false })
             {
-                if (mismatched == 0) renderer.CaptureNextFrame(mismatchShot);
-                host.Step(1f / 60f);
-                if (renderer.LastFrameRedrawn >= 1f) whole++;
-                else if (renderer.LastFrameRebased) rebased++;
-                else if (renderer.LastFrameRedrawn > 0f) over++;
-                else nothing++;
-                if (renderer.LastFrameMismatch > 0)
+                renderer.DrawInWindow = inWindow;
+                RandomSource.Seed(5);
+                host.SceneManager.LoadScene("KeptFrameCheck");
+                for (var i = 0; i < 3; i++) host.Step(1f / 60f);
+                if (inWindow && !renderer.DrawingInWindow)
                 {
-                    if (mismatched == 0) Console.WriteLine($"{what}: {renderer.LastFrameMismatch} pixels differ from the frame drawn whole");
-                    mismatched++;
+                    Console.WriteLine("kept frames in the window: not available here");
+                    continue;
                 }
-                else if (mismatched == 0 && File.Exists(mismatchShot)) File.Delete(mismatchShot);
+                var where = inWindow ? "in the window" : "in a texture";
+                failed |= !Sequence(renderer, host, scene!, catalogue, Path.Combine(directory, $"mismatch-{(inWindow ? "window" : "texture")}.png"), where);
             }
-
-            // First the panel under the faded group, opaque, let see through and turned: a change of
-            // the group's fade lies wholly inside it, and only the opaque, straight panel hides it.
-            foreach (var (alpha, turn) in new[] { ((byte)255, 0f), ((byte)150, 0f), ((byte)255, 8f) })
-            {
-                scene!.SetPanel(alpha, turn);
-                for (var i = 0; i < 5; i++) Frame($"the panel at alpha {alpha}, turned {turn}");
-                scene.FadeGroup(0.3f);
-                Frame($"the group faded over the panel at alpha {alpha}, turned {turn}");
-                scene.FadeGroup(0.7f);
-                Frame($"the group faded over the panel at alpha {alpha}, turned {turn}");
-                scene.MarkCorner(200);
-                Frame($"the mark in the corner of the panel at alpha {alpha}, turned {turn}");
-                scene.MarkCorner(120);
-                Frame($"the mark in the corner of the panel at alpha {alpha}, turned {turn}");
-            }
-
-            for (var frame = 0; frame < FrameCount; frame++)
-            {
-                if (rest > 0) rest--;
-                else if (random.Next(12) == 0) rest = 4;
-                else
-                {
-                    var changes = 1 + random.Next(3);
-                    for (var c = 0; c < changes; c++) scene!.Change(random, catalogue);
-                }
-                Frame($"frame {frame}");
-            }
-
-            Console.WriteLine($"kept frames: {PanelFrames + FrameCount} frames, {whole} drawn whole, {over} drawn over the copy, {rebased} brought the kept picture up to date, {nothing} drew nothing, {mismatched} mismatched");
-            return mismatched == 0 ? ExitCodes.Ok : ExitCodes.Failed;
+            return failed ? ExitCodes.Failed : ExitCodes.Ok;
         });
+    }
+
+    /// <summary>The check's frames on a fresh scene; prints the summary line and says whether every frame matched.</summary>
+    private static bool Sequence(RaylibRenderer renderer, GameHost host, Scene scene, SpriteCollection catalogue, string mismatchShot, string where)
+    {
+        var random = new Random(19);
+        int whole = 0, over = 0, rebased = 0, nothing = 0, mismatched = 0, rest = 0, frames = 0, read = 0, unshown = 0;
+        void Frame(string what)
+        {
+            if (mismatched == 0) renderer.CaptureNextFrame(mismatchShot);
+            host.Step(1f / 60f);
+            // Drawn in the window, a frame goes on the screen by its changed rectangles: every
+            // seventh (off the beat of the whole window sent now and then), the screen is read back.
+            if (renderer.DrawingInWindow && ++frames % 7 == 0 && ScreenReader.Mismatches(ScreenTolerance) is { } off)
+            {
+                read++;
+                if (off > 0)
+                {
+                    if (unshown == 0) Console.WriteLine($"{what}: {off} pixels on the screen differ from the frame drawn");
+                    unshown++;
+                }
+            }
+            if (renderer.LastFrameRedrawn >= 1f) whole++;
+            else if (renderer.LastFrameRebased) rebased++;
+            else if (renderer.LastFrameRedrawn > 0f) over++;
+            else nothing++;
+            if (renderer.LastFrameMismatch > 0)
+            {
+                if (mismatched == 0) Console.WriteLine($"{what}, kept {where}: {renderer.LastFrameMismatch} pixels differ from the frame drawn whole");
+                mismatched++;
+            }
+            else if (mismatched == 0 && File.Exists(mismatchShot)) File.Delete(mismatchShot);
+        }
+
+        // First the panel under the faded group, opaque, let see through and turned: a change of
+        // the group's fade lies wholly inside it, and only the opaque, straight panel hides it.
+        foreach (var (alpha, turn) in new[] { ((byte)255, 0f), ((byte)150, 0f), ((byte)255, 8f) })
+        {
+            scene.SetPanel(alpha, turn);
+            for (var i = 0; i < 5; i++) Frame($"the panel at alpha {alpha}, turned {turn}");
+            scene.FadeGroup(0.3f);
+            Frame($"the group faded over the panel at alpha {alpha}, turned {turn}");
+            scene.FadeGroup(0.7f);
+            Frame($"the group faded over the panel at alpha {alpha}, turned {turn}");
+            scene.MarkCorner(200);
+            Frame($"the mark in the corner of the panel at alpha {alpha}, turned {turn}");
+            scene.MarkCorner(120);
+            Frame($"the mark in the corner of the panel at alpha {alpha}, turned {turn}");
+        }
+
+        // Then a veil over the screen, as under an overlay: what lies under it is kept as one
+        // picture, drawn again where something under it moves, and what lies over it is drawn
+        // over that picture's copy.
+        scene.ShowVeil(true);
+        for (var i = 0; i < 5; i++) Frame("the veil shown");
+        for (var i = 0; i < 8; i++)
+        {
+            scene.NudgeCard(i % 2 == 0 ? 0.37f : 24f);
+            scene.FadeGroup(0.2f + 0.1f * i);
+            Frame($"a card moved under the veil and the group over it faded, step {i}");
+        }
+        for (var i = 0; i < 4; i++) Frame("the veil at rest");
+        scene.TintVeil(90);
+        Frame("the veil lighter");
+        scene.NudgeCard(-30f);
+        Frame("a card moved under the lighter veil");
+        for (var i = 0; i < 4; i++) Frame("the lighter veil at rest");
+        scene.ShowVeil(false);
+        Frame("the veil gone");
+
+        for (var frame = 0; frame < FrameCount; frame++)
+        {
+            if (rest > 0) rest--;
+            else if (random.Next(12) == 0) rest = 4;
+            else
+            {
+                var changes = 1 + random.Next(3);
+                for (var c = 0; c < changes; c++) scene.Change(random, catalogue);
+            }
+            Frame($"frame {frame}");
+        }
+
+        Console.WriteLine($"kept frames {where}: {PanelFrames + VeilFrames + FrameCount} frames, {whole} drawn whole, {over} drawn over the copy, {rebased} brought the kept picture up to date, {nothing} drew nothing, {mismatched} mismatched");
+        if (renderer.DrawingInWindow) Console.WriteLine($"the screen read back: {read} frames, {unshown} not as drawn");
+        return mismatched == 0 && unshown == 0;
     }
 
     /// <summary>What the check changes: the screen's objects and the ones it made since.</summary>
@@ -112,6 +169,7 @@ public static class KeptFrameCheck
         private CanvasGroup _group = null!;
         private Image _panel = null!;
         private Image _corner = null!;
+        private Image _veil = null!;
 
         private Scene(Transform canvas) => _canvas = canvas;
 
@@ -185,6 +243,14 @@ public static class KeptFrameCheck
             scene._graphics.Add(masked);
             scene._movable.Add(masked.transform);
 
+            // A veil over the whole screen, under the labels, the band and the faded group.
+            var veil = new GameObject("Veil", canvas.transform).AddComponent<Image>();
+            veil.transform.sizeDelta = new Vector2(1080, 1920);
+            veil.color = new Color(14, 10, 30, 215);
+            veil.transform.SetSiblingIndex(6);
+            veil.gameObject.SetActive(false);
+            scene._veil = veil;
+
             var faded = new GameObject("Faded", canvas.transform);
             faded.transform.sizeDelta = new Vector2(600, 300);
             scene._group = faded.AddComponent<CanvasGroup>();
@@ -204,6 +270,12 @@ public static class KeptFrameCheck
         }
 
         public void FadeGroup(float alpha) => _group.alpha = alpha;
+
+        public void ShowVeil(bool shown) => _veil.gameObject.SetActive(shown);
+
+        public void TintVeil(byte alpha) => _veil.color = _veil.color with { A = alpha };
+
+        public void NudgeCard(float pixels) => _cards[0].transform.anchoredPosition += new Vector2(pixels, pixels / 2);
 
         public void MarkCorner(byte alpha) => _corner.color = _corner.color with { A = alpha };
 

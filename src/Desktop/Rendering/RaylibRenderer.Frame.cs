@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CardGame.Platform.Core;
 using Raylib_cs;
@@ -40,9 +41,24 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Changed rectangles kept apart; beyond this many the closest ones are joined.</summary>
     private const int MaxDamage = 8;
 
+    /// <summary>Frames drawn in the window between two times it is put on the screen whole (the X server may have lost what it showed).</summary>
+    private const int PresentWholeFrames = 60;
+
     private RenderTexture2D _frameTarget;
     private bool _hasFrameTarget;
     private bool _frameTargetFailed;
+    private (int Width, int Height) _targetSize;
+
+    private WindowPresenter? _presenter;
+    private bool _presenterProbed;
+
+    /// <summary>The frame is kept in the window's own back buffer, which it is drawn over and put on the screen from, rectangle by rectangle.</summary>
+    private bool _inWindow;
+
+    /// <summary>This frame was drawn in the window and goes on the screen through the presenter.</summary>
+    private bool _presentInWindow;
+    private int _sinceWholePresent;
+    private long _lastFrameEnd;
 
     /// <summary>Whether the frame target shows <see cref="_shownCommands"/> over <see cref="_shownClear"/>.</summary>
     private bool _frameKept;
@@ -57,10 +73,27 @@ internal sealed unsafe partial class RaylibRenderer
     private RlColor _frameClear;
     private RlColor _shownClear;
 
+    private RenderTexture2D _backdropTarget;
+    private bool _hasBackdropTarget;
+
+    /// <summary>Whether the backdrop target shows <see cref="_backdropCommands"/> over <see cref="_backdropClear"/>.</summary>
+    private bool _backdropKept;
+    private Command[] _backdropCommands = new Command[64];
+    private int _backdropCount;
+    private RlColor _backdropClear;
+
+    /// <summary>This frame: the last draw the backdrop holds (-1: no backdrop), whether its picture serves outside the stale rectangles.</summary>
+    private int _backdropEnd = -1;
+    private bool _backdropUsable;
+    private readonly List<PixelRect> _backdropStale = new();
+
     /// <summary>Between BeginFrame and EndFrame of a kept frame: draws and clips are only collected.</summary>
     private bool _deferring;
 
     private readonly List<PixelRect> _damage = new();
+    private readonly List<PixelRect> _pieces = new();
+    private readonly List<PixelRect> _piecesNext = new();
+    private readonly List<PixelRect> _fresh = new();
     private readonly List<int> _selected = new();
     private readonly int[] _furthest = new int[2 * MaxEdits + 3];
     private readonly int[] _trace = new int[(MaxEdits + 1) * (MaxEdits + 1)];
@@ -70,6 +103,15 @@ internal sealed unsafe partial class RaylibRenderer
     /// where GL gives no render texture, every frame is drawn whole straight onto the window.
     /// </summary>
     public bool RetainFrame { get; set; } = true;
+
+    /// <summary>
+    /// Where the window can keep its picture between frames (a software renderer under X), keep
+    /// the frame there rather than in a render texture copied onto the window each frame (on by default).
+    /// </summary>
+    public bool DrawInWindow { get; set; } = true;
+
+    /// <summary>Whether the frames are now kept in the window itself.</summary>
+    public bool DrawingInWindow => _inWindow;
 
     /// <summary>Whether the last frame brought the kept picture up to date (rather than only drawing over its copy).</summary>
     public bool LastFrameRebased { get; private set; }
@@ -102,24 +144,47 @@ internal sealed unsafe partial class RaylibRenderer
 
     private bool Deferred => _deferring && !_capturing;
 
-    /// <summary>A render texture of the window's size for the kept frame; false when there can be none.</summary>
+    /// <summary>
+    /// Ready to keep the frame: drawing in the window where it keeps its picture, else a render
+    /// texture of the window's size; and the backdrop's. False when the frame can't be kept.
+    /// </summary>
     private bool EnsureFrameTarget()
     {
         if (_frameTargetFailed) return false;
         int width = _viewport.WindowWidth, height = _viewport.WindowHeight;
         if (width <= 0 || height <= 0) return false;
-        if (_hasFrameTarget && _frameTarget.Texture.Width == width && _frameTarget.Texture.Height == height) return true;
-        DropFrameTarget();
-        if (ColourTarget(width, height) is not { } target)
+        if (!_presenterProbed)
         {
-            _frameTargetFailed = true;
-            Log.Warning($"No render texture of {width}x{height} for the kept frame; every frame is drawn whole.");
-            return false;
+            _presenterProbed = true;
+            _presenter = WindowPresenter.TryCreate();
+            if (_presenter is not null) Log.Info($"Drawing only what changes straight into the window ({_presenter.Renderer})");
         }
-        (_frameTarget, _hasFrameTarget) = (target, true);
+        var inWindow = DrawInWindow && _presenter is { Current: true };
+        if (inWindow != _inWindow)
+        {
+            DropFrameTarget();
+            _inWindow = inWindow;
+        }
+        if (_targetSize == (width, height)) return true;
+        DropFrameTarget();
+        if (!_inWindow)
+        {
+            if (ColourTarget(width, height) is not { } target)
+            {
+                _frameTargetFailed = true;
+                Log.Warning($"No render texture of {width}x{height} for the kept frame; every frame is drawn whole.");
+                return false;
+            }
+            (_frameTarget, _hasFrameTarget) = (target, true);
+        }
+        if (ColourTarget(width, height) is { } backdrop) (_backdropTarget, _hasBackdropTarget) = (backdrop, true);
+        _targetSize = (width, height);
         _copyShader ??= LoadCopyShader();
         return true;
     }
+
+    /// <summary>Something outside the renderer drew into the window: its next frame is drawn whole.</summary>
+    public void WindowDrawnElsewhere() => _frameKept &= !_inWindow;
 
     /// <summary>
     /// A fragment shader that only reads the texture: the copy is a plain read and write of
@@ -146,6 +211,10 @@ internal sealed unsafe partial class RaylibRenderer
         if (_hasFrameTarget) Raylib.UnloadRenderTexture(_frameTarget);
         _hasFrameTarget = false;
         _frameKept = false;
+        if (_hasBackdropTarget) Raylib.UnloadRenderTexture(_backdropTarget);
+        _hasBackdropTarget = false;
+        _backdropKept = false;
+        _targetSize = default;
     }
 
     /// <summary>
@@ -161,37 +230,51 @@ internal sealed unsafe partial class RaylibRenderer
         RenderChangedLayers();
         var window = new PixelRect(0, 0, _viewport.WindowWidth, _viewport.WindowHeight);
         FindDamage(window);
+        FindBackdrop(window);
         var whole = _damage.Count == 1 && _damage[0] == window;
         _stillFrames = SameAsLastFrame() ? _stillFrames + 1 : 0;
-        var rebase = whole || (_damage.Count > 0 && (_sinceRebase >= RebaseFrames || _stillFrames >= RestFrames));
-        LastFrameRebased = rebase;
-        if (rebase)
+        var settle = _damage.Count > 0 && (_sinceRebase >= RebaseFrames || _stillFrames >= RestFrames);
+        if (_backdropEnd >= 0 && (_backdropStale.Count > 0 || !_backdropUsable) && (whole || settle || !_backdropKept))
         {
             Raylib.EndScissorMode();
-            Raylib.BeginTextureMode(_frameTarget);
-            DrawDamage(whole);
-            Raylib.EndTextureMode();
+            UpdateBackdrop(window);
         }
 
-        // The copy: every pixel replaced, so no blending and no clear before it.
-        Raylib.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        if (_copyShader is { } copy) Raylib.BeginShaderMode(copy);
-        var texture = _frameTarget.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0, RlColor.White);
-        if (_copyShader is not null) Raylib.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        _frameBatches++;
-        _frameQuads++;
-        if (!rebase && _damage.Count > 0) DrawDamage(false);
+        // Drawn in the window, the frame is drawn over the last one where it differs, and that
+        // brings the picture up to date every frame.
+        var rebase = _inWindow || whole || settle;
+        LastFrameRebased = rebase && !_inWindow;
+        _presentInWindow = _inWindow;
+        if (_inWindow)
+        {
+            Raylib.EndScissorMode();
+            if (_damage.Count > 0) DrawDamage(whole, useBackdrop: true);
+        }
+        else
+        {
+            if (rebase)
+            {
+                Raylib.EndScissorMode();
+                Raylib.BeginTextureMode(_frameTarget);
+                DrawDamage(whole, useBackdrop: true);
+                Raylib.EndTextureMode();
+            }
+
+            // The copy: every pixel replaced, so no blending and no clear before it. Drawing over
+            // it, the changed rectangles are replaced whole, so the copy leaves them out.
+            Raylib.EndScissorMode();
+            _pieces.Clear();
+            if (rebase) _pieces.Add(window);
+            else Subtract(window, _damage, _pieces);
+            CopyPieces(_frameTarget.Texture, _pieces);
+            if (!rebase && _damage.Count > 0) DrawDamage(false, useBackdrop: true);
+        }
         if (VerifyKeptFrame) CompareWithWholeFrame(window);
 
         long redrawn = 0;
         foreach (var r in _damage) redrawn += r.Area;
         LastFrameRedrawn = (float)redrawn / Math.Max(1, window.Area);
-        LastFrameFill = 1f + (float)_frameFill / Math.Max(1, window.Area);
+        LastFrameFill = (float)_frameFill / Math.Max(1, window.Area);
         for (var i = 0; i < _count; i++)
         {
             var r = Bounds(in _commands[i]);
@@ -206,7 +289,7 @@ internal sealed unsafe partial class RaylibRenderer
             _shownCount = _count;
             _shownClear = _frameClear;
             _frameKept = true;
-            _sinceRebase = 0;
+            _sinceRebase = settle || whole || !_inWindow ? 0 : _sinceRebase + 1;
         }
         else
         {
@@ -219,6 +302,92 @@ internal sealed unsafe partial class RaylibRenderer
         _lastCount = _count;
         Array.Clear(_commands, 0, Math.Min(lastBefore, _commands.Length));
         _count = 0;
+    }
+
+    /// <summary>
+    /// Ends a frame drawn in the window, in place of Raylib's end of frame (whose swap would throw
+    /// the back buffer away): the changed rectangles go on the screen, then the wait for the
+    /// frame rate and the input events, as Raylib would.
+    /// </summary>
+    private void FinishInWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int width = _viewport.WindowWidth, height = _viewport.WindowHeight;
+        var whole = _damage.Count == 1 && _damage[0] == new PixelRect(0, 0, width, height);
+        if (whole || ++_sinceWholePresent >= PresentWholeFrames)
+        {
+            _presenter!.Present(0, 0, width, height, height);
+            _sinceWholePresent = 0;
+        }
+        else if (_damage.Count > 0)
+        {
+            // One rectangle round them all: each one sent costs about as much as a tenth of the window.
+            var all = _damage[0];
+            foreach (var r in _damage) all = all.Union(r);
+            _presenter!.Present(all.X0, all.Y0, all.Width, all.Height, height);
+        }
+
+        var fps = GameWindow.TargetFps;
+        if (fps > 0 && _lastFrameEnd != 0)
+        {
+            var wait = 1.0 / fps - Stopwatch.GetElapsedTime(_lastFrameEnd).TotalSeconds;
+            if (wait > 0) Raylib.WaitTime(wait);
+        }
+        Raylib.PollInputEvents();
+        var now = Stopwatch.GetTimestamp();
+        FrameTime = _lastFrameEnd == 0 ? 1f / Math.Max(fps, 60) : (float)Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalSeconds;
+        _lastFrameEnd = now;
+    }
+
+    /// <summary>Copies the rectangles of a window-sized render texture onto the same place of the target, pixel for pixel.</summary>
+    private void CopyPieces(Texture2D texture, List<PixelRect> pieces)
+    {
+        if (pieces.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (_copyShader is { } copy) Raylib.BeginShaderMode(copy);
+        foreach (var q in pieces)
+        {
+            // Render textures are stored bottom row first.
+            var source = new Rectangle(q.X0, texture.Height - q.Y1, q.Width, -q.Height);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(q.X0, q.Y0, q.Width, q.Height), Vector2.Zero, 0, RlColor.White);
+            _frameFill += q.Area;
+            _frameQuads++;
+        }
+        if (_copyShader is not null) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _frameBatches++;
+    }
+
+    /// <summary>The parts of a rectangle outside every one of the holes, as rectangles that don't overlap.</summary>
+    private void Subtract(PixelRect rect, List<PixelRect> holes, List<PixelRect> into)
+    {
+        _piecesNext.Clear();
+        _piecesNext.Add(rect);
+        foreach (var hole in holes)
+        {
+            _fresh.Clear();
+            foreach (var piece in _piecesNext)
+            {
+                var cut = piece.Intersect(hole);
+                if (cut.Empty)
+                {
+                    _fresh.Add(piece);
+                    continue;
+                }
+                // Bands above and below the cut, then the sides beside it.
+                if (cut.Y0 > piece.Y0) _fresh.Add(piece with { Y1 = cut.Y0 });
+                if (cut.Y1 < piece.Y1) _fresh.Add(piece with { Y0 = cut.Y1 });
+                if (cut.X0 > piece.X0) _fresh.Add(new PixelRect(piece.X0, cut.Y0, cut.X0, cut.Y1));
+                if (cut.X1 < piece.X1) _fresh.Add(new PixelRect(cut.X1, cut.Y0, piece.X1, cut.Y1));
+            }
+            _piecesNext.Clear();
+            _piecesNext.AddRange(_fresh);
+        }
+        into.AddRange(_piecesNext);
+        _piecesNext.Clear();
+        _fresh.Clear();
     }
 
     private unsafe void CompareWithWholeFrame(PixelRect window)
@@ -234,7 +403,7 @@ internal sealed unsafe partial class RaylibRenderer
         _damage.Clear();
         _damage.Add(window);
         Raylib.BeginTextureMode(target);
-        DrawDamage(whole: true);
+        DrawDamage(whole: true, useBackdrop: false);
         Raylib.EndTextureMode();
         _damage.Clear();
         _damage.AddRange(damage);
@@ -261,28 +430,130 @@ internal sealed unsafe partial class RaylibRenderer
         }
     }
 
-    /// <summary>Clears the changed rectangles (or the whole target, bars drawn again) and draws the frame into them.</summary>
-    private void DrawDamage(bool whole)
+    /// <summary>
+    /// Draws the frame into the changed rectangles (or the whole target, bars drawn again), each
+    /// replaced whole: from the backdrop's copy where the backdrop shows this frame there, else
+    /// cleared (unless an opaque draw hides it) and drawn from the bottom.
+    /// </summary>
+    private void DrawDamage(bool whole, bool useBackdrop)
     {
+        var backdrop = useBackdrop && _backdropUsable && _backdropEnd >= 0;
         if (whole)
         {
-            Raylib.ClearBackground(_frameClear);
-            DrawBars();
+            if (backdrop)
+            {
+                _pieces.Clear();
+                _pieces.Add(_damage[0]);
+                CopyPieces(_backdropTarget.Texture, _pieces);
+                DrawInside(_damage[0], _backdropEnd + 1, _count);
+            }
+            else
+            {
+                Raylib.ClearBackground(_frameClear);
+                DrawBars();
+                DrawInside(_damage[0], 0, _count);
+            }
+            Raylib.EndScissorMode();
+            UsePremultipliedBlend(false);
+            return;
         }
 
-        // The rectangles don't overlap, so each is cleared and drawn in turn.
+        // The rectangles don't overlap, so each is replaced in turn.
         foreach (var r in _damage)
         {
-            var cover = whole ? 0 : TopCover(r);
-            if (cover < 0)
+            var cover = TopCover(r, _count);
+            if (!backdrop || cover > _backdropEnd)
             {
-                Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
-                Raylib.ClearBackground(_frameClear);
+                DrawFromBottom(r, cover, _count);
+                continue;
             }
-            DrawInside(r, Math.Max(0, cover));
+            // Where the backdrop is out of date, from the bottom; everywhere else from its copy.
+            foreach (var stale in _backdropStale)
+            {
+                var part = r.Intersect(stale);
+                if (!part.Empty) DrawFromBottom(part, TopCover(part, _count), _count);
+            }
+            _pieces.Clear();
+            Subtract(r, _backdropStale, _pieces);
+            if (_pieces.Count == 0) continue;
+            Raylib.EndScissorMode();
+            CopyPieces(_backdropTarget.Texture, _pieces);
+            foreach (var piece in _pieces) DrawInside(piece, _backdropEnd + 1, _count);
         }
         Raylib.EndScissorMode();
         UsePremultipliedBlend(false);
+    }
+
+    /// <summary>Replaces a rectangle with draws [0, end): from the opaque draw that hides it, or cleared first where none does.</summary>
+    private void DrawFromBottom(PixelRect r, int cover, int end)
+    {
+        if (cover < 0)
+        {
+            Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
+            Raylib.ClearBackground(_frameClear);
+        }
+        DrawInside(r, Math.Max(0, cover), end);
+    }
+
+    /// <summary>
+    /// The backdrop: a picture of this frame's draws up to the last one that covers the whole
+    /// canvas (the background, or the veil over a page under an overlay), with the rectangles
+    /// where the picture it keeps differs from them. Those draws are then copied in one quad where
+    /// a changed rectangle needs them, instead of drawn again one by one.
+    /// </summary>
+    private void FindBackdrop(PixelRect window)
+    {
+        _backdropStale.Clear();
+        _backdropUsable = false;
+        _backdropEnd = -1;
+        if (!_hasBackdropTarget) return;
+        var (cx, cy, cw, ch) = _viewport.CanvasPixels;
+        var canvas = new PixelRect(cx, cy, cx + cw, cy + ch).Intersect(window);
+        for (var i = _count - 1; i >= 0 && _backdropEnd < 0; i--)
+        {
+            var b = Bounds(in _commands[i]);
+            if (b.X0 <= canvas.X0 && b.Y0 <= canvas.Y0 && b.X1 >= canvas.X1 && b.Y1 >= canvas.Y1) _backdropEnd = i;
+        }
+        if (_backdropEnd < 0) return;
+        if (!_backdropKept || !SameColor(_frameClear, _backdropClear)
+            || !Differences(_backdropCommands, _backdropCount, _commands, _backdropEnd + 1, _backdropStale))
+        {
+            _backdropStale.Clear();
+            return;
+        }
+        long area = 0;
+        foreach (var r in _backdropStale) area += r.Area;
+        _backdropUsable = area <= WholeFrameShare * window.Area;
+        if (!_backdropUsable) _backdropStale.Clear();
+    }
+
+    /// <summary>Brings the backdrop's picture up to date with this frame: its stale rectangles, or all of it.</summary>
+    private void UpdateBackdrop(PixelRect window)
+    {
+        var end = _backdropEnd + 1;
+        Raylib.BeginTextureMode(_backdropTarget);
+        if (!_backdropUsable)
+        {
+            Raylib.ClearBackground(_frameClear);
+            DrawBars();
+            DrawInside(window, 0, end);
+        }
+        else
+        {
+            foreach (var r in _backdropStale) DrawFromBottom(r, TopCover(r, end), end);
+        }
+        Raylib.EndScissorMode();
+        UsePremultipliedBlend(false);
+        Raylib.EndTextureMode();
+
+        if (_backdropCommands.Length < end) _backdropCommands = new Command[Math.Max(end, _backdropCommands.Length * 2)];
+        else Array.Clear(_backdropCommands, 0, _backdropCount);
+        Array.Copy(_commands, _backdropCommands, end);
+        _backdropCount = end;
+        _backdropClear = _frameClear;
+        _backdropKept = true;
+        _backdropUsable = true;
+        _backdropStale.Clear();
     }
 
     /// <summary>True when this frame's draws are exactly the last frame's: the screen is at rest.</summary>
@@ -308,17 +579,9 @@ internal sealed unsafe partial class RaylibRenderer
             _damage.Add(window);
             return;
         }
-        var old = _shownCommands;
-        var now = _commands;
-        int from = 0, oldEnd = _shownCount, nowEnd = _count;
-        while (from < oldEnd && from < nowEnd && SameFrameDraw(in old[from], in now[from])) from++;
-        while (oldEnd > from && nowEnd > from && SameFrameDraw(in old[oldEnd - 1], in now[nowEnd - 1]))
+        if (!Differences(_shownCommands, _shownCount, _commands, _count, _damage))
         {
-            oldEnd--;
-            nowEnd--;
-        }
-        if (!LineUp(old, from, oldEnd, now, from, nowEnd))
-        {
+            _damage.Clear();
             _damage.Add(window);
             return;
         }
@@ -333,11 +596,27 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
+    /// Adds to <paramref name="into"/> the rectangles where the draws old[0..oldCount) and
+    /// now[0..nowCount) put different pixels; false when they differ too much to line up.
+    /// </summary>
+    private bool Differences(Command[] old, int oldCount, Command[] now, int nowCount, List<PixelRect> into)
+    {
+        int from = 0, oldEnd = oldCount, nowEnd = nowCount;
+        while (from < oldEnd && from < nowEnd && SameFrameDraw(in old[from], in now[from])) from++;
+        while (oldEnd > from && nowEnd > from && SameFrameDraw(in old[oldEnd - 1], in now[nowEnd - 1]))
+        {
+            oldEnd--;
+            nowEnd--;
+        }
+        return LineUp(old, from, oldEnd, now, from, nowEnd, into);
+    }
+
+    /// <summary>
     /// Lines up old[oldFrom..oldTo) with now[nowFrom..nowTo) and adds the damage of every draw not
     /// lined up, and of every pair lined up that differs. False when more than
     /// <see cref="MaxEdits"/> draws came in or went away: then the frame is drawn whole.
     /// </summary>
-    private bool LineUp(Command[] old, int oldFrom, int oldTo, Command[] now, int nowFrom, int nowTo)
+    private bool LineUp(Command[] old, int oldFrom, int oldTo, Command[] now, int nowFrom, int nowTo, List<PixelRect> into)
     {
         int n = oldTo - oldFrom, m = nowTo - nowFrom;
         if (n == 0 && m == 0) return true;
@@ -393,13 +672,13 @@ internal sealed unsafe partial class RaylibRenderer
                 j--;
                 if (!SameFrameDraw(in old[oldFrom + i], in now[nowFrom + j]))
                 {
-                    AddDamage(Bounds(in old[oldFrom + i]));
-                    AddDamage(Bounds(in now[nowFrom + j]));
+                    AddDamage(into, Bounds(in old[oldFrom + i]));
+                    AddDamage(into, Bounds(in now[nowFrom + j]));
                 }
             }
             if (d == 0) break;
-            if (previousK == k + 1) AddDamage(Bounds(in now[nowFrom + --j])); // a draw that came in
-            else AddDamage(Bounds(in old[oldFrom + --i])); // a draw that went away
+            if (previousK == k + 1) AddDamage(into, Bounds(in now[nowFrom + --j])); // a draw that came in
+            else AddDamage(into, Bounds(in old[oldFrom + --i])); // a draw that went away
         }
         return true;
     }
@@ -410,29 +689,29 @@ internal sealed unsafe partial class RaylibRenderer
         && (a.Kind == CommandKind.Layer ? ReferenceEquals(a.Layer, b.Layer) : ReferenceEquals(a.Source, b.Source));
 
     /// <summary>Adds a rectangle, joined with those it touches; past <see cref="MaxDamage"/> the pair that grows least is joined.</summary>
-    private void AddDamage(PixelRect rect)
+    private static void AddDamage(List<PixelRect> damage, PixelRect rect)
     {
         if (rect.Empty) return;
-        for (var k = 0; k < _damage.Count; k++)
+        for (var k = 0; k < damage.Count; k++)
         {
-            if (!_damage[k].Touches(rect)) continue;
-            rect = rect.Union(_damage[k]);
-            _damage.RemoveAt(k);
+            if (!damage[k].Touches(rect)) continue;
+            rect = rect.Union(damage[k]);
+            damage.RemoveAt(k);
             k = -1; // the grown rectangle may touch ones already passed
         }
-        _damage.Add(rect);
-        if (_damage.Count <= MaxDamage) return;
+        damage.Add(rect);
+        if (damage.Count <= MaxDamage) return;
         var (a, b, best) = (0, 1, long.MaxValue);
-        for (var p = 0; p < _damage.Count; p++)
-            for (var q = p + 1; q < _damage.Count; q++)
+        for (var p = 0; p < damage.Count; p++)
+            for (var q = p + 1; q < damage.Count; q++)
             {
-                var growth = _damage[p].Union(_damage[q]).Area - _damage[p].Area - _damage[q].Area;
+                var growth = damage[p].Union(damage[q]).Area - damage[p].Area - damage[q].Area;
                 if (growth < best) (a, b, best) = (p, q, growth);
             }
-        var joined = _damage[a].Union(_damage[b]);
-        _damage.RemoveAt(b);
-        _damage.RemoveAt(a);
-        AddDamage(joined);
+        var joined = damage[a].Union(damage[b]);
+        damage.RemoveAt(b);
+        damage.RemoveAt(a);
+        AddDamage(damage, joined);
     }
 
     /// <summary>The window pixels a draw can touch: its bounds, a pixel wider for sampling at the edges, inside its clip.</summary>
@@ -444,15 +723,15 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
-    /// The last draw of the frame that hides the whole rectangle, or -1: nothing before it shows
+    /// The last draw before <paramref name="end"/> that hides the whole rectangle, or -1: nothing before it shows
     /// there, so neither a clear nor those draws are needed. A draw hides what its opaque part
     /// covers: a rectangle, or a picture inside its opaque margins (a sliced picture in its
     /// middle, when its see-through parts lie in its borders), untinted, unturned, unmirrored,
     /// whole and clipped nowhere inside the rectangle.
     /// </summary>
-    private int TopCover(PixelRect rect)
+    private int TopCover(PixelRect rect, int end)
     {
-        for (var i = _count - 1; i >= 0; i--)
+        for (var i = end - 1; i >= 0; i--)
         {
             ref var c = ref _commands[i];
             if (c.Tint.A != 255 || c.Rotation != 0f || c.Fill < 1f || c.Material is not null || c.FlipX || c.FlipY) continue;
@@ -486,12 +765,12 @@ internal sealed unsafe partial class RaylibRenderer
         return (c.X0 + columns.DrawFrom * scale + 1, c.Y0 + rows.DrawFrom * scale + 1, c.X0 + columns.DrawTo * scale - 1, c.Y0 + rows.DrawTo * scale - 1);
     }
 
-    /// <summary>Draws, in order from <paramref name="start"/>, every draw of the frame that reaches into the rectangle, each clipped to its own clip inside it.</summary>
-    private void DrawInside(PixelRect rect, int start)
+    /// <summary>Draws, in order, every draw of [start, end) that reaches into the rectangle, each clipped to its own clip inside it.</summary>
+    private void DrawInside(PixelRect rect, int start, int end)
     {
         _selected.Clear();
         var scissor = default(PixelRect);
-        for (var i = start; i < _count; i++)
+        for (var i = start; i < end; i++)
         {
             ref var c = ref _commands[i];
             var reach = Bounds(in c).Intersect(rect);

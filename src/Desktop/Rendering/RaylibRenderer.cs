@@ -109,6 +109,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Milliseconds the last frame's swap took, with the GL work still waiting.</summary>
     public double LastFrameSwapMs { get; private set; }
 
+    /// <summary>Seconds the last frame took, from the end of the one before, the wait for the frame rate included.</summary>
+    public float FrameTime { get; private set; }
+
     /// <summary>Saves the next finished frame, bars included, as a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
@@ -164,7 +167,17 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             Capture(path);
         }
         var presented = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        if (_presentInWindow)
+        {
+            _presentInWindow = false;
+            FinishInWindow();
+        }
+        else
+        {
+            Raylib.EndDrawing();
+            FrameTime = Raylib.GetFrameTime();
+            _lastFrameEnd = Stopwatch.GetTimestamp();
+        }
         LastFrameCollectMs = Stopwatch.GetElapsedTime(_frameStarted, collected).TotalMilliseconds;
         LastFramePresentMs = Stopwatch.GetElapsedTime(collected, presented).TotalMilliseconds;
         LastFrameSwapMs = Stopwatch.GetElapsedTime(presented).TotalMilliseconds;
