@@ -58,6 +58,7 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>This frame was drawn in the window and goes on the screen through the presenter.</summary>
     private bool _presentInWindow;
     private int _sinceWholePresent;
+    private bool _swapOnce;
     private long _lastFrameEnd;
 
     /// <summary>Whether the frame target shows <see cref="_shownCommands"/> over <see cref="_shownClear"/>.</summary>
@@ -166,6 +167,9 @@ internal sealed unsafe partial class RaylibRenderer
             _inWindow = inWindow;
         }
         if (_targetSize == (width, height)) return true;
+        // A new size reaches the window's back buffer with a swap only: the frame at the new size
+        // is swapped onto the screen, and the one after it is drawn whole in the new buffer.
+        _swapOnce = _inWindow && _targetSize != default;
         DropFrameTarget();
         if (!_inWindow)
         {
@@ -244,7 +248,7 @@ internal sealed unsafe partial class RaylibRenderer
         // brings the picture up to date every frame.
         var rebase = _inWindow || whole || settle;
         LastFrameRebased = rebase && !_inWindow;
-        _presentInWindow = _inWindow;
+        _presentInWindow = _inWindow && !_swapOnce;
         if (_inWindow)
         {
             Raylib.EndScissorMode();
@@ -294,6 +298,12 @@ internal sealed unsafe partial class RaylibRenderer
         else
         {
             _sinceRebase++;
+        }
+
+        if (_inWindow && _swapOnce)
+        {
+            _swapOnce = false;
+            _frameKept = false;
         }
 
         // This frame's draws are the last frame's for the next; the list they replace takes the next frame's.
