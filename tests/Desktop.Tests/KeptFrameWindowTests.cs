@@ -30,7 +30,7 @@ public sealed partial class KeptFrameWindowTests : IDisposable
 
         Assert.True(Count("mismatched") == 0, $"frames differ from the frame drawn whole (see {folder}/mismatch.png): {line.Value}");
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(KeptFrameCheck.PanelFrames + KeptFrameCheck.FrameCount, Count("frames"));
+        Assert.Equal(KeptFrameCheck.PanelFrames + KeptFrameCheck.GlowFrames + KeptFrameCheck.FrameCount, Count("frames"));
         // The paths that matter all ran: drawing over the copy most of the time, bringing the kept
         // picture up to date now and then, nothing at all at rest, and whole frames only rarely.
         Assert.True(Count("over") > KeptFrameCheck.FrameCount / 2, line.Value);

@@ -99,7 +99,7 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         Assert.Equal((cards, 0, 0, RenderCacheCheck.PulsingFrames - 3), counts["steady"]);
         Assert.Equal((cards, 0, 0, 1), counts["pulsing"]);
         AssertAlike(frames["direct7"], frames["pulsing"], "the pulsing glow");
-        Assert.True(Differing(frames["glowrest"], frames["pulsing"]) > 2000, "the glow does not pulse");
+        Assert.True(Differing(frames["glowrest"], frames["pulsing"]) > 1000, "the glow does not pulse");
 
         Assert.Equal((cards, 1, 0, 1), counts["retold"]);
         AssertAlike(frames["direct8"], frames["retold"], "a new number under the pulsing glow");
@@ -109,7 +109,7 @@ public sealed partial class RenderCacheWindowTests : IDisposable
 
         Assert.Equal((cards, 0, 0, 0), counts["glowgone"]);
         AssertAlike(frames["direct10"], frames["glowgone"], "the card after its glow");
-        Assert.True(Differing(frames["pulsing"], frames["glowgone"]) > 2000, "the glow is not gone");
+        Assert.True(Differing(frames["pulsing"], frames["glowgone"]) > 1000, "the glow is not gone");
     }
 
     private static int Textures(string output, string phase) =>

@@ -174,7 +174,8 @@ internal sealed unsafe partial class RaylibRenderer
                 // frame and cost more than its parts. When the change lies only in the last draws
                 // (a glow pulsing over a card), the draws before it keep a picture of their own and
                 // only the changing ones are drawn over it; else all the parts are drawn straight
-                // into the frame until they stay the same for a frame.
+                // into the frame until they stay the same for a frame, or change only in their last
+                // draws.
                 var lead = OpenBefore(recorded, SharedLead(recorded, count, layer.Previous, layer.PreviousCount));
                 if (lead >= MinKeptDraws)
                 {
