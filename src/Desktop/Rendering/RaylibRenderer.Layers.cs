@@ -143,29 +143,29 @@ internal sealed unsafe partial class RaylibRenderer
             return;
         }
         var corner = new Vector2(all.X0, all.Y0);
-        var sameAsLast = layer.PreviousCount > 0 && SameDraws(recorded, count, corner, layer.Previous, layer.PreviousCount, layer.PreviousCorner);
-        layer.Resting = sameAsLast ? layer.Resting + 1 : 0;
 
         // How many of the draws the picture shows this frame; the ones after them are drawn over its quad.
         int shown;
         var redraw = true;
         var kept = Kept(layer, recorded, count, out var shift);
-        if (kept == count || (kept > 0 && layer.Resting < TailRestFrames))
+        if (kept == count)
         {
-            shown = kept;
-            redraw = false;
-            layer.Unsettled = 0;
+            (shown, redraw) = (kept, false);
+            (layer.Unsettled, layer.Resting) = (0, 0);
         }
         else if (kept > 0)
         {
-            // The draws after the picture have stayed the same a while: the picture takes them in.
-            shown = count;
+            // Once the draws after the picture have stayed the same a while, the picture takes them in.
+            layer.Resting = SameAsLast(layer, recorded, count, corner) ? layer.Resting + 1 : 0;
             layer.Unsettled = 0;
+            if (layer.Resting < TailRestFrames) (shown, redraw) = (kept, false);
+            else shown = count;
         }
         else
         {
             // Drawn from its parts, a layer that stays the same for a frame gets its picture again.
-            var same = !layer.HasPicture && sameAsLast;
+            layer.Resting = 0;
+            var same = !layer.HasPicture && SameAsLast(layer, recorded, count, corner);
             layer.Unsettled = same ? 0 : layer.Unsettled + 1;
             shown = count;
             if (!same && layer.Unsettled >= DirectAfterChanges)
@@ -272,6 +272,9 @@ internal sealed unsafe partial class RaylibRenderer
         shift = new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y));
         return !Near(moved, shift) && Near(corner, layer.LastCorner) ? 0 : n;
     }
+
+    private static bool SameAsLast(CachedLayer layer, Command[] recorded, int count, Vector2 corner) =>
+        layer.PreviousCount > 0 && SameDraws(recorded, count, corner, layer.Previous, layer.PreviousCount, layer.PreviousCorner);
 
     /// <summary>Keeps this frame's draws as the last frame's for the next; <paramref name="pictureCorner"/> is the corner of the draws the picture shows.</summary>
     private static void Recorded(CachedLayer layer, int count, Vector2 corner, Vector2 pictureCorner)
@@ -676,7 +679,7 @@ internal sealed unsafe partial class RaylibRenderer
         /// <summary>Frames in a row in which the draws differed from the frame before.</summary>
         public int Unsettled;
 
-        /// <summary>Frames in a row in which the draws were all the same as the frame before.</summary>
+        /// <summary>Frames in a row in which the draws, some of them drawn over the picture, were all the same as the frame before.</summary>
         public int Resting;
         public long LastFrame = -1;
 
