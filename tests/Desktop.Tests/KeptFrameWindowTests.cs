@@ -31,7 +31,7 @@ public sealed partial class KeptFrameWindowTests : IDisposable
         {
             int Count(string name) => int.Parse(line.Groups[name].Value);
             Assert.True(Count("mismatched") == 0, $"frames differ from the frame drawn whole (see {folder}): {line.Value}");
-            Assert.Equal(KeptFrameCheck.PanelFrames + KeptFrameCheck.VeilFrames + KeptFrameCheck.FrameCount, Count("frames"));
+            Assert.Equal(KeptFrameCheck.PanelFrames + KeptFrameCheck.GlowFrames + KeptFrameCheck.VeilFrames + KeptFrameCheck.FrameCount, Count("frames"));
             // The paths that matter all ran: drawing over the kept picture most of the time,
             // bringing a kept texture up to date now and then, nothing at all at rest, and whole
             // frames only rarely.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using CardGame.Desktop.Checks;
+using CardGame.Desktop.Rendering;
 using CardGame.Desktop.Tests.Support;
 
 namespace CardGame.Desktop.Tests;
@@ -8,8 +9,9 @@ namespace CardGame.Desktop.Tests;
 /// <summary>
 /// Cards drawn from their cached layers against the same cards drawn piece by piece, in a real
 /// window: plain, half hidden by a mask, turned off the pixel grid, with a clip of their own,
-/// faded; a change to two of them, seen in the very next frame; a resized window; and the
-/// pictures let go once the cards are hidden.
+/// faded; a change to two of them, seen in the very next frame; a resized window; the pictures
+/// let go once the cards are hidden; and a glow pulsing over a card, drawn over the picture of
+/// the card's other parts.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed partial class RenderCacheWindowTests : IDisposable
@@ -31,29 +33,32 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         var run = GameProcess.Run([RenderCacheCheck.Flag, folder], GameProcess.OnDisplay(_x.Display), TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
 
-        var counts = LayerLine().Matches(run.Output).ToDictionary(m => m.Groups[1].Value, m => (Layers: int.Parse(m.Groups[2].Value), Drawn: int.Parse(m.Groups[3].Value), Direct: int.Parse(m.Groups[4].Value)));
+        var counts = LayerLine().Matches(run.Output).ToDictionary(
+            m => m.Groups[1].Value,
+            m => (Layers: int.Parse(m.Groups[2].Value), Drawn: int.Parse(m.Groups[3].Value), Direct: int.Parse(m.Groups[4].Value), Split: int.Parse(m.Groups[5].Value)));
         var cards = RenderCacheCheck.CardPositions.Length;
-        Assert.Equal((0, 0, 0), counts["direct0"]);
+        Assert.Equal((0, 0, 0, 0), counts["direct0"]);
         // The second cached frame is the cache's own: every card shown from its kept picture.
-        Assert.Equal((cards, 0, 0), counts["cached0"]);
-        // The changed frame draws exactly the two changed cards again.
-        Assert.Equal((cards, 2, 0), counts["changed"]);
+        Assert.Equal((cards, 0, 0, 0), counts["cached0"]);
+        // The changed frame draws the card with the new number again; the cover, drawn last,
+        // comes in over the turned card's picture.
+        Assert.Equal((cards, 1, 0, 1), counts["changed"]);
 
         var frames = RenderCacheCheck.Frames.ToDictionary(f => f, f => PngImage.Load(Path.Combine(folder, f + ".png")));
         AssertAlike(frames["direct0"], frames["cached0"], "the cached frame");
         AssertAlike(frames["direct1"], frames["changed"], "the frame right after the change");
         // A card moving by fractions of a pixel is shown from its picture at the nearest pixel, and
         // drawn again once it stops, exactly where it is.
-        Assert.Equal((cards, 0, 0), counts["moving"]);
-        Assert.Equal((cards, 1, 0), counts["rested"]);
+        Assert.Equal((cards, 0, 0, 0), counts["moving"]);
+        Assert.Equal((cards, 1, 0, 0), counts["rested"]);
         AssertAlike(frames["direct2"], frames["rested"], "the card at rest after moving");
         AssertNear(frames["direct2"], frames["moving"], "the moving card");
 
-        // A card that changes frame after frame is drawn from its parts, as it would be with no
-        // cache, and gets its picture again in the first frame it stays the same.
-        Assert.Equal((cards - 1, 0, 1), counts["churning"]);
+        // A card whose number changes frame after frame keeps a picture of its parts before the
+        // number, the rest drawn over it, and is one picture again once it has stayed the same.
+        Assert.Equal((cards, 0, 0, 1), counts["churning"]);
         AssertAlike(frames["direct4"], frames["churning"], "the card changing every frame");
-        Assert.Equal((cards, 1, 0), counts["settled"]);
+        Assert.Equal((cards, 1, 0, 0), counts["settled"]);
         AssertAlike(frames["direct4"], frames["settled"], "the card settled again");
 
         // After a resize the pictures are made again at the window's new scale.
@@ -74,6 +79,37 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         Assert.True(Differing(frames["cached0"], frames["changed"], health, 20) > 40, "the new health number is not shown");
         var turned = Screen(RenderCacheCheck.CardPositions[2]);
         Assert.True(Differing(frames["cached0"], frames["changed"], turned, 40) > 2000, "the cover is not shown");
+
+        AssertGlowOverCard(counts, frames, cards);
+    }
+
+    /// <summary>
+    /// A glow over the plain card, drawn after all its other parts and reaching past them. Come in
+    /// and resting, it is drawn over the card's picture until that takes it in. Pulsing every
+    /// frame, the card keeps the picture of its other parts, not drawn again, and only the glow is
+    /// drawn over it. A new number under the glow draws that picture again once; the whole card
+    /// fading under it is drawn from its parts; the glow switched off leaves the card's picture.
+    /// </summary>
+    private static void AssertGlowOverCard(Dictionary<string, (int Layers, int Drawn, int Direct, int Split)> counts, Dictionary<string, PngImage> frames, int cards)
+    {
+        Assert.Equal((cards, 0, 0, RaylibRenderer.TailRestFrames), counts["glowing"]);
+        Assert.Equal((cards, 1, 0, 0), counts["glowrest"]);
+        AssertAlike(frames["direct6"], frames["glowrest"], "the glow at rest");
+
+        Assert.Equal((cards, 0, 0, RenderCacheCheck.PulsingFrames - 3), counts["steady"]);
+        Assert.Equal((cards, 0, 0, 1), counts["pulsing"]);
+        AssertAlike(frames["direct7"], frames["pulsing"], "the pulsing glow");
+        Assert.True(Differing(frames["glowrest"], frames["pulsing"]) > 1000, "the glow does not pulse");
+
+        Assert.Equal((cards, 1, 0, 1), counts["retold"]);
+        AssertAlike(frames["direct8"], frames["retold"], "a new number under the pulsing glow");
+
+        Assert.Equal((cards - 1, 0, 1, 0), counts["fading"]);
+        AssertAlike(frames["direct9"], frames["fading"], "the card fading under the glow");
+
+        Assert.Equal((cards, 0, 0, 0), counts["glowgone"]);
+        AssertAlike(frames["direct10"], frames["glowgone"], "the card after its glow");
+        Assert.True(Differing(frames["pulsing"], frames["glowgone"]) > 1000, "the glow is not gone");
     }
 
     private static int Textures(string output, string phase) =>
@@ -125,9 +161,18 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         return n;
     }
 
+    private static int Differing(PngImage a, PngImage b)
+    {
+        var n = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+                if (Difference(a[x, y], b[x, y]) > 30) n++;
+        return n;
+    }
+
     private static int Difference((byte R, byte G, byte B, byte A) p, (byte R, byte G, byte B, byte A) q) =>
         Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
 
-    [GeneratedRegex(@"^(\w+): (\d+) layers, (\d+) drawn again, (\d+) from parts", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^(\w+): (\d+) layers, (\d+) drawn again, (\d+) from parts, (\d+) split", RegexOptions.Multiline)]
     private static partial Regex LayerLine();
 }

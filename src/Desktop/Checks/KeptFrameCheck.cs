@@ -15,7 +15,8 @@ namespace CardGame.Desktop.Checks;
 /// (opaque panels among them, one larger than the mask it is in; moved by whole and by
 /// fractions of pixels, turned, recoloured, faded, shown and hidden,
 /// put in front of or behind others, made and destroyed, masked differently, its cached layer
-/// switched on and off, a card's number changed), with pauses in which nothing changes. Every
+/// switched on and off, a card's number changed, a card's glow switched on and off, pulsing while
+/// the screen changes), with pauses in which nothing changes. Every
 /// frame the window shows is compared with the same frame drawn whole. It prints one line
 /// <code>
 /// kept frames WHERE: N frames, W drawn whole, P drawn over the copy, R brought the kept picture up to date, S drew nothing, M mismatched
@@ -33,7 +34,10 @@ public static class KeptFrameCheck
     /// <summary>Frames of the panel's own sequence (a sliced picture, opaque in its middle) before the random ones.</summary>
     public const int PanelFrames = 27;
 
-    /// <summary>Frames of the veil's own sequence (a see-through picture over the whole screen, things changing under and over it), after the panel's.</summary>
+    /// <summary>Frames of a card's glow pulsing over it, a number changing under it, and going off, after the panel's.</summary>
+    public const int GlowFrames = 12;
+
+    /// <summary>Frames of the veil's own sequence (a see-through picture over the whole screen, things changing under and over it), after the glow's.</summary>
     public const int VeilFrames = 24;
 
     private static readonly Color Background = new(30, 45, 70);
@@ -119,6 +123,25 @@ public static class KeptFrameCheck
             Frame($"the mark in the corner of the panel at alpha {alpha}, turned {turn}");
         }
 
+        // A glow pulsing over a card: drawn over the picture of the card's other parts.
+        scene.ShowGlow(0, true);
+        for (var i = 0; i < 6; i++)
+        {
+            scene.Pulse();
+            Frame("the glow pulsing over its card");
+        }
+        scene.Pulse();
+        scene.SetHealth(0, 17);
+        Frame("a new number under the pulsing glow");
+        for (var i = 0; i < 3; i++)
+        {
+            scene.Pulse();
+            Frame("the glow pulsing over the new number");
+        }
+        scene.ShowGlow(0, false);
+        Frame("the glow gone");
+        Frame("the card after its glow");
+
         // Then a veil over the screen, as under an overlay: what lies under it is kept as one
         // picture, drawn again where something under it moves, and what lies over it is drawn
         // over that picture's copy.
@@ -147,11 +170,12 @@ public static class KeptFrameCheck
             {
                 var changes = 1 + random.Next(3);
                 for (var c = 0; c < changes; c++) scene.Change(random, catalogue);
+                scene.Pulse();
             }
             Frame($"frame {frame}");
         }
 
-        Console.WriteLine($"kept frames {where}: {PanelFrames + VeilFrames + FrameCount} frames, {whole} drawn whole, {over} drawn over the copy, {rebased} brought the kept picture up to date, {nothing} drew nothing, {mismatched} mismatched");
+        Console.WriteLine($"kept frames {where}: {PanelFrames + GlowFrames + VeilFrames + FrameCount} frames, {whole} drawn whole, {over} drawn over the copy, {rebased} brought the kept picture up to date, {nothing} drew nothing, {mismatched} mismatched");
         if (renderer.DrawingInWindow) Console.WriteLine($"the screen read back: {read} frames, {unshown} not as drawn");
         return mismatched == 0 && unshown == 0;
     }
@@ -170,6 +194,7 @@ public static class KeptFrameCheck
         private Image _panel = null!;
         private Image _corner = null!;
         private Image _veil = null!;
+        private int _pulse;
 
         private Scene(Transform canvas) => _canvas = canvas;
 
@@ -279,6 +304,24 @@ public static class KeptFrameCheck
 
         public void MarkCorner(byte alpha) => _corner.color = _corner.color with { A = alpha };
 
+        public void SetHealth(int card, int health) => _cards[card].Health = health;
+
+        public void ShowGlow(int card, bool on) => _cards[card].cardEffects[RenderCacheCheck.GlowEffect]!.SetActive(on);
+
+        /// <summary>The cards' glows that are on grow, shrink and fade by a step, reaching past their cards.</summary>
+        public void Pulse()
+        {
+            _pulse++;
+            foreach (var card in _cards)
+            {
+                var glow = card.cardEffects[RenderCacheCheck.GlowEffect]!;
+                if (!glow.activeSelf) continue;
+                var scale = 1f + 0.1f * (_pulse % 7);
+                glow.transform.localScale = new Vector3(scale, scale, 1);
+                glow.GetComponent<Image>()!.color = new Color(255, 255, 255, (byte)(90 + 25 * (_pulse % 7)));
+            }
+        }
+
         public void Change(Random random, SpriteCollection catalogue)
         {
             var target = _movable[random.Next(_movable.Count)];
@@ -333,6 +376,10 @@ public static class KeptFrameCheck
                     break;
                 case 9:
                     _cards[random.Next(_cards.Count)].Health = random.Next(1, 20);
+                    break;
+                case 10 when random.Next(2) == 0:
+                    var card = random.Next(_cards.Count);
+                    ShowGlow(card, !_cards[card].cardEffects[RenderCacheCheck.GlowEffect]!.activeSelf);
                     break;
                 case 10:
                     SetPanel((byte)(random.Next(2) == 0 ? 255 : 150), random.Next(3) == 0 ? 8f : 0f);

@@ -16,11 +16,15 @@ namespace CardGame.Desktop.Checks;
 /// with a clip of its own, faded; and a marked banner too wide to cache) is saved drawn directly and
 /// drawn from the cache, then again right
 /// after a change to two of the cards. Each saved frame's layer counts are printed as
-/// "NAME: N layers, M drawn again". Then the plain card moves by fractions of a pixel for a few
-/// frames ("moving" counts the layers drawn again over all of them) and comes to rest ("rested",
-/// then "direct2" for comparison). Then the window is resized ("resized", "direct3"), and last
-/// the cards are hidden until the cache lets their pictures go; the layers and pages it still
-/// holds are printed as "hidden: N layers kept, M pages".
+/// "NAME: N layers, M drawn again, K from parts, S split". Then the plain card moves by fractions
+/// of a pixel for a few frames ("moving" counts the layers drawn again over all of them) and comes
+/// to rest ("rested", then "direct2" for comparison). Then the window is resized ("resized",
+/// "direct3"), and the cards are hidden until the cache lets their pictures go; the layers and
+/// pages it still holds are printed as "hidden: N layers kept, M pages". Last the plain card's
+/// glow is switched on and rests ("glowing" counts its first frames, "glowrest"), pulses every
+/// frame ("steady" counts the frames after the first two, "pulsing"), the card's health changes
+/// under it ("retold"), the whole card fades under it ("fading") and the glow goes off
+/// ("glowgone"), each with a frame drawn directly after it.
 /// <code>
 /// CardGame --render-cache-check DIR    writes DIR/NAME.png for each of the frames above
 /// </code>
@@ -31,7 +35,12 @@ public static class RenderCacheCheck
 
     public static readonly Color Background = new(40, 60, 90);
 
-    public static readonly string[] Frames = ["direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "churning", "direct4", "settled", "resized", "direct3", "returned", "direct5"];
+    public static readonly string[] Frames =
+    [
+        "direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "churning", "direct4", "settled",
+        "resized", "direct3", "returned", "direct5",
+        "glowrest", "direct6", "pulsing", "direct7", "retold", "direct8", "fading", "direct9", "glowgone", "direct10",
+    ];
 
     /// <summary>The plain card's move per frame while "moving": a fraction of a pixel.</summary>
     public static readonly Vector2 Step = new(0.3f, -0.7f);
@@ -39,6 +48,17 @@ public static class RenderCacheCheck
 
     /// <summary>Frames in which the plain card shows a new health number every frame.</summary>
     public const int ChurningFrames = 5;
+
+    /// <summary>The plain card's effect that glows over it, drawn after all its other parts.</summary>
+    public const int GlowEffect = 4;
+
+    /// <summary>Frames in which the glow pulses in size and alpha every frame.</summary>
+    public const int PulsingFrames = 8;
+
+    /// <summary>Frames in which the whole plain card fades while its glow pulses.</summary>
+    public const int FadingFrames = 4;
+
+    public const int RetoldHealth = 21;
 
     /// <summary>The window's size after it is resized.</summary>
     public const int ResizedWidth = 720;
@@ -82,7 +102,7 @@ public static class RenderCacheCheck
             {
                 renderer.CaptureNextFrame(Path.Combine(directory, name + ".png"));
                 host.Step(1f / 60f);
-                Console.WriteLine($"{name}: {renderer.LastFrameLayers} layers, {renderer.LastFrameLayersRendered} drawn again, {renderer.LastFrameLayersDirect} from parts");
+                Console.WriteLine($"{name}: {renderer.LastFrameLayers} layers, {renderer.LastFrameLayersRendered} drawn again, {renderer.LastFrameLayersDirect} from parts, {renderer.LastFrameLayersSplit} split");
                 return renderer.CaptureError is null;
             }
 
@@ -101,8 +121,9 @@ public static class RenderCacheCheck
             Cached(false);
             if (!Frame(Frames[3])) return ExitCodes.Failed;
 
+            // The turned card's cover came in over its picture; once it rests the picture takes it in.
             Cached(true);
-            host.Step(1f / 60f);
+            for (var i = 0; i <= RaylibRenderer.TailRestFrames; i++) host.Step(1f / 60f);
             var drawnWhileMoving = 0;
             var directWhileMoving = 0;
             for (var i = 0; i < MovingFrames; i++)
@@ -113,12 +134,13 @@ public static class RenderCacheCheck
                 drawnWhileMoving += renderer.LastFrameLayersRendered;
                 directWhileMoving += renderer.LastFrameLayersDirect;
             }
-            Console.WriteLine($"{Frames[4]}: {renderer.LastFrameLayers} layers, {drawnWhileMoving} drawn again, {directWhileMoving} from parts");
+            Console.WriteLine($"{Frames[4]}: {renderer.LastFrameLayers} layers, {drawnWhileMoving} drawn again, {directWhileMoving} from parts, {renderer.LastFrameLayersSplit} split");
             if (!Frame(Frames[5])) return ExitCodes.Failed;
             Cached(false);
             if (!Frame(Frames[6])) return ExitCodes.Failed;
 
-            // A card that changes every frame is drawn from its parts; it gets its picture back once it settles.
+            // A card whose number changes every frame keeps a picture of its parts before the number,
+            // the number and the parts after it drawn over it; it is one picture again once it settles.
             Cached(true);
             host.Step(1f / 60f);
             for (var i = 0; i < ChurningFrames; i++)
@@ -136,6 +158,7 @@ public static class RenderCacheCheck
             Cached(false);
             if (!Frame(Frames[8])) return ExitCodes.Failed;
             Cached(true);
+            for (var i = 1; i < RaylibRenderer.TailRestFrames; i++) host.Step(1f / 60f);
             if (!Frame(Frames[9])) return ExitCodes.Failed;
 
             Cached(true);
@@ -162,7 +185,88 @@ public static class RenderCacheCheck
             Console.WriteLine($"shown again: {renderer.TextureCount} textures");
             Cached(false);
             if (!Frame(Frames[13])) return ExitCodes.Failed;
-            return ExitCodes.Ok;
+            Cached(true);
+            return Glow(cards[0]) ? ExitCodes.Ok : ExitCodes.Failed;
+
+            // A glow over the card: taken into its picture while it rests; pulsing, only the glow is
+            // drawn over the picture of the card's other parts; then a change to the card under the
+            // pulsing glow, the whole card fading under it, and the glow switched off.
+            bool Glow(Card card)
+            {
+                var glow = card.cardEffects[GlowEffect]!;
+                var image = glow.GetComponent<Image>()!;
+                void Pulse(int i)
+                {
+                    var scale = 1f + 0.12f * ((i + 4) % 6);
+                    glow.transform.localScale = new Vector3(scale, scale, 1);
+                    image.color = new Color(255, 255, 255, (byte)(100 + 25 * ((i + 4) % 6)));
+                }
+
+                Pulse(0);
+                glow.SetActive(true);
+                Counted("glowing", RaylibRenderer.TailRestFrames, _ => { });
+                if (!Frame(Frames[14])) return false;
+                Cached(false);
+                if (!Frame(Frames[15])) return false;
+
+                Cached(true);
+                var pulse = 1;
+                for (var i = 0; i < 2; i++) Next(() => Pulse(pulse++));
+                Counted("steady", PulsingFrames - 3, _ => Pulse(pulse++));
+                Pulse(pulse++);
+                if (!Frame(Frames[16])) return false;
+                Cached(false);
+                if (!Frame(Frames[17])) return false;
+
+                Cached(true);
+                Pulse(pulse++);
+                card.Health = RetoldHealth;
+                if (!Frame(Frames[18])) return false;
+                Cached(false);
+                if (!Frame(Frames[19])) return false;
+
+                Cached(true);
+                var group = card.gameObject.AddComponent<CanvasGroup>();
+                for (var i = 1; i < FadingFrames; i++)
+                    Next(() =>
+                    {
+                        group.alpha = 1f - 0.08f * i;
+                        Pulse(pulse++);
+                    });
+                group.alpha = 1f - 0.08f * FadingFrames;
+                Pulse(pulse++);
+                if (!Frame(Frames[20])) return false;
+                Cached(false);
+                if (!Frame(Frames[21])) return false;
+
+                Cached(true);
+                group.alpha = 1f;
+                for (var i = 0; i < 3; i++) Next(() => Pulse(pulse++));
+                glow.SetActive(false);
+                if (!Frame(Frames[22])) return false;
+                Cached(false);
+                return Frame(Frames[23]);
+            }
+
+            void Next(Action change)
+            {
+                change();
+                host.Step(1f / 60f);
+            }
+
+            // Frames counted together: the last frame's layers, and how many were drawn again, from parts or split over all of them.
+            void Counted(string name, int frames, Action<int> change)
+            {
+                int drawn = 0, direct = 0, split = 0;
+                for (var i = 0; i < frames; i++)
+                {
+                    Next(() => change(i));
+                    drawn += renderer.LastFrameLayersRendered;
+                    direct += renderer.LastFrameLayersDirect;
+                    split += renderer.LastFrameLayersSplit;
+                }
+                Console.WriteLine($"{name}: {renderer.LastFrameLayers} layers, {drawn} drawn again, {direct} from parts, {split} split");
+            }
         });
     }
 

@@ -12,6 +12,13 @@ namespace CardGame.Desktop.Rendering;
 /// of cards is one GPU draw call). When anything differs (a number, a picture, a tint, a turn) the
 /// picture is drawn again from those draws before it is shown, in the same frame.
 /// <para>
+/// A layer that changes frame after frame is drawn from its parts instead, unless the change lies
+/// only in its last draws (a glow pulsing over a card): then the picture holds the draws before
+/// them, compared relative to their own bounds' corner, and the changing ones are drawn over its
+/// quad, straight into the frame. Once those stay the same for a few frames, or go away, the layer
+/// is one picture again.
+/// </para>
+/// <para>
 /// The picture covers the draws' screen bounds in window pixels, in the window's own orientation,
 /// and is copied pixel for pixel, so it looks as the draws would. It holds premultiplied colour
 /// (the colour blended as usual, the alpha by "one, one minus source alpha") and is drawn with
@@ -38,6 +45,12 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>A layer whose draws changed in this many frames in a row is drawn from its parts until they settle.</summary>
     private const int DirectAfterChanges = 2;
+
+    /// <summary>Fewest leading draws a changing layer keeps as a picture while only the draws after them change.</summary>
+    private const int MinKeptDraws = 4;
+
+    /// <summary>Frames in a row the draws over a layer's picture stay the same before the picture takes them in.</summary>
+    internal const int TailRestFrames = 3;
 
     /// <summary>Pages are square, at most this many pixels a side (larger layers get a page of their own size).</summary>
     private const int MaxPageSide = 4096;
@@ -72,6 +85,7 @@ internal sealed unsafe partial class RaylibRenderer
     private int _frameLayers;
     private int _frameLayersRendered;
     private int _frameLayersDirect;
+    private int _frameLayersSplit;
 
     /// <summary>Cached layers shown in the last frame (diagnostics and benchmarks).</summary>
     public int LastFrameLayers { get; private set; }
@@ -81,6 +95,9 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>Layers drawn from their parts in the last frame, because they kept changing.</summary>
     public int LastFrameLayersDirect { get; private set; }
+
+    /// <summary>Of the layers shown, those whose picture holds only their first draws, the ones that keep changing drawn over it.</summary>
+    public int LastFrameLayersSplit { get; private set; }
 
     /// <summary>Layers the renderer keeps now.</summary>
     public int CachedLayerCount => _layers.Count;
@@ -120,64 +137,92 @@ internal sealed unsafe partial class RaylibRenderer
         while (_clips.Count >= _layerClipBase) _clips.Pop();
 
         var recorded = layer.Recorded;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (var i = 0; i < count; i++)
+        if (DrawBounds(recorded, count) is not { } all)
         {
-            ref var c = ref recorded[i];
-            if (c.Kind == CommandKind.Clip) continue;
-            x0 = Math.Min(x0, c.X0);
-            y0 = Math.Min(y0, c.Y0);
-            x1 = Math.Max(x1, c.X1);
-            y1 = Math.Max(y1, c.Y1);
-        }
-        if (x0 > x1 || y0 > y1) return; // nothing drawn
-
-        var left = (int)MathF.Floor(x0) - LayerPadding;
-        var top = (int)MathF.Floor(y0) - LayerPadding;
-        var width = (int)MathF.Ceiling(x1) + LayerPadding - left;
-        var height = (int)MathF.Ceiling(y1) + LayerPadding - top;
-
-        // The draws are compared relative to their bounds' corner, so a layer that only moved is
-        // still the same picture, shown that many pixels further. Moved by a fraction of a pixel, it
-        // is shown at the nearest pixel while it keeps moving, and drawn again once it is at rest.
-        var corner = new Vector2(x0, y0);
-        var same = layer.ShownCount > 0 && SameDraws(recorded, count, corner, layer.Shown, layer.ShownCount, layer.ShownCorner);
-        var shift = Vector2.Zero;
-        if (same && layer.HasPicture)
-        {
-            var moved = corner - layer.ShownCorner;
-            shift = new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y));
-            if (!Near(moved, shift) && Near(corner, layer.LastCorner)) same = false;
-        }
-        layer.LastCorner = corner;
-        layer.Unsettled = same ? 0 : layer.Unsettled + 1;
-        if (!same && layer.Unsettled >= DirectAfterChanges)
-        {
-            // Changing frame after frame (an animation): a picture would be drawn again every frame
-            // and cost more than its parts, so the parts are drawn straight into the frame until
-            // they stay the same for a frame.
-            layer.Free();
-            (layer.Shown, layer.Recorded) = (layer.Recorded, layer.Shown);
-            layer.ShownCount = count;
-            layer.ShownCorner = corner;
-            _frameLayersDirect++;
-            Replay(layer.Shown, count);
+            layer.PreviousCount = 0; // nothing drawn
             return;
         }
-        if (!same || !layer.HasPicture)
+        var corner = new Vector2(all.X0, all.Y0);
+
+        // How many of the draws the picture shows this frame; the ones after them are drawn over its quad.
+        int shown;
+        var redraw = true;
+        var kept = Kept(layer, recorded, count, out var shift);
+        if (kept == count)
         {
+            (shown, redraw) = (kept, false);
+            (layer.Unsettled, layer.Resting) = (0, 0);
+        }
+        else if (kept > 0)
+        {
+            // Once the draws after the picture have stayed the same a while, the picture takes them in.
+            layer.Resting = SameAsLast(layer, recorded, count, corner) ? layer.Resting + 1 : 0;
+            layer.Unsettled = 0;
+            if (layer.Resting < TailRestFrames) (shown, redraw) = (kept, false);
+            else shown = count;
+        }
+        else
+        {
+            // Drawn from its parts, a layer that stays the same for a frame gets its picture again.
+            layer.Resting = 0;
+            var same = !layer.HasPicture && SameAsLast(layer, recorded, count, corner);
+            layer.Unsettled = same ? 0 : layer.Unsettled + 1;
+            shown = count;
+            if (!same && layer.Unsettled >= DirectAfterChanges)
+            {
+                // Changing frame after frame (an animation): a picture would be drawn again every
+                // frame and cost more than its parts. When the change lies only in the last draws
+                // (a glow pulsing over a card), the draws before it keep a picture of their own and
+                // only the changing ones are drawn over it; else all the parts are drawn straight
+                // into the frame until they stay the same for a frame, or change only in their last
+                // draws.
+                var lead = OpenBefore(recorded, SharedLead(recorded, count, layer.Previous, layer.PreviousCount));
+                if (lead >= MinKeptDraws)
+                {
+                    shown = lead;
+                }
+                else
+                {
+                    layer.Free();
+                    _frameLayersDirect++;
+                    Replay(recorded, 0, count);
+                    Recorded(layer, count, corner, corner);
+                    return;
+                }
+            }
+            else if (layer.HasPicture && layer.ShownCount < layer.PreviousCount && layer.ShownCount <= count && OpenBefore(recorded, layer.ShownCount) == layer.ShownCount)
+            {
+                // A change among the draws the picture holds while the ones after it kept changing
+                // (a number that changes under a pulsing glow): the picture takes the same draws again.
+                shown = layer.ShownCount;
+            }
+        }
+
+        var bounds = all;
+        if (shown < count && DrawBounds(recorded, shown) is { } first) bounds = first;
+        else shown = count;
+        var pictureCorner = new Vector2(bounds.X0, bounds.Y0);
+        if (redraw)
+        {
+            var left = (int)MathF.Floor(bounds.X0) - LayerPadding;
+            var top = (int)MathF.Floor(bounds.Y0) - LayerPadding;
+            var width = (int)MathF.Ceiling(bounds.X1) + LayerPadding - left;
+            var height = (int)MathF.Ceiling(bounds.Y1) + LayerPadding - top;
             if (width > MaxLayerPixels || height > MaxLayerPixels || !EnsurePlace(layer, width, height))
             {
                 layer.Free();
-                Replay(recorded, count);
+                Replay(recorded, 0, count);
+                Recorded(layer, count, corner, corner);
                 return;
             }
-            (layer.Shown, layer.Recorded) = (layer.Recorded, layer.Shown);
-            layer.ShownCount = count;
+            if (layer.Shown.Length < shown) layer.Shown = new Command[Math.Max(shown, layer.Shown.Length * 2)];
+            else Array.Clear(layer.Shown, shown, layer.ShownCount - Math.Min(shown, layer.ShownCount));
+            Array.Copy(recorded, layer.Shown, shown);
+            layer.ShownCount = shown;
             layer.ShownClips = false;
-            for (var i = 0; i < count && !layer.ShownClips; i++) layer.ShownClips = recorded[i].Kind == CommandKind.Clip;
+            for (var i = 0; i < shown && !layer.ShownClips; i++) layer.ShownClips = recorded[i].Kind == CommandKind.Clip;
             (layer.ShownX, layer.ShownY, layer.Width, layer.Height) = (left, top, width, height);
-            layer.ShownCorner = corner;
+            layer.ShownCorner = pictureCorner;
             shift = Vector2.Zero;
             layer.HasPicture = true;
             layer.Dirty = true;
@@ -192,13 +237,96 @@ internal sealed unsafe partial class RaylibRenderer
         var (qx, qy) = (layer.ShownX + (int)shift.X, layer.ShownY + (int)shift.Y);
         quad.Dest = new Rectangle(qx, qy, layer.Width, layer.Height);
         (quad.X0, quad.Y0, quad.X1, quad.Y1) = (qx, qy, qx + layer.Width, qy + layer.Height);
-        if (!Visible(in quad))
+        if (Visible(in quad))
+        {
+            _frameLayers++;
+        }
+        else
         {
             _count--;
             quad.Layer = null;
-            return;
         }
-        _frameLayers++;
+        if (shown < count)
+        {
+            _frameLayersSplit++;
+            Replay(recorded, shown, count);
+        }
+        Recorded(layer, count, corner, pictureCorner);
+    }
+
+    /// <summary>
+    /// The number of leading draws the layer's picture still shows, each the same as the picture's
+    /// relative to their bounds' corner (any draws after them come over its quad), with the whole
+    /// pixels it moved by in <paramref name="shift"/>; 0 when it shows something else. Moved by a
+    /// fraction of a pixel, the picture is shown at the nearest pixel while it keeps moving, and
+    /// drawn again once it is at rest.
+    /// </summary>
+    private static int Kept(CachedLayer layer, Command[] recorded, int count, out Vector2 shift)
+    {
+        shift = Vector2.Zero;
+        var n = layer.ShownCount;
+        if (!layer.HasPicture || n == 0 || n > count || OpenBefore(recorded, n) != n || DrawBounds(recorded, n) is not { } bounds) return 0;
+        var corner = new Vector2(bounds.X0, bounds.Y0);
+        if (!SameDraws(recorded, n, corner, layer.Shown, n, layer.ShownCorner)) return 0;
+        var moved = corner - layer.ShownCorner;
+        shift = new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y));
+        return !Near(moved, shift) && Near(corner, layer.LastCorner) ? 0 : n;
+    }
+
+    private static bool SameAsLast(CachedLayer layer, Command[] recorded, int count, Vector2 corner) =>
+        layer.PreviousCount > 0 && SameDraws(recorded, count, corner, layer.Previous, layer.PreviousCount, layer.PreviousCorner);
+
+    /// <summary>Keeps this frame's draws as the last frame's for the next; <paramref name="pictureCorner"/> is the corner of the draws the picture shows.</summary>
+    private static void Recorded(CachedLayer layer, int count, Vector2 corner, Vector2 pictureCorner)
+    {
+        (layer.Previous, layer.Recorded) = (layer.Recorded, layer.Previous);
+        layer.PreviousCount = count;
+        layer.PreviousCorner = corner;
+        layer.LastCorner = pictureCorner;
+    }
+
+    /// <summary>The screen bounds of the first <paramref name="count"/> draws of a list (clips aside); null when they draw nothing.</summary>
+    private static (float X0, float Y0, float X1, float Y1)? DrawBounds(Command[] list, int count)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < count; i++)
+        {
+            ref var c = ref list[i];
+            if (c.Kind == CommandKind.Clip) continue;
+            x0 = Math.Min(x0, c.X0);
+            y0 = Math.Min(y0, c.Y0);
+            x1 = Math.Max(x1, c.X1);
+            y1 = Math.Max(y1, c.Y1);
+        }
+        return x0 > x1 || y0 > y1 ? null : (x0, y0, x1, y1);
+    }
+
+    /// <summary>How many leading draws two lists share, each taken relative to its first draw's corner.</summary>
+    private static int SharedLead(Command[] a, int countA, Command[] b, int countB)
+    {
+        var n = Math.Min(countA, countB);
+        if (n == 0) return 0;
+        var (oa, ob) = (new Vector2(a[0].X0, a[0].Y0), new Vector2(b[0].X0, b[0].Y0));
+        var shared = 0;
+        while (shared < n && SameDraw(in a[shared], oa, in b[shared], ob)) shared++;
+        return shared;
+    }
+
+    /// <summary>
+    /// The largest count up to <paramref name="count"/> after which none of the layer's own clips is
+    /// in force: the draws after it can be drawn over the picture of the ones before, under the
+    /// clips around the layer only.
+    /// </summary>
+    private static int OpenBefore(Command[] list, int count)
+    {
+        var open = true;
+        var last = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (open) last = i;
+            if (list[i].Kind == CommandKind.Clip) open = list[i].NoClip;
+        }
+        return open ? count : last;
     }
 
     private void BeginLayersFrame()
@@ -214,6 +342,7 @@ internal sealed unsafe partial class RaylibRenderer
         _frameLayers = 0;
         _frameLayersRendered = 0;
         _frameLayersDirect = 0;
+        _frameLayersSplit = 0;
         var window = (_viewport.WindowWidth, _viewport.WindowHeight);
         if (window != _layerWindow)
         {
@@ -245,6 +374,7 @@ internal sealed unsafe partial class RaylibRenderer
         LastFrameLayers = _frameLayers;
         LastFrameLayersRendered = _frameLayersRendered;
         LastFrameLayersDirect = _frameLayersDirect;
+        LastFrameLayersSplit = _frameLayersSplit;
     }
 
     private void DropLayers()
@@ -306,11 +436,16 @@ internal sealed unsafe partial class RaylibRenderer
         return side;
     }
 
-    /// <summary>Draws a layer's collected draws straight into the frame, for a layer that can have no picture.</summary>
-    private void Replay(Command[] list, int count)
+    /// <summary>
+    /// Draws a layer's collected draws from <paramref name="from"/> to <paramref name="to"/> straight
+    /// into the frame, under the clips around the layer: all of them for a layer that can have no
+    /// picture, the ones after its picture's for a layer whose last draws keep changing. None of
+    /// the layer's own clips may be in force at <paramref name="from"/>.
+    /// </summary>
+    private void Replay(Command[] list, int from, int to)
     {
         var clipped = false;
-        for (var i = 0; i < count; i++)
+        for (var i = from; i < to; i++)
         {
             ref var c = ref list[i];
             if (c.Kind == CommandKind.Clip)
@@ -514,17 +649,22 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>One cached layer: the draws its picture shows, where they were, and where the picture is.</summary>
     private sealed class CachedLayer
     {
-        /// <summary>The draws the picture shows (or will show, while <see cref="Dirty"/>), in screen pixels.</summary>
+        /// <summary>The draws the picture shows (or will show, while <see cref="Dirty"/>), in screen pixels: all the layer's draws, or its first ones.</summary>
         public Command[] Shown = new Command[32];
         public int ShownCount;
 
         /// <summary>This frame's draws, compared with <see cref="Shown"/>.</summary>
         public Command[] Recorded = new Command[32];
 
+        /// <summary>The last frame's draws, and the corner of their bounds.</summary>
+        public Command[] Previous = new Command[32];
+        public int PreviousCount;
+        public Vector2 PreviousCorner;
+
         /// <summary>Screen pixel of the picture's top-left corner when <see cref="Shown"/> was taken, and the picture's size.</summary>
         public int ShownX, ShownY, Width, Height;
 
-        /// <summary>Top-left corner of the draws' bounds when <see cref="Shown"/> was taken, and in the last frame.</summary>
+        /// <summary>Top-left corner of the bounds of the draws the picture shows when <see cref="Shown"/> was taken, and in the last frame.</summary>
         public Vector2 ShownCorner, LastCorner = new(float.NaN);
 
         /// <summary>Whether <see cref="Shown"/> has clips of its own.</summary>
@@ -538,6 +678,9 @@ internal sealed unsafe partial class RaylibRenderer
 
         /// <summary>Frames in a row in which the draws differed from the frame before.</summary>
         public int Unsettled;
+
+        /// <summary>Frames in a row in which the draws, some of them drawn over the picture, were all the same as the frame before.</summary>
+        public int Resting;
         public long LastFrame = -1;
 
         public LayerPage? Page;
