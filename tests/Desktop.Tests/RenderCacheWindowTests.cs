@@ -81,6 +81,62 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         Assert.True(Differing(frames["cached0"], frames["changed"], turned, 40) > 2000, "the cover is not shown");
 
         AssertGlowOverCard(counts, frames, cards);
+        AssertScaledCard(counts, frames, cards);
+    }
+
+    /// <summary>
+    /// The plain card growing as it moves, frame after frame, is its picture shown scaled: never
+    /// drawn again nor from its parts, and where the card drawn directly would be, near enough for
+    /// a picture in motion. At rest it is drawn again, exactly. Stretched one way only, or with its
+    /// portrait growing faster than the rest, it is drawn from its parts.
+    /// </summary>
+    private static void AssertScaledCard(Dictionary<string, (int Layers, int Drawn, int Direct, int Split)> counts, Dictionary<string, PngImage> frames, int cards)
+    {
+        Assert.Equal((cards, 0, 0, 0), counts["scaling"]);
+        Assert.Equal((cards, 1, 0, 0), counts["scaled"]);
+        AssertAlike(frames["direct11"], frames["scaled"], "the scaled card at rest");
+
+        // Only the plain card stands in the resized window's top left corner.
+        var (expected, actual) = (frames["direct11"], frames["scaling"]);
+        var (left, top) = ResizedScreen(new Vector2(-540, 960));
+        var (right, bottom) = ResizedScreen(new Vector2(0, 250));
+        var region = (left, top, right, bottom);
+        var want = Drawn(expected, region);
+        var got = Drawn(actual, region);
+        var before = Drawn(frames["direct10"], region);
+        var grown = (want.X1 - want.X0) / (float)(before.X1 - before.X0);
+        Assert.True(MathF.Abs(grown - RenderCacheCheck.ScaledTo / RenderCacheCheck.CardScale) < 0.05f, $"the card grew from {before} to {want}");
+        Assert.True(Math.Abs(want.X0 - got.X0) <= 1 && Math.Abs(want.Y0 - got.Y0) <= 1 && Math.Abs(want.X1 - got.X1) <= 1 && Math.Abs(want.Y1 - got.Y1) <= 1,
+            $"the scaled picture covers {got}, the card {want}");
+        long total = 0;
+        for (var y = want.Y0; y < want.Y1; y++)
+            for (var x = want.X0; x < want.X1; x++)
+                total += Difference(expected[x, y], actual[x, y]);
+        var mean = total / (double)((want.X1 - want.X0) * (want.Y1 - want.Y0));
+        // Softened by the upscale, it differs by about 11 per pixel; a pixel off, by 16 or more.
+        Assert.True(mean < 14, $"the scaled picture differs from the card by {mean:F1} per pixel");
+
+        Assert.Equal((cards - 1, 1, RenderCacheCheck.ScalingFrames - 1, 0), counts["stretching"]);
+        Assert.Equal((cards - 1, 1, RenderCacheCheck.ScalingFrames - 1, 0), counts["warping"]);
+    }
+
+    /// <summary>Window pixel of a canvas point in the resized window.</summary>
+    private static (int X, int Y) ResizedScreen(Vector2 canvas)
+    {
+        var scale = RenderCacheCheck.ResizedHeight / 1920f;
+        return ((int)(RenderCacheCheck.ResizedWidth / 2 + canvas.X * scale), (int)(RenderCacheCheck.ResizedHeight / 2 - canvas.Y * scale));
+    }
+
+    /// <summary>Bounds of the pixels off the background within a region.</summary>
+    private static (int X0, int Y0, int X1, int Y1) Drawn(PngImage image, (int X0, int Y0, int X1, int Y1) region)
+    {
+        var background = (RenderCacheCheck.Background.R, RenderCacheCheck.Background.G, RenderCacheCheck.Background.B, (byte)255);
+        (int X0, int Y0, int X1, int Y1) b = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        for (var y = region.Y0; y < region.Y1; y++)
+            for (var x = region.X0; x < region.X1; x++)
+                if (Difference(image[x, y], background) > 12)
+                    b = (Math.Min(b.X0, x), Math.Min(b.Y0, y), Math.Max(b.X1, x + 1), Math.Max(b.Y1, y + 1));
+        return b;
     }
 
     /// <summary>

@@ -24,7 +24,10 @@ namespace CardGame.Desktop.Checks;
 /// glow is switched on and rests ("glowing" counts its first frames, "glowrest"), pulses every
 /// frame ("steady" counts the frames after the first two, "pulsing"), the card's health changes
 /// under it ("retold"), the whole card fades under it ("fading") and the glow goes off
-/// ("glowgone"), each with a frame drawn directly after it.
+/// ("glowgone"), each with a frame drawn directly after it. Then the plain card grows and moves
+/// frame after frame ("scaling" counts all its frames and saves the last), rests ("scaled",
+/// "direct11"), is stretched one way only frame after frame ("stretching") and grows while its
+/// portrait grows faster ("warping").
 /// <code>
 /// CardGame --render-cache-check DIR    writes DIR/NAME.png for each of the frames above
 /// </code>
@@ -40,6 +43,7 @@ public static class RenderCacheCheck
         "direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "churning", "direct4", "settled",
         "resized", "direct3", "returned", "direct5",
         "glowrest", "direct6", "pulsing", "direct7", "retold", "direct8", "fading", "direct9", "glowgone", "direct10",
+        "scaling", "scaled", "direct11",
     ];
 
     /// <summary>The plain card's move per frame while "moving": a fraction of a pixel.</summary>
@@ -59,6 +63,13 @@ public static class RenderCacheCheck
     public const int FadingFrames = 4;
 
     public const int RetoldHealth = 21;
+
+    /// <summary>Frames in which the plain card grows and moves, and in which it is stretched or warped.</summary>
+    public const int ScalingFrames = 6;
+
+    /// <summary>The plain card's scale in the last of those frames, and its move per frame.</summary>
+    public const float ScaledTo = CardScale * (1f + 0.05f * ScalingFrames);
+    public static readonly Vector2 ScalingStep = new(3.3f, -1.7f);
 
     /// <summary>The window's size after it is resized.</summary>
     public const int ResizedWidth = 720;
@@ -186,7 +197,41 @@ public static class RenderCacheCheck
             Cached(false);
             if (!Frame(Frames[13])) return ExitCodes.Failed;
             Cached(true);
-            return Glow(cards[0]) ? ExitCodes.Ok : ExitCodes.Failed;
+            return Glow(cards[0]) && Scaling(cards[0]) ? ExitCodes.Ok : ExitCodes.Failed;
+
+            // The card growing as it moves shows its picture scaled, and draws it again once it rests;
+            // stretched one way, or with a part that grows faster, it is drawn as before.
+            bool Scaling(Card card)
+            {
+                Cached(true);
+                for (var i = 0; i < 3; i++) host.Step(1f / 60f);
+                Counted("scaling", ScalingFrames, i =>
+                {
+                    var f = CardScale * (1f + 0.05f * (i + 1));
+                    card.transform.localScale = new Vector3(f, f, 1);
+                    card.transform.anchoredPosition += ScalingStep;
+                    if (i == ScalingFrames - 1) renderer.CaptureNextFrame(Path.Combine(directory, Frames[24] + ".png"));
+                });
+                if (!Frame(Frames[25])) return false;
+                Cached(false);
+                if (!Frame(Frames[26])) return false;
+
+                Cached(true);
+                card.transform.localScale = new Vector3(CardScale, CardScale, 1);
+                for (var i = 0; i < 3; i++) host.Step(1f / 60f);
+                Counted("stretching", ScalingFrames, i => card.transform.localScale = new Vector3(CardScale * (1f + 0.05f * (i + 1)), CardScale, 1));
+                card.transform.localScale = new Vector3(CardScale, CardScale, 1);
+                for (var i = 0; i < 3; i++) host.Step(1f / 60f);
+                var portrait = card.cardFields.characterImage!.transform;
+                var portraitScale = portrait.localScale;
+                Counted("warping", ScalingFrames, i =>
+                {
+                    var f = 1f + 0.05f * (i + 1);
+                    card.transform.localScale = new Vector3(CardScale * f, CardScale * f, 1);
+                    portrait.localScale = portraitScale * f;
+                });
+                return renderer.CaptureError is null;
+            }
 
             // A glow over the card: taken into its picture while it rests; pulsing, only the glow is
             // drawn over the picture of the card's other parts; then a change to the card under the

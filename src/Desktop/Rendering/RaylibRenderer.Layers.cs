@@ -25,7 +25,12 @@ namespace CardGame.Desktop.Rendering;
 /// premultiplied blending: stacking is associative that way, so the result matches the draws
 /// blended one by one onto the screen, up to 8-bit rounding. A layer that only moved is the same
 /// picture shown further; moved by a fraction of a pixel it is shown at the nearest pixel while it
-/// keeps moving, and drawn again where it is once it rests. Clips inside a layer clip within its
+/// keeps moving, and drawn again where it is once it rests. A layer all of whose draws grew or
+/// shrank by one factor (a card springing forward in a fight) is likewise its picture's quad
+/// scaled to where the draws now are, sampled smoothly, while it keeps changing: an approximation
+/// (upscaled a little soft, downscaled a little coarse) until it rests, when its picture is drawn
+/// again at its new size, exactly. A layer scaled so has no clips of its own and no draws over
+/// its picture; any other change draws it again as before. Clips inside a layer clip within its
 /// picture; the clips around a layer clip its quad. Pictures of layers not drawn for a while are
 /// freed, and all of them when the window changes size.
 /// </para>
@@ -60,6 +65,9 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>Positions closer than this (in pixels, and in canvas units for sizes) count as equal.</summary>
     private const float Tolerance = 0.01f;
+
+    /// <summary>How near (in pixels, and in canvas units for sizes) a scaled draw must come to its picture's draw scaled.</summary>
+    private const float ScaleTolerance = 0.05f;
 
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -147,7 +155,7 @@ internal sealed unsafe partial class RaylibRenderer
         // How many of the draws the picture shows this frame; the ones after them are drawn over its quad.
         int shown;
         var redraw = true;
-        var kept = Kept(layer, recorded, count, out var shift);
+        var kept = Kept(layer, recorded, count, out var shift, out var scale);
         if (kept == count)
         {
             (shown, redraw) = (kept, false);
@@ -223,7 +231,7 @@ internal sealed unsafe partial class RaylibRenderer
             for (var i = 0; i < shown && !layer.ShownClips; i++) layer.ShownClips = recorded[i].Kind == CommandKind.Clip;
             (layer.ShownX, layer.ShownY, layer.Width, layer.Height) = (left, top, width, height);
             layer.ShownCorner = pictureCorner;
-            shift = Vector2.Zero;
+            (shift, scale) = (Vector2.Zero, 1f);
             layer.HasPicture = true;
             layer.Dirty = true;
             layer.Version++;
@@ -234,9 +242,18 @@ internal sealed unsafe partial class RaylibRenderer
         quad.TextureId = layer.Page!.Target.Texture.Id;
         quad.Layer = layer;
         quad.LayerVersion = layer.Version;
-        var (qx, qy) = (layer.ShownX + (int)shift.X, layer.ShownY + (int)shift.Y);
-        quad.Dest = new Rectangle(qx, qy, layer.Width, layer.Height);
-        (quad.X0, quad.Y0, quad.X1, quad.Y1) = (qx, qy, qx + layer.Width, qy + layer.Height);
+        if (scale == 1f)
+        {
+            var (qx, qy) = (layer.ShownX + (int)shift.X, layer.ShownY + (int)shift.Y);
+            quad.Dest = new Rectangle(qx, qy, layer.Width, layer.Height);
+        }
+        else
+        {
+            // The picture's place mapped as its draws were: about their bounds' corner, by the common factor.
+            var at = corner + (new Vector2(layer.ShownX, layer.ShownY) - layer.ShownCorner) * scale;
+            quad.Dest = new Rectangle(at.X, at.Y, layer.Width * scale, layer.Height * scale);
+        }
+        (quad.X0, quad.Y0, quad.X1, quad.Y1) = (quad.Dest.X, quad.Dest.Y, quad.Dest.X + quad.Dest.Width, quad.Dest.Y + quad.Dest.Height);
         if (Visible(in quad))
         {
             _frameLayers++;
@@ -259,19 +276,79 @@ internal sealed unsafe partial class RaylibRenderer
     /// relative to their bounds' corner (any draws after them come over its quad), with the whole
     /// pixels it moved by in <paramref name="shift"/>; 0 when it shows something else. Moved by a
     /// fraction of a pixel, the picture is shown at the nearest pixel while it keeps moving, and
-    /// drawn again once it is at rest.
+    /// drawn again once it is at rest. All of a layer's draws scaled alike about their bounds'
+    /// corner, the picture is shown scaled by <paramref name="scale"/> while they keep changing,
+    /// and drawn again once they stay the same for a frame.
     /// </summary>
-    private static int Kept(CachedLayer layer, Command[] recorded, int count, out Vector2 shift)
+    private static int Kept(CachedLayer layer, Command[] recorded, int count, out Vector2 shift, out float scale)
     {
-        shift = Vector2.Zero;
+        (shift, scale) = (Vector2.Zero, 1f);
         var n = layer.ShownCount;
         if (!layer.HasPicture || n == 0 || n > count || OpenBefore(recorded, n) != n || DrawBounds(recorded, n) is not { } bounds) return 0;
         var corner = new Vector2(bounds.X0, bounds.Y0);
-        if (!SameDraws(recorded, n, corner, layer.Shown, n, layer.ShownCorner)) return 0;
+        if (!SameDraws(recorded, n, corner, layer.Shown, n, layer.ShownCorner))
+        {
+            if (n != count || layer.ShownClips || ScaleOf(recorded, n, bounds, layer.Shown, layer.ShownCorner) is not { } s || s == 1f) return 0;
+            scale = s;
+            return SameAsLast(layer, recorded, count, corner) ? 0 : n;
+        }
         var moved = corner - layer.ShownCorner;
         shift = new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y));
         return !Near(moved, shift) && Near(corner, layer.LastCorner) ? 0 : n;
     }
+
+    /// <summary>
+    /// The factor by which every draw of <paramref name="a"/> is <paramref name="b"/>'s draw scaled
+    /// about its bounds' corner, the same for all and both ways; null when they differ otherwise
+    /// (or have clips, which snap to whole pixels).
+    /// </summary>
+    private static float? ScaleOf(Command[] a, int count, (float X0, float Y0, float X1, float Y1) bounds, Command[] b, Vector2 originB)
+    {
+        if (DrawBounds(b, count) is not { } other || other.X1 - other.X0 < 1 || other.Y1 - other.Y0 < 1) return null;
+        var s = (bounds.X1 - bounds.X0) / (other.X1 - other.X0);
+        if (!(s > 0) || !NearScaled(bounds.Y1 - bounds.Y0, other.Y1 - other.Y0, s)) return null;
+        var originA = new Vector2(bounds.X0, bounds.Y0);
+        for (var i = 0; i < count; i++)
+            if (!ScaledDraw(in a[i], originA, in b[i], originB, s)) return null;
+        return s;
+    }
+
+    /// <summary>True when <paramref name="a"/> is <paramref name="b"/> scaled by <paramref name="s"/>, each taken relative to its own origin.</summary>
+    private static bool ScaledDraw(in Command a, Vector2 oa, in Command b, Vector2 ob, float s)
+    {
+        if (a.Kind != b.Kind || a.Kind == CommandKind.Clip) return false;
+        if (!NearScaled(a.X0 - oa.X, b.X0 - ob.X, s) || !NearScaled(a.Y0 - oa.Y, b.Y0 - ob.Y, s)
+            || !NearScaled(a.X1 - oa.X, b.X1 - ob.X, s) || !NearScaled(a.Y1 - oa.Y, b.Y1 - ob.Y, s)
+            || !NearScaled(a.Position - oa, b.Position - ob, s) || !SameColor(a.Tint, b.Tint) || !Near(a.Rotation, b.Rotation)) return false;
+        if (a.Kind == CommandKind.Text)
+        {
+            return SameGlyphs(a.Text, b.Text, s) && a.Horizontal == b.Horizontal && NearScaled(a.FontSize, b.FontSize, s)
+                && NearScaled(a.Top, b.Top, s) && NearScaled(a.HalfWidth, b.HalfWidth, s) && NearScaled(a.OutlineWidth, b.OutlineWidth, s)
+                && SameColor(a.Outline, b.Outline);
+        }
+        return a.TextureId == b.TextureId && ReferenceEquals(a.Source, b.Source)
+            && NearScaled(a.Dest.Width, b.Dest.Width, s) && NearScaled(a.Dest.Height, b.Dest.Height, s)
+            && NearScaled(a.Origin, b.Origin, s) && NearScaled(a.Size, b.Size, s) && Near(a.Pivot, b.Pivot)
+            && a.FlipX == b.FlipX && a.FlipY == b.FlipY && Near(a.Fill, b.Fill) && a.Method == b.Method
+            && a.Border == b.Border && ReferenceEquals(a.Material, b.Material) && a.MaterialVersion == b.MaterialVersion;
+    }
+
+    /// <summary>The same glyphs on the same lines, each line <paramref name="s"/> times as wide: a text laid out at a scaled size.</summary>
+    private static bool SameGlyphs(PreparedText? a, PreparedText? b, float s)
+    {
+        if (ReferenceEquals(a, b)) return a is null || Near(s, 1f);
+        if (a is null || b is null || a.Lines.Length != b.Lines.Length) return false;
+        for (var i = 0; i < a.Lines.Length; i++)
+        {
+            var (la, lb) = (a.Lines[i], b.Lines[i]);
+            if (!NearScaled(la.Width, lb.Width, s) || !la.Glyphs.AsSpan().SequenceEqual(lb.Glyphs)) return false;
+        }
+        return true;
+    }
+
+    private static bool NearScaled(float a, float b, float s) => MathF.Abs(a - b * s) <= ScaleTolerance;
+
+    private static bool NearScaled(Vector2 a, Vector2 b, float s) => NearScaled(a.X, b.X, s) && NearScaled(a.Y, b.Y, s);
 
     private static bool SameAsLast(CachedLayer layer, Command[] recorded, int count, Vector2 corner) =>
         layer.PreviousCount > 0 && SameDraws(recorded, count, corner, layer.Previous, layer.PreviousCount, layer.PreviousCorner);
@@ -601,7 +678,22 @@ internal sealed unsafe partial class RaylibRenderer
         var texture = page.Target.Texture;
         // Render textures are stored bottom row first: the place's top row is counted from the end.
         var source = new Rectangle(layer.Place.X, texture.Height - layer.Place.Y - layer.Height, layer.Width, -layer.Height);
-        Raylib.DrawTexturePro(texture, source, c.Dest, Vector2.Zero, 0, RlColor.White);
+        if (c.Dest.Width == layer.Width && c.Dest.Height == layer.Height)
+        {
+            Raylib.DrawTexturePro(texture, source, c.Dest, Vector2.Zero, 0, RlColor.White);
+            return;
+        }
+
+        // Scaled: sampled smoothly, the quad's outer pixel of padding left off so no sample reaches
+        // into a neighbour's place. The page is sampled pixel for pixel again for every other quad.
+        var (sx, sy) = (c.Dest.Width / layer.Width, c.Dest.Height / layer.Height);
+        source = new Rectangle(source.X + 1, source.Y + 1, source.Width - 2, source.Height + 2);
+        var dest = new Rectangle(c.Dest.X + sx, c.Dest.Y + sy, c.Dest.Width - 2 * sx, c.Dest.Height - 2 * sy);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
     }
 
     private void UsePremultipliedBlend(bool premultiplied)
