@@ -88,7 +88,8 @@ public sealed partial class RenderCacheWindowTests : IDisposable
     /// The plain card growing as it moves, frame after frame, is its picture shown scaled: never
     /// drawn again nor from its parts, and where the card drawn directly would be, near enough for
     /// a picture in motion. At rest it is drawn again, exactly. Stretched one way only, or with its
-    /// portrait growing faster than the rest, it is drawn from its parts.
+    /// portrait growing faster than the rest, it is drawn from its parts. Under a pulsing glow, the
+    /// picture of its other parts is the one scaled.
     /// </summary>
     private static void AssertScaledCard(Dictionary<string, (int Layers, int Drawn, int Direct, int Split)> counts, Dictionary<string, PngImage> frames, int cards)
     {
@@ -96,28 +97,48 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         Assert.Equal((cards, 1, 0, 0), counts["scaled"]);
         AssertAlike(frames["direct11"], frames["scaled"], "the scaled card at rest");
 
-        // Only the plain card stands in the resized window's top left corner.
-        var (expected, actual) = (frames["direct11"], frames["scaling"]);
+        var grown = AssertScaledNear(frames["direct11"], frames["scaling"], "the growing card");
+        var before = Drawn(frames["direct10"], CardCorner());
+        Assert.True(MathF.Abs((grown.X1 - grown.X0) / (float)(before.X1 - before.X0) - RenderCacheCheck.ScaledTo / RenderCacheCheck.CardScale) < 0.05f,
+            $"the card grew from {before} to {grown}");
+
+        Assert.Equal((cards - 1, 1, RenderCacheCheck.ScalingFrames - 1, 0), counts["stretching"]);
+        Assert.Equal((cards - 1, 1, RenderCacheCheck.ScalingFrames - 1, 0), counts["warping"]);
+
+        // Shrinking under its pulsing glow, the card keeps the picture of its other parts, shown
+        // scaled, with the glow drawn over it; at rest under the glow that picture is drawn again.
+        Assert.Equal((cards, 0, 0, RenderCacheCheck.ScalingFrames), counts["glowscaling"]);
+        Assert.Equal((cards, 1, 0, 1), counts["glowscaled"]);
+        AssertAlike(frames["direct12"], frames["glowscaled"], "the scaled card at rest under its glow");
+        AssertScaledNear(frames["direct12"], frames["glowscaling"], "the card shrinking under its glow");
+    }
+
+    /// <summary>The resized window's top left corner, where only the plain card stands.</summary>
+    private static (int X0, int Y0, int X1, int Y1) CardCorner()
+    {
         var (left, top) = ResizedScreen(new Vector2(-540, 960));
         var (right, bottom) = ResizedScreen(new Vector2(0, 250));
-        var region = (left, top, right, bottom);
-        var want = Drawn(expected, region);
-        var got = Drawn(actual, region);
-        var before = Drawn(frames["direct10"], region);
-        var grown = (want.X1 - want.X0) / (float)(before.X1 - before.X0);
-        Assert.True(MathF.Abs(grown - RenderCacheCheck.ScaledTo / RenderCacheCheck.CardScale) < 0.05f, $"the card grew from {before} to {want}");
+        return (left, top, right, bottom);
+    }
+
+    /// <summary>
+    /// A scaled picture in the window's top left corner covers what the draws cover, to a pixel,
+    /// and looks roughly like them; returns their bounds.
+    /// </summary>
+    private static (int X0, int Y0, int X1, int Y1) AssertScaledNear(PngImage expected, PngImage actual, string what)
+    {
+        var want = Drawn(expected, CardCorner());
+        var got = Drawn(actual, CardCorner());
         Assert.True(Math.Abs(want.X0 - got.X0) <= 1 && Math.Abs(want.Y0 - got.Y0) <= 1 && Math.Abs(want.X1 - got.X1) <= 1 && Math.Abs(want.Y1 - got.Y1) <= 1,
-            $"the scaled picture covers {got}, the card {want}");
+            $"{what}: the scaled picture covers {got}, the draws {want}");
         long total = 0;
         for (var y = want.Y0; y < want.Y1; y++)
             for (var x = want.X0; x < want.X1; x++)
                 total += Difference(expected[x, y], actual[x, y]);
         var mean = total / (double)((want.X1 - want.X0) * (want.Y1 - want.Y0));
         // Softened by the upscale, it differs by about 11 per pixel; a pixel off, by 16 or more.
-        Assert.True(mean < 14, $"the scaled picture differs from the card by {mean:F1} per pixel");
-
-        Assert.Equal((cards - 1, 1, RenderCacheCheck.ScalingFrames - 1, 0), counts["stretching"]);
-        Assert.Equal((cards - 1, 1, RenderCacheCheck.ScalingFrames - 1, 0), counts["warping"]);
+        Assert.True(mean < 14, $"{what}: the scaled picture differs from the draws by {mean:F1} per pixel");
+        return want;
     }
 
     /// <summary>Window pixel of a canvas point in the resized window.</summary>

@@ -27,7 +27,9 @@ namespace CardGame.Desktop.Checks;
 /// ("glowgone"), each with a frame drawn directly after it. Then the plain card grows and moves
 /// frame after frame ("scaling" counts all its frames and saves the last), rests ("scaled",
 /// "direct11"), is stretched one way only frame after frame ("stretching") and grows while its
-/// portrait grows faster ("warping").
+/// portrait grows faster ("warping"), and grows while its glow pulses ("glowscaling" counts those
+/// frames and saves the last, "glowscaled" the first with the card at rest under its glow, then
+/// "direct12").
 /// <code>
 /// CardGame --render-cache-check DIR    writes DIR/NAME.png for each of the frames above
 /// </code>
@@ -43,7 +45,7 @@ public static class RenderCacheCheck
         "direct0", "cached0", "changed", "direct1", "moving", "rested", "direct2", "churning", "direct4", "settled",
         "resized", "direct3", "returned", "direct5",
         "glowrest", "direct6", "pulsing", "direct7", "retold", "direct8", "fading", "direct9", "glowgone", "direct10",
-        "scaling", "scaled", "direct11",
+        "scaling", "scaled", "direct11", "glowscaling", "glowscaled", "direct12",
     ];
 
     /// <summary>The plain card's move per frame while "moving": a fraction of a pixel.</summary>
@@ -230,7 +232,37 @@ public static class RenderCacheCheck
                     card.transform.localScale = new Vector3(CardScale * f, CardScale * f, 1);
                     portrait.localScale = portraitScale * f;
                 });
-                return renderer.CaptureError is null;
+
+                // Growing under its pulsing glow, the picture of the card's other parts is shown
+                // scaled and the glow drawn over it; at rest, that picture is drawn again.
+                portrait.localScale = portraitScale;
+                card.transform.localScale = new Vector3(CardScale, CardScale, 1);
+                var glow = card.cardEffects[GlowEffect]!;
+                var image = glow.GetComponent<Image>()!;
+                var pulse = 0;
+                void Pulse()
+                {
+                    var g = 1f + 0.1f * (pulse % 5);
+                    glow.transform.localScale = new Vector3(g, g, 1);
+                    image.color = new Color(255, 255, 255, (byte)(120 + 20 * (pulse++ % 5)));
+                }
+                glow.SetActive(true);
+                for (var i = 0; i < 4; i++)
+                {
+                    Pulse();
+                    host.Step(1f / 60f);
+                }
+                Counted("glowscaling", ScalingFrames, i =>
+                {
+                    var f = CardScale * (1f - 0.04f * (i + 1));
+                    card.transform.localScale = new Vector3(f, f, 1);
+                    card.transform.anchoredPosition -= ScalingStep;
+                    Pulse();
+                    if (i == ScalingFrames - 1) renderer.CaptureNextFrame(Path.Combine(directory, Frames[27] + ".png"));
+                });
+                if (!Frame(Frames[28])) return false;
+                Cached(false);
+                return Frame(Frames[29]);
             }
 
             // A glow over the card: taken into its picture while it rests; pulsing, only the glow is

@@ -25,14 +25,15 @@ namespace CardGame.Desktop.Rendering;
 /// premultiplied blending: stacking is associative that way, so the result matches the draws
 /// blended one by one onto the screen, up to 8-bit rounding. A layer that only moved is the same
 /// picture shown further; moved by a fraction of a pixel it is shown at the nearest pixel while it
-/// keeps moving, and drawn again where it is once it rests. A layer all of whose draws grew or
-/// shrank by one factor (a card springing forward in a fight) is likewise its picture's quad
-/// scaled to where the draws now are, sampled smoothly, while it keeps changing: an approximation
-/// (upscaled a little soft, downscaled a little coarse) until it rests, when its picture is drawn
-/// again at its new size, exactly. A layer scaled so has no clips of its own and no draws over
-/// its picture; any other change draws it again as before. Clips inside a layer clip within its
-/// picture; the clips around a layer clip its quad. Pictures of layers not drawn for a while are
-/// freed, and all of them when the window changes size.
+/// keeps moving, and drawn again where it is once it rests. A layer whose draws (those its picture
+/// shows) all grew or shrank by one factor (a card springing forward in a fight) is likewise its
+/// picture's quad scaled to where the draws now are, sampled smoothly, while it keeps changing: an
+/// approximation (upscaled a little soft, downscaled a little coarse) until it rests, when its
+/// picture is drawn again at its new size, exactly. Its picture has no clips of its own then (they
+/// snap to whole pixels); the draws over a split layer's picture are drawn as they are. Any other
+/// change (a fade, a turn, one part growing apart from the rest) draws it again as before. Clips
+/// inside a layer clip within its picture; the clips around a layer clip its quad. Pictures of
+/// layers not drawn for a while are freed, and all of them when the window changes size.
 /// </para>
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer
@@ -250,7 +251,7 @@ internal sealed unsafe partial class RaylibRenderer
         else
         {
             // The picture's place mapped as its draws were: about their bounds' corner, by the common factor.
-            var at = corner + (new Vector2(layer.ShownX, layer.ShownY) - layer.ShownCorner) * scale;
+            var at = pictureCorner + (new Vector2(layer.ShownX, layer.ShownY) - layer.ShownCorner) * scale;
             quad.Dest = new Rectangle(at.X, at.Y, layer.Width * scale, layer.Height * scale);
         }
         (quad.X0, quad.Y0, quad.X1, quad.Y1) = (quad.Dest.X, quad.Dest.Y, quad.Dest.X + quad.Dest.Width, quad.Dest.Y + quad.Dest.Height);
@@ -276,7 +277,7 @@ internal sealed unsafe partial class RaylibRenderer
     /// relative to their bounds' corner (any draws after them come over its quad), with the whole
     /// pixels it moved by in <paramref name="shift"/>; 0 when it shows something else. Moved by a
     /// fraction of a pixel, the picture is shown at the nearest pixel while it keeps moving, and
-    /// drawn again once it is at rest. All of a layer's draws scaled alike about their bounds'
+    /// drawn again once it is at rest. All of the picture's draws scaled alike about their bounds'
     /// corner, the picture is shown scaled by <paramref name="scale"/> while they keep changing,
     /// and drawn again once they stay the same for a frame.
     /// </summary>
@@ -288,9 +289,9 @@ internal sealed unsafe partial class RaylibRenderer
         var corner = new Vector2(bounds.X0, bounds.Y0);
         if (!SameDraws(recorded, n, corner, layer.Shown, n, layer.ShownCorner))
         {
-            if (n != count || layer.ShownClips || ScaleOf(recorded, n, bounds, layer.Shown, layer.ShownCorner) is not { } s || s == 1f) return 0;
+            if (layer.ShownClips || ScaleOf(recorded, n, bounds, layer.Shown, layer.ShownCorner) is not { } s || s == 1f) return 0;
             scale = s;
-            return SameAsLast(layer, recorded, count, corner) ? 0 : n;
+            return LeadAsLast(layer, recorded, n, corner) ? 0 : n;
         }
         var moved = corner - layer.ShownCorner;
         shift = new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y));
@@ -349,6 +350,11 @@ internal sealed unsafe partial class RaylibRenderer
     private static bool NearScaled(float a, float b, float s) => MathF.Abs(a - b * s) <= ScaleTolerance;
 
     private static bool NearScaled(Vector2 a, Vector2 b, float s) => NearScaled(a.X, b.X, s) && NearScaled(a.Y, b.Y, s);
+
+    /// <summary>True when the first <paramref name="n"/> draws are the same as the last frame's first ones.</summary>
+    private static bool LeadAsLast(CachedLayer layer, Command[] recorded, int n, Vector2 corner) =>
+        layer.PreviousCount >= n && DrawBounds(layer.Previous, n) is { } last
+        && SameDraws(recorded, n, corner, layer.Previous, n, new Vector2(last.X0, last.Y0));
 
     private static bool SameAsLast(CachedLayer layer, Command[] recorded, int count, Vector2 corner) =>
         layer.PreviousCount > 0 && SameDraws(recorded, count, corner, layer.Previous, layer.PreviousCount, layer.PreviousCorner);
