@@ -88,7 +88,8 @@ public sealed partial class RenderCacheWindowTests : IDisposable
     /// The plain card growing as it moves, frame after frame, is its picture shown scaled: never
     /// drawn again nor from its parts, and where the card drawn directly would be, near enough for
     /// a picture in motion. At rest it is drawn again, exactly. Stretched one way only, or with its
-    /// portrait growing faster than the rest, it is drawn from its parts. Under a pulsing glow, the
+    /// portrait growing faster than the rest, it is drawn from its parts, and once it only grows
+    /// again it gets its picture back in the next frame. Under a pulsing glow, the
     /// picture of its other parts is the one scaled.
     /// </summary>
     private static void AssertScaledCard(Dictionary<string, (int Layers, int Drawn, int Direct, int Split)> counts, Dictionary<string, PngImage> frames, int cards)
@@ -104,6 +105,7 @@ public sealed partial class RenderCacheWindowTests : IDisposable
 
         Assert.Equal((cards - 1, 1, RenderCacheCheck.ScalingFrames - 1, 0), counts["stretching"]);
         Assert.Equal((cards - 1, 1, RenderCacheCheck.ScalingFrames - 1, 0), counts["warping"]);
+        Assert.Equal((cards, 1, 0, 0), counts["regrowing"]);
 
         // Shrinking under its pulsing glow, the card keeps the picture of its other parts, shown
         // scaled, with the glow drawn over it; at rest under the glow that picture is drawn again.

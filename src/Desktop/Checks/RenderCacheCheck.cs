@@ -27,7 +27,7 @@ namespace CardGame.Desktop.Checks;
 /// ("glowgone"), each with a frame drawn directly after it. Then the plain card grows and moves
 /// frame after frame ("scaling" counts all its frames and saves the last), rests ("scaled",
 /// "direct11"), is stretched one way only frame after frame ("stretching") and grows while its
-/// portrait grows faster ("warping"), and grows while its glow pulses ("glowscaling" counts those
+/// portrait grows faster ("warping"), then grows alone again ("regrowing"), and grows while its glow pulses ("glowscaling" counts those
 /// frames and saves the last, "glowscaled" the first with the card at rest under its glow, then
 /// "direct12").
 /// <code>
@@ -231,6 +231,12 @@ public static class RenderCacheCheck
                     var f = 1f + 0.05f * (i + 1);
                     card.transform.localScale = new Vector3(CardScale * f, CardScale * f, 1);
                     portrait.localScale = portraitScale * f;
+                });
+                // Drawn from its parts, the card gets its picture again as soon as it only grows.
+                Counted("regrowing", ScalingFrames, i =>
+                {
+                    var f = CardScale * (1f + 0.05f * ScalingFrames + 0.03f * (i + 1));
+                    card.transform.localScale = new Vector3(f, f, 1);
                 });
 
                 // Growing under its pulsing glow, the picture of the card's other parts is shown

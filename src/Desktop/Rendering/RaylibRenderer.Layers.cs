@@ -172,9 +172,10 @@ internal sealed unsafe partial class RaylibRenderer
         }
         else
         {
-            // Drawn from its parts, a layer that stays the same for a frame gets its picture again.
+            // Drawn from its parts, a layer that stays the same for a frame, or only grows or shrinks,
+            // gets its picture again (shown scaled from the next frame while it keeps scaling).
             layer.Resting = 0;
-            var same = !layer.HasPicture && SameAsLast(layer, recorded, count, corner);
+            var same = !layer.HasPicture && (SameAsLast(layer, recorded, count, corner) || ScaledAsLast(layer, recorded, count, all));
             layer.Unsettled = same ? 0 : layer.Unsettled + 1;
             shown = count;
             if (!same && layer.Unsettled >= DirectAfterChanges)
@@ -355,6 +356,10 @@ internal sealed unsafe partial class RaylibRenderer
     private static bool LeadAsLast(CachedLayer layer, Command[] recorded, int n, Vector2 corner) =>
         layer.PreviousCount >= n && DrawBounds(layer.Previous, n) is { } last
         && SameDraws(recorded, n, corner, layer.Previous, n, new Vector2(last.X0, last.Y0));
+
+    /// <summary>True when the draws are the last frame's, all scaled alike.</summary>
+    private static bool ScaledAsLast(CachedLayer layer, Command[] recorded, int count, (float X0, float Y0, float X1, float Y1) bounds) =>
+        layer.PreviousCount == count && ScaleOf(recorded, count, bounds, layer.Previous, layer.PreviousCorner) is not null;
 
     private static bool SameAsLast(CachedLayer layer, Command[] recorded, int count, Vector2 corner) =>
         layer.PreviousCount > 0 && SameDraws(recorded, count, corner, layer.Previous, layer.PreviousCount, layer.PreviousCorner);
