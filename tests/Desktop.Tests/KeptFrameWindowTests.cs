@@ -7,7 +7,7 @@ namespace CardGame.Desktop.Tests;
 /// <summary>
 /// The kept frame in a real window: a screen changed at random, frame after frame, shows in every
 /// frame what the same frame drawn whole shows, while most frames draw only what changed and
-/// frames of a screen at rest draw nothing.
+/// frames of a screen at rest draw nothing; a card growing frame after frame shows its picture scaled.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed partial class KeptFrameWindowTests : IDisposable
@@ -31,7 +31,7 @@ public sealed partial class KeptFrameWindowTests : IDisposable
         {
             int Count(string name) => int.Parse(line.Groups[name].Value);
             Assert.True(Count("mismatched") == 0, $"frames differ from the frame drawn whole (see {folder}): {line.Value}");
-            Assert.Equal(KeptFrameCheck.PanelFrames + KeptFrameCheck.GlowFrames + KeptFrameCheck.VeilFrames + KeptFrameCheck.FrameCount, Count("frames"));
+            Assert.Equal(KeptFrameCheck.PanelFrames + KeptFrameCheck.GlowFrames + KeptFrameCheck.GrowFrames + KeptFrameCheck.VeilFrames + KeptFrameCheck.FrameCount, Count("frames"));
             // The paths that matter all ran: drawing over the kept picture most of the time,
             // bringing a kept texture up to date now and then, nothing at all at rest, and whole
             // frames only rarely.
@@ -39,6 +39,8 @@ public sealed partial class KeptFrameWindowTests : IDisposable
             Assert.True(where == "in the window" ? Count("rebased") == 0 : Count("rebased") >= 10, line.Value);
             Assert.True(Count("nothing") >= 10, line.Value);
             Assert.True(Count("whole") < KeptFrameCheck.FrameCount / 20, line.Value);
+            // The growing card was its picture scaled, frame after frame.
+            Assert.Contains($"a card growing {where}: 0 layers drawn again or from parts", run.Output);
         }
         // Drawn in the window, what goes on the screen rectangle by rectangle is what was drawn.
         var screen = Screen().Match(run.Output);

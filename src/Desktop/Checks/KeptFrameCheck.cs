@@ -16,13 +16,13 @@ namespace CardGame.Desktop.Checks;
 /// fractions of pixels, turned, recoloured, faded, shown and hidden,
 /// put in front of or behind others, made and destroyed, masked differently, its cached layer
 /// switched on and off, a card's number changed, a card's glow switched on and off, pulsing while
-/// the screen changes), with pauses in which nothing changes. Every
+/// the screen changes, a card growing frame after frame), with pauses in which nothing changes. Every
 /// frame the window shows is compared with the same frame drawn whole. It prints one line
 /// <code>
 /// kept frames WHERE: N frames, W drawn whole, P drawn over the copy, R brought the kept picture up to date, S drew nothing, M mismatched
 /// </code>
 /// once with the frame kept in the window (where the window can keep it; else it says so) and once
-/// in a texture, and for the first frame that differs saves what the window showed as
+/// in a texture, each after a line "a card growing WHERE: N layers drawn again or from parts", and for the first frame that differs saves what the window showed as
 /// DIR/mismatch-window.png or DIR/mismatch-texture.png; the exit code is 0 only when no frame differs.
 /// </summary>
 public static class KeptFrameCheck
@@ -36,6 +36,9 @@ public static class KeptFrameCheck
 
     /// <summary>Frames of a card's glow pulsing over it, a number changing under it, and going off, after the panel's.</summary>
     public const int GlowFrames = 12;
+
+    /// <summary>Frames of a card growing and moving, shown as its picture scaled, and resting, after the glow's.</summary>
+    public const int GrowFrames = 10;
 
     /// <summary>Frames of the veil's own sequence (a see-through picture over the whole screen, things changing under and over it), after the glow's.</summary>
     public const int VeilFrames = 24;
@@ -142,6 +145,18 @@ public static class KeptFrameCheck
         Frame("the glow gone");
         Frame("the card after its glow");
 
+        // A card growing as it moves, its picture shown scaled, then at rest and drawn again.
+        var grownAgain = 0;
+        for (var i = 0; i < GrowFrames - 2; i++)
+        {
+            scene.GrowCard(1, 1.03f, 2.6f);
+            Frame($"a card growing, step {i}");
+            grownAgain += renderer.LastFrameLayersRendered + renderer.LastFrameLayersDirect;
+        }
+        Console.WriteLine($"a card growing {where}: {grownAgain} layers drawn again or from parts");
+        Frame("the grown card at rest");
+        Frame("the grown card drawn again");
+
         // Then a veil over the screen, as under an overlay: what lies under it is kept as one
         // picture, drawn again where something under it moves, and what lies over it is drawn
         // over that picture's copy.
@@ -175,7 +190,7 @@ public static class KeptFrameCheck
             Frame($"frame {frame}");
         }
 
-        Console.WriteLine($"kept frames {where}: {PanelFrames + GlowFrames + VeilFrames + FrameCount} frames, {whole} drawn whole, {over} drawn over the copy, {rebased} brought the kept picture up to date, {nothing} drew nothing, {mismatched} mismatched");
+        Console.WriteLine($"kept frames {where}: {PanelFrames + GlowFrames + GrowFrames + VeilFrames + FrameCount} frames, {whole} drawn whole, {over} drawn over the copy, {rebased} brought the kept picture up to date, {nothing} drew nothing, {mismatched} mismatched");
         if (renderer.DrawingInWindow) Console.WriteLine($"the screen read back: {read} frames, {unshown} not as drawn");
         return mismatched == 0 && unshown == 0;
     }
@@ -305,6 +320,13 @@ public static class KeptFrameCheck
         public void MarkCorner(byte alpha) => _corner.color = _corner.color with { A = alpha };
 
         public void SetHealth(int card, int health) => _cards[card].Health = health;
+
+        public void GrowCard(int card, float factor, float move)
+        {
+            var t = _cards[card].transform;
+            t.localScale = new Vector3(t.localScale.X * factor, t.localScale.Y * factor, 1);
+            t.anchoredPosition += new Vector2(-move, move / 3);
+        }
 
         public void ShowGlow(int card, bool on) => _cards[card].cardEffects[RenderCacheCheck.GlowEffect]!.SetActive(on);
 
