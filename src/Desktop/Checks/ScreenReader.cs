@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using CardGame.Desktop.Rendering;
 using Raylib_cs;
 
 namespace CardGame.Desktop.Checks;
@@ -7,13 +8,13 @@ namespace CardGame.Desktop.Checks;
 /// Reads what the X server shows in the game's window, for the window checks: a frame put on
 /// the screen rectangle by rectangle must show there what was drawn, not only in the back buffer.
 /// </summary>
-internal static unsafe class ScreenReader
+internal static unsafe partial class ScreenReader
 {
     /// <summary>Pixels whose colour on the screen differs from the back buffer's by more than the tolerance per channel; null where the window can't be read.</summary>
     public static int? Mismatches(int tolerance)
     {
         if (!OperatingSystem.IsLinux()) return null;
-        var display = X11.glXGetCurrentDisplay();
+        var display = Glx.glXGetCurrentDisplay();
         if (display == 0) return null;
         var window = FindWindow(display, X11.XDefaultRootWindow(display), GameWindow.Title);
         if (window == 0) return null;
@@ -73,35 +74,32 @@ internal static unsafe class ScreenReader
         }
     }
 
-    private static class X11
+    private static partial class X11
     {
         private const string Library = "libX11.so.6";
 
-        [DllImport("libGL.so.1")]
-        public static extern nint glXGetCurrentDisplay();
+        [LibraryImport(Library)]
+        public static partial nint XDefaultRootWindow(nint display);
 
-        [DllImport(Library)]
-        public static extern nint XDefaultRootWindow(nint display);
+        [LibraryImport(Library)]
+        public static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);
 
-        [DllImport(Library)]
-        public static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);
+        [LibraryImport(Library)]
+        public static partial int XFetchName(nint display, nint window, out nint name);
 
-        [DllImport(Library)]
-        public static extern int XFetchName(nint display, nint window, out nint name);
+        [LibraryImport(Library)]
+        public static partial int XFree(nint data);
 
-        [DllImport(Library)]
-        public static extern int XFree(nint data);
+        [LibraryImport(Library)]
+        public static partial int XSync(nint display, int discard);
 
-        [DllImport(Library)]
-        public static extern int XSync(nint display, int discard);
+        [LibraryImport(Library)]
+        public static partial nint XGetImage(nint display, nint drawable, int x, int y, uint width, uint height, ulong planes, int format);
 
-        [DllImport(Library)]
-        public static extern nint XGetImage(nint display, nint drawable, int x, int y, uint width, uint height, ulong planes, int format);
+        [LibraryImport(Library)]
+        public static partial ulong XGetPixel(nint image, int x, int y);
 
-        [DllImport(Library)]
-        public static extern ulong XGetPixel(nint image, int x, int y);
-
-        [DllImport(Library)]
-        public static extern int XDestroyImage(nint image);
+        [LibraryImport(Library)]
+        public static partial int XDestroyImage(nint image);
     }
 }

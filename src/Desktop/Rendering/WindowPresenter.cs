@@ -14,8 +14,6 @@ namespace CardGame.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class WindowPresenter
 {
-    private const int GlRenderer = 0x1F01;
-
     private readonly nint _display;
     private readonly nint _drawable;
     private readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
@@ -39,7 +37,7 @@ internal sealed unsafe class WindowPresenter
             var display = Glx.glXGetCurrentDisplay();
             var drawable = Glx.glXGetCurrentDrawable();
             if (display == 0 || drawable == 0) return null;
-            var renderer = Marshal.PtrToStringAnsi(Glx.glGetString(GlRenderer)) ?? "";
+            var renderer = Marshal.PtrToStringAnsi(Glx.glGetString(Glx.GlRenderer)) ?? "";
             // On a GPU the fill is cheap and the swap is the way to the screen.
             if (!renderer.Contains("llvmpipe", StringComparison.Ordinal) && !renderer.Contains("softpipe", StringComparison.Ordinal)) return null;
             var extensions = Marshal.PtrToStringAnsi(Glx.glXQueryExtensionsString(display, 0)) ?? "";
@@ -64,25 +62,5 @@ internal sealed unsafe class WindowPresenter
         if (width <= 0 || height <= 0) return;
         // GLX counts rows from the bottom.
         _copySubBuffer(_display, _drawable, x, windowHeight - y - height, width, height);
-    }
-
-    private static class Glx
-    {
-        private const string Library = "libGL.so.1";
-
-        [DllImport(Library)]
-        public static extern nint glXGetCurrentDisplay();
-
-        [DllImport(Library)]
-        public static extern nint glXGetCurrentDrawable();
-
-        [DllImport(Library)]
-        public static extern nint glXQueryExtensionsString(nint display, int screen);
-
-        [DllImport(Library, CharSet = CharSet.Ansi, BestFitMapping = false)]
-        public static extern nint glXGetProcAddressARB([MarshalAs(UnmanagedType.LPStr)] string name);
-
-        [DllImport(Library)]
-        public static extern nint glGetString(int name);
     }
 }
