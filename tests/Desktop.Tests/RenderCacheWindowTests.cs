@@ -82,6 +82,7 @@ public sealed partial class RenderCacheWindowTests : IDisposable
 
         AssertGlowOverCard(counts, frames, cards);
         AssertScaledCard(counts, frames, cards);
+        AssertAppearingCard(counts, frames, cards);
     }
 
     /// <summary>
@@ -113,6 +114,22 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         Assert.Equal((cards, 1, 0, 1), counts["glowscaled"]);
         AssertAlike(frames["direct12"], frames["glowscaled"], "the scaled card at rest under its glow");
         AssertScaledNear(frames["direct12"], frames["glowscaling"], "the card shrinking under its glow");
+    }
+
+    /// <summary>
+    /// The card fading in from nearly gone: its picture at that alpha can't be shown more opaque, so
+    /// it is drawn again, then from its parts, then gets a picture made at full alpha, shown fainter
+    /// for the rest of the fade and near the draws. Held faded, even right after that picture was
+    /// made, it looks exactly as its parts.
+    /// </summary>
+    private static void AssertAppearingCard(Dictionary<string, (int Layers, int Drawn, int Direct, int Split)> counts, Dictionary<string, PngImage> frames, int cards)
+    {
+        Assert.Equal((cards, 2, 1, 0), counts["appearing"]);
+        AssertScaledNear(frames["direct13"], frames["appearing"], "the card fading in");
+        Assert.Equal((cards, 0, 0, 0), counts["faded"]);
+        AssertAlike(frames["direct13"], frames["faded"], "the card held faded");
+        Assert.Equal((cards, 0, 0, 0), counts["stopped"]);
+        AssertAlike(frames["direct14"], frames["stopped"], "the card whose fade stopped as its picture came back");
     }
 
     /// <summary>The resized window's top left corner, where only the plain card stands.</summary>
@@ -167,7 +184,8 @@ public sealed partial class RenderCacheWindowTests : IDisposable
     /// and resting, it is drawn over the card's picture until that takes it in. Pulsing every
     /// frame, the card keeps the picture of its other parts, not drawn again, and only the glow is
     /// drawn over it. A new number under the glow draws that picture again once; the whole card
-    /// fading under it is drawn from its parts; the glow switched off leaves the card's picture.
+    /// fading under it shows that picture faded, near enough for a picture in motion (faded as one,
+    /// its parts do not show through each other); the glow switched off leaves the card's picture.
     /// </summary>
     private static void AssertGlowOverCard(Dictionary<string, (int Layers, int Drawn, int Direct, int Split)> counts, Dictionary<string, PngImage> frames, int cards)
     {
@@ -183,8 +201,8 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         Assert.Equal((cards, 1, 0, 1), counts["retold"]);
         AssertAlike(frames["direct8"], frames["retold"], "a new number under the pulsing glow");
 
-        Assert.Equal((cards - 1, 0, 1, 0), counts["fading"]);
-        AssertAlike(frames["direct9"], frames["fading"], "the card fading under the glow");
+        Assert.Equal((cards, 0, 0, 1), counts["fading"]);
+        AssertScaledNear(frames["direct9"], frames["fading"], "the card fading under the glow");
 
         Assert.Equal((cards, 0, 0, 0), counts["glowgone"]);
         AssertAlike(frames["direct10"], frames["glowgone"], "the card after its glow");

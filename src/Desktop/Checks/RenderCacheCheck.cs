@@ -29,7 +29,9 @@ namespace CardGame.Desktop.Checks;
 /// "direct11"), is stretched one way only frame after frame ("stretching") and grows while its
 /// portrait grows faster ("warping"), then grows alone again ("regrowing"), and grows while its glow pulses ("glowscaling" counts those
 /// frames and saves the last, "glowscaled" the first with the card at rest under its glow, then
-/// "direct12").
+/// "direct12"). Last the plain card, alone, fades in from nearly gone frame after frame
+/// ("appearing" counts those frames and saves the last) and is held faded ("faded", "direct13"),
+/// then fades in again and stops in the frame its picture comes back ("stopped", "direct14").
 /// <code>
 /// CardGame --render-cache-check DIR    writes DIR/NAME.png for each of the frames above
 /// </code>
@@ -46,6 +48,7 @@ public static class RenderCacheCheck
         "resized", "direct3", "returned", "direct5",
         "glowrest", "direct6", "pulsing", "direct7", "retold", "direct8", "fading", "direct9", "glowgone", "direct10",
         "scaling", "scaled", "direct11", "glowscaling", "glowscaled", "direct12",
+        "appearing", "faded", "direct13", "stopped", "direct14",
     ];
 
     /// <summary>The plain card's move per frame while "moving": a fraction of a pixel.</summary>
@@ -63,6 +66,11 @@ public static class RenderCacheCheck
 
     /// <summary>Frames in which the whole plain card fades while its glow pulses.</summary>
     public const int FadingFrames = 4;
+
+    /// <summary>Frames in which the plain card fades in from nearly gone, and its alpha in the first and last of them.</summary>
+    public const int AppearingFrames = 8;
+    public const float AppearFrom = 0.1f;
+    public const float AppearTo = 0.9f;
 
     public const int RetoldHealth = 21;
 
@@ -199,7 +207,38 @@ public static class RenderCacheCheck
             Cached(false);
             if (!Frame(Frames[13])) return ExitCodes.Failed;
             Cached(true);
-            return Glow(cards[0]) && Scaling(cards[0]) ? ExitCodes.Ok : ExitCodes.Failed;
+            return Glow(cards[0]) && Scaling(cards[0]) && Appearing(cards[0]) ? ExitCodes.Ok : ExitCodes.Failed;
+
+            // The card fading in from nearly gone: drawn from its parts for a frame, then its picture
+            // made at full alpha is shown fainter, frame after frame; held, it is drawn again as it is.
+            bool Appearing(Card card)
+            {
+                Cached(true);
+                card.cardEffects[GlowEffect]!.SetActive(false);
+                card.transform.localScale = new Vector3(CardScale, CardScale, 1);
+                var group = card.gameObject.GetComponent<CanvasGroup>() ?? card.gameObject.AddComponent<CanvasGroup>();
+                group.alpha = AppearFrom;
+                for (var i = 0; i < 4; i++) host.Step(1f / 60f);
+                Counted("appearing", AppearingFrames, i =>
+                {
+                    group.alpha = AppearFrom + (AppearTo - AppearFrom) * (i + 1) / AppearingFrames;
+                    if (i == AppearingFrames - 1) renderer.CaptureNextFrame(Path.Combine(directory, Frames[30] + ".png"));
+                });
+                for (var i = 0; i < 2; i++) host.Step(1f / 60f);
+                if (!Frame(Frames[31])) return false;
+                Cached(false);
+                if (!Frame(Frames[32])) return false;
+
+                // The fade in stopped in the frame the picture at full alpha was made.
+                Cached(true);
+                group.alpha = AppearFrom;
+                for (var i = 0; i < 4; i++) host.Step(1f / 60f);
+                for (var i = 1; i <= 3; i++) Next(() => group.alpha = AppearFrom + (AppearTo - AppearFrom) * i / AppearingFrames);
+                for (var i = 0; i < 2; i++) host.Step(1f / 60f);
+                if (!Frame(Frames[33])) return false;
+                Cached(false);
+                return Frame(Frames[34]);
+            }
 
             // The card growing as it moves shows its picture scaled, and draws it again once it rests;
             // stretched one way, or with a part that grows faster, it is drawn as before.

@@ -30,8 +30,12 @@ namespace CardGame.Desktop.Rendering;
 /// picture's quad scaled to where the draws now are, sampled smoothly, while it keeps changing: an
 /// approximation (upscaled a little soft, downscaled a little coarse) until it rests, when its
 /// picture is drawn again at its new size, exactly. Its picture has no clips of its own then (they
-/// snap to whole pixels); the draws over a split layer's picture are drawn as they are. Any other
-/// change (a fade, a turn, one part growing apart from the rest) draws it again as before. Clips
+/// snap to whole pixels); the draws over a split layer's picture are drawn as they are. A layer
+/// whose draws all faded alike (a card flying aside, or in) is its picture's quad drawn fainter
+/// while it keeps fading: the picture faded as one, so its parts don't show through each other as
+/// they do faded one by one, until it rests and is drawn again as it is. A picture can't be shown
+/// more opaque than it was made, so one made while the layer fades in holds its draws at full
+/// alpha. Any other change (a turn, one part growing apart from the rest) draws it again as before. Clips
 /// inside a layer clip within its picture; the clips around a layer clip its quad. Pictures of
 /// layers not drawn for a while are freed, and all of them when the window changes size.
 /// </para>
@@ -156,7 +160,8 @@ internal sealed unsafe partial class RaylibRenderer
         // How many of the draws the picture shows this frame; the ones after them are drawn over its quad.
         int shown;
         var redraw = true;
-        var kept = Kept(layer, recorded, count, out var shift, out var scale);
+        var animated = false;
+        var kept = Kept(layer, recorded, count, out var shift, out var scale, out var fade);
         if (kept == count)
         {
             (shown, redraw) = (kept, false);
@@ -175,7 +180,9 @@ internal sealed unsafe partial class RaylibRenderer
             // Drawn from its parts, a layer that stays the same for a frame, or only grows or shrinks,
             // gets its picture again (shown scaled from the next frame while it keeps scaling).
             layer.Resting = 0;
-            var same = !layer.HasPicture && (SameAsLast(layer, recorded, count, corner) || ScaledAsLast(layer, recorded, count, all));
+            var still = !layer.HasPicture && SameAsLast(layer, recorded, count, corner);
+            animated = !layer.HasPicture && !still && ScaledAsLast(layer, recorded, count, all);
+            var same = still || animated;
             layer.Unsettled = same ? 0 : layer.Unsettled + 1;
             shown = count;
             if (!same && layer.Unsettled >= DirectAfterChanges)
@@ -233,7 +240,10 @@ internal sealed unsafe partial class RaylibRenderer
             for (var i = 0; i < shown && !layer.ShownClips; i++) layer.ShownClips = recorded[i].Kind == CommandKind.Clip;
             (layer.ShownX, layer.ShownY, layer.Width, layer.Height) = (left, top, width, height);
             layer.ShownCorner = pictureCorner;
-            (shift, scale) = (Vector2.Zero, 1f);
+            // A picture made while the layer fades in holds its draws at their full alpha, so that it
+            // can be shown more opaque as the fade goes on; at rest it is drawn again as it is.
+            layer.Boost = animated && MostOpaque(recorded, shown) is > 0 and var most ? 255f / most : 1f;
+            (shift, scale, fade) = (Vector2.Zero, 1f, 1f / layer.Boost);
             layer.HasPicture = true;
             layer.Dirty = true;
             layer.Version++;
@@ -244,6 +254,9 @@ internal sealed unsafe partial class RaylibRenderer
         quad.TextureId = layer.Page!.Target.Texture.Id;
         quad.Layer = layer;
         quad.LayerVersion = layer.Version;
+        // The picture holds premultiplied colour: faded, all four channels go down alike.
+        var alpha = (byte)Math.Clamp(MathF.Round(255 * fade), 0, 255);
+        quad.Tint = new RlColor(alpha, alpha, alpha, alpha);
         if (scale == 1f)
         {
             var (qx, qy) = (layer.ShownX + (int)shift.X, layer.ShownY + (int)shift.Y);
@@ -279,54 +292,95 @@ internal sealed unsafe partial class RaylibRenderer
     /// pixels it moved by in <paramref name="shift"/>; 0 when it shows something else. Moved by a
     /// fraction of a pixel, the picture is shown at the nearest pixel while it keeps moving, and
     /// drawn again once it is at rest. All of the picture's draws scaled alike about their bounds'
-    /// corner, the picture is shown scaled by <paramref name="scale"/> while they keep changing,
-    /// and drawn again once they stay the same for a frame.
+    /// corner, or faded alike, the picture is shown scaled by <paramref name="scale"/> and faded by
+    /// <paramref name="fade"/> while they keep changing, and drawn again once they stay the same
+    /// for a frame.
     /// </summary>
-    private static int Kept(CachedLayer layer, Command[] recorded, int count, out Vector2 shift, out float scale)
+    private static int Kept(CachedLayer layer, Command[] recorded, int count, out Vector2 shift, out float scale, out float fade)
     {
-        (shift, scale) = (Vector2.Zero, 1f);
+        (shift, scale, fade) = (Vector2.Zero, 1f, 1f);
         var n = layer.ShownCount;
         if (!layer.HasPicture || n == 0 || n > count || OpenBefore(recorded, n) != n || DrawBounds(recorded, n) is not { } bounds) return 0;
         var corner = new Vector2(bounds.X0, bounds.Y0);
         if (!SameDraws(recorded, n, corner, layer.Shown, n, layer.ShownCorner))
         {
-            if (layer.ShownClips || ScaleOf(recorded, n, bounds, layer.Shown, layer.ShownCorner) is not { } s || s == 1f) return 0;
-            scale = s;
+            if (layer.ShownClips || ScaleOf(recorded, n, bounds, layer.Shown, layer.ShownCorner, layer.Boost) is not { } s || s == (1f, 1f)) return 0;
+            (scale, fade) = (s.Scale, s.Fade / layer.Boost);
+            // Only faded, the picture moves as an unscaled one does: by whole pixels.
+            if (scale == 1f) shift = new Vector2(MathF.Round(corner.X - layer.ShownCorner.X), MathF.Round(corner.Y - layer.ShownCorner.Y));
             return LeadAsLast(layer, recorded, n, corner) ? 0 : n;
         }
         var moved = corner - layer.ShownCorner;
         shift = new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y));
+        fade = 1f / layer.Boost;
+        // A picture made more opaque than its draws is faded as one; at rest it is drawn as they are.
+        if (layer.Boost != 1f && LeadAsLast(layer, recorded, n, corner)) return 0;
         return !Near(moved, shift) && Near(corner, layer.LastCorner) ? 0 : n;
     }
 
     /// <summary>
     /// The factor by which every draw of <paramref name="a"/> is <paramref name="b"/>'s draw scaled
-    /// about its bounds' corner, the same for all and both ways; null when they differ otherwise
-    /// (or have clips, which snap to whole pixels).
+    /// about its bounds' corner, the same for all and both ways, and the one by which all their
+    /// colours' alpha changed (a card fading as it flies), at most <paramref name="maxFade"/>; null
+    /// when they differ otherwise (or have clips, which snap to whole pixels).
     /// </summary>
-    private static float? ScaleOf(Command[] a, int count, (float X0, float Y0, float X1, float Y1) bounds, Command[] b, Vector2 originB)
+    private static (float Scale, float Fade)? ScaleOf(Command[] a, int count, (float X0, float Y0, float X1, float Y1) bounds, Command[] b, Vector2 originB, float maxFade)
     {
         if (DrawBounds(b, count) is not { } other || other.X1 - other.X0 < 1 || other.Y1 - other.Y0 < 1) return null;
         var s = (bounds.X1 - bounds.X0) / (other.X1 - other.X0);
         if (!(s > 0) || !NearScaled(bounds.Y1 - bounds.Y0, other.Y1 - other.Y0, s)) return null;
+        if (FadeOf(a, b, count, maxFade) is not { } fade) return null;
         var originA = new Vector2(bounds.X0, bounds.Y0);
         for (var i = 0; i < count; i++)
-            if (!ScaledDraw(in a[i], originA, in b[i], originB, s)) return null;
-        return s;
+            if (!ScaledDraw(in a[i], originA, in b[i], originB, s, fade)) return null;
+        return (s, fade);
     }
 
-    /// <summary>True when <paramref name="a"/> is <paramref name="b"/> scaled by <paramref name="s"/>, each taken relative to its own origin.</summary>
-    private static bool ScaledDraw(in Command a, Vector2 oa, in Command b, Vector2 ob, float s)
+    /// <summary>
+    /// The factor by which <paramref name="a"/>'s draws are <paramref name="b"/>'s faded, read from
+    /// the most opaque of them: 1 unfaded, below 1 faded out; null above <paramref name="maxFade"/>
+    /// (a picture of a half faded card would show little of its colour brought back up).
+    /// </summary>
+    private static float? FadeOf(Command[] a, Command[] b, int count, float maxFade)
+    {
+        var (most, at) = (0, -1);
+        for (var i = 0; i < count; i++)
+            if (b[i].Kind != CommandKind.Clip && b[i].Tint.A > most) (most, at) = (b[i].Tint.A, i);
+        if (at < 0) return 1f;
+        var fade = a[at].Tint.A / (float)most;
+        return fade <= maxFade ? fade : null;
+    }
+
+    private static RlColor Boosted(RlColor c, float boost) => c with { A = (byte)Math.Min(255f, MathF.Round(c.A * boost)) };
+
+    /// <summary>The highest alpha among the first <paramref name="count"/> draws' colours.</summary>
+    private static int MostOpaque(Command[] list, int count)
+    {
+        var most = 0;
+        for (var i = 0; i < count; i++)
+            if (list[i].Kind != CommandKind.Clip) most = Math.Max(most, list[i].Tint.A);
+        return most;
+    }
+
+    /// <summary>
+    /// The colour <paramref name="b"/> faded by <paramref name="fade"/> comes to <paramref name="a"/>,
+    /// up to the rounding of both alphas to the byte (half a step each, <paramref name="b"/>'s grown by the fade).
+    /// </summary>
+    private static bool FadedColor(RlColor a, RlColor b, float fade) =>
+        fade == 1f ? SameColor(a, b) : a.R == b.R && a.G == b.G && a.B == b.B && Math.Abs(a.A - b.A * fade) <= 0.51f + 0.5f * fade;
+
+    /// <summary>True when <paramref name="a"/> is <paramref name="b"/> scaled by <paramref name="s"/> and faded by <paramref name="fade"/>, each taken relative to its own origin.</summary>
+    private static bool ScaledDraw(in Command a, Vector2 oa, in Command b, Vector2 ob, float s, float fade)
     {
         if (a.Kind != b.Kind || a.Kind == CommandKind.Clip) return false;
         if (!NearScaled(a.X0 - oa.X, b.X0 - ob.X, s) || !NearScaled(a.Y0 - oa.Y, b.Y0 - ob.Y, s)
             || !NearScaled(a.X1 - oa.X, b.X1 - ob.X, s) || !NearScaled(a.Y1 - oa.Y, b.Y1 - ob.Y, s)
-            || !NearScaled(a.Position - oa, b.Position - ob, s) || !SameColor(a.Tint, b.Tint) || !Near(a.Rotation, b.Rotation)) return false;
+            || !NearScaled(a.Position - oa, b.Position - ob, s) || !FadedColor(a.Tint, b.Tint, fade) || !Near(a.Rotation, b.Rotation)) return false;
         if (a.Kind == CommandKind.Text)
         {
             return SameGlyphs(a.Text, b.Text, s) && a.Horizontal == b.Horizontal && NearScaled(a.FontSize, b.FontSize, s)
                 && NearScaled(a.Top, b.Top, s) && NearScaled(a.HalfWidth, b.HalfWidth, s) && NearScaled(a.OutlineWidth, b.OutlineWidth, s)
-                && SameColor(a.Outline, b.Outline);
+                && FadedColor(a.Outline, b.Outline, fade * fade);
         }
         return a.TextureId == b.TextureId && ReferenceEquals(a.Source, b.Source)
             && NearScaled(a.Dest.Width, b.Dest.Width, s) && NearScaled(a.Dest.Height, b.Dest.Height, s)
@@ -359,7 +413,7 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>True when the draws are the last frame's, all scaled alike.</summary>
     private static bool ScaledAsLast(CachedLayer layer, Command[] recorded, int count, (float X0, float Y0, float X1, float Y1) bounds) =>
-        layer.PreviousCount == count && ScaleOf(recorded, count, bounds, layer.Previous, layer.PreviousCorner) is not null;
+        layer.PreviousCount == count && ScaleOf(recorded, count, bounds, layer.Previous, layer.PreviousCorner, float.PositiveInfinity) is not null;
 
     private static bool SameAsLast(CachedLayer layer, Command[] recorded, int count, Vector2 corner) =>
         layer.PreviousCount > 0 && SameDraws(recorded, count, corner, layer.Previous, layer.PreviousCount, layer.PreviousCorner);
@@ -631,6 +685,11 @@ internal sealed unsafe partial class RaylibRenderer
         {
             ref var c = ref _moved[at + i];
             c = layer.Shown[i];
+            if (layer.Boost != 1f && c.Kind != CommandKind.Clip)
+            {
+                c.Tint = Boosted(c.Tint, layer.Boost);
+                c.Outline = Boosted(c.Outline, layer.Boost * layer.Boost);
+            }
             c.Position += offset;
             c.Dest.X += offset.X;
             c.Dest.Y += offset.Y;
@@ -691,7 +750,7 @@ internal sealed unsafe partial class RaylibRenderer
         var source = new Rectangle(layer.Place.X, texture.Height - layer.Place.Y - layer.Height, layer.Width, -layer.Height);
         if (c.Dest.Width == layer.Width && c.Dest.Height == layer.Height)
         {
-            Raylib.DrawTexturePro(texture, source, c.Dest, Vector2.Zero, 0, RlColor.White);
+            Raylib.DrawTexturePro(texture, source, c.Dest, Vector2.Zero, 0, c.Tint);
             return;
         }
 
@@ -702,7 +761,7 @@ internal sealed unsafe partial class RaylibRenderer
         var dest = new Rectangle(c.Dest.X + sx, c.Dest.Y + sy, c.Dest.Width - 2 * sx, c.Dest.Height - 2 * sy);
         Rlgl.DrawRenderBatchActive();
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, RlColor.White);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, c.Tint);
         Rlgl.DrawRenderBatchActive();
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
     }
@@ -755,6 +814,9 @@ internal sealed unsafe partial class RaylibRenderer
         /// <summary>The draws the picture shows (or will show, while <see cref="Dirty"/>), in screen pixels: all the layer's draws, or its first ones.</summary>
         public Command[] Shown = new Command[32];
         public int ShownCount;
+
+        /// <summary>By how much the picture's draws were made more opaque than they are (1: as they are); its quad is shown that much fainter.</summary>
+        public float Boost = 1f;
 
         /// <summary>This frame's draws, compared with <see cref="Shown"/>.</summary>
         public Command[] Recorded = new Command[32];
