@@ -83,6 +83,22 @@ public sealed partial class RenderCacheWindowTests : IDisposable
         AssertGlowOverCard(counts, frames, cards);
         AssertScaledCard(counts, frames, cards);
         AssertAppearingCard(counts, frames, cards);
+        AssertTurnedCard(counts, frames, cards);
+    }
+
+    /// <summary>
+    /// The plain card turning and growing frame after frame, as one shaken by a hit, is its
+    /// picture's quad turned and scaled: never drawn again nor from its parts, and where the card
+    /// drawn directly would be, near enough for a picture in motion; at rest it is drawn again,
+    /// exactly. With its portrait turning the other way it is drawn from its parts.
+    /// </summary>
+    private static void AssertTurnedCard(Dictionary<string, (int Layers, int Drawn, int Direct, int Split)> counts, Dictionary<string, PngImage> frames, int cards)
+    {
+        Assert.Equal((cards, 0, 0, 0), counts["turning"]);
+        AssertScaledNear(frames["direct15"], frames["turning"], "the turning card");
+        Assert.Equal((cards, 1, 0, 0), counts["turned"]);
+        AssertAlike(frames["direct15"], frames["turned"], "the turned card at rest");
+        Assert.Equal((cards - 1, 1, RenderCacheCheck.TurningFrames - 1, 0), counts["twisting"]);
     }
 
     /// <summary>

@@ -32,6 +32,9 @@ namespace CardGame.Desktop.Checks;
 /// "direct12"). Last the plain card, alone, fades in from nearly gone frame after frame
 /// ("appearing" counts those frames and saves the last) and is held faded ("faded", "direct13"),
 /// then fades in again and stops in the frame its picture comes back ("stopped", "direct14").
+/// Then it turns and grows a little frame after frame, as a card shaken by a hit ("turning"
+/// counts those frames and saves the last), rests ("turned", "direct15"), and turns while its
+/// portrait turns the other way ("twisting").
 /// <code>
 /// CardGame --render-cache-check DIR    writes DIR/NAME.png for each of the frames above
 /// </code>
@@ -49,6 +52,7 @@ public static class RenderCacheCheck
         "glowrest", "direct6", "pulsing", "direct7", "retold", "direct8", "fading", "direct9", "glowgone", "direct10",
         "scaling", "scaled", "direct11", "glowscaling", "glowscaled", "direct12",
         "appearing", "faded", "direct13", "stopped", "direct14",
+        "turning", "turned", "direct15",
     ];
 
     /// <summary>The plain card's move per frame while "moving": a fraction of a pixel.</summary>
@@ -71,6 +75,11 @@ public static class RenderCacheCheck
     public const int AppearingFrames = 8;
     public const float AppearFrom = 0.1f;
     public const float AppearTo = 0.9f;
+
+    /// <summary>Frames in which the plain card turns and grows, and its turn and scale in the last of them.</summary>
+    public const int TurningFrames = 6;
+    public const float TurnedTo = -9f;
+    public const float TurnScaledTo = CardScale * 1.06f;
 
     public const int RetoldHealth = 21;
 
@@ -207,7 +216,37 @@ public static class RenderCacheCheck
             Cached(false);
             if (!Frame(Frames[13])) return ExitCodes.Failed;
             Cached(true);
-            return Glow(cards[0]) && Scaling(cards[0]) && Appearing(cards[0]) ? ExitCodes.Ok : ExitCodes.Failed;
+            return Glow(cards[0]) && Scaling(cards[0]) && Appearing(cards[0]) && Turning(cards[0]) ? ExitCodes.Ok : ExitCodes.Failed;
+
+            // The card shaken as it is hit shows its picture turned and scaled, and draws it again
+            // once it rests; with its portrait turning apart from the rest, it is drawn as before.
+            bool Turning(Card card)
+            {
+                Cached(true);
+                card.gameObject.GetComponent<CanvasGroup>()!.alpha = 1f;
+                for (var i = 0; i < 3; i++) host.Step(1f / 60f);
+                Counted("turning", TurningFrames, i =>
+                {
+                    var k = (i + 1f) / TurningFrames;
+                    card.transform.localRotation = TurnedTo * k;
+                    var f = CardScale + (TurnScaledTo - CardScale) * k;
+                    card.transform.localScale = new Vector3(f, f, 1);
+                    if (i == TurningFrames - 1) renderer.CaptureNextFrame(Path.Combine(directory, Frames[35] + ".png"));
+                });
+                if (!Frame(Frames[36])) return false;
+                Cached(false);
+                if (!Frame(Frames[37])) return false;
+
+                Cached(true);
+                for (var i = 0; i < 3; i++) host.Step(1f / 60f);
+                var portrait = card.cardFields.characterImage!.transform;
+                Counted("twisting", TurningFrames, i =>
+                {
+                    card.transform.localRotation = TurnedTo + 2f * (i + 1);
+                    portrait.localRotation = -3f * (i + 1);
+                });
+                return true;
+            }
 
             // The card fading in from nearly gone: drawn from its parts for a frame, then its picture
             // made at full alpha is shown fainter, frame after frame; held, it is drawn again as it is.

@@ -819,7 +819,7 @@ internal sealed unsafe partial class RaylibRenderer
         if (!SameColor(a.Tint, b.Tint) || a.Position != b.Position || a.Rotation != b.Rotation) return false;
         return a.Kind switch
         {
-            CommandKind.Layer => ReferenceEquals(a.Layer, b.Layer) && a.LayerVersion == b.LayerVersion && SameRect(a.Dest, b.Dest),
+            CommandKind.Layer => ReferenceEquals(a.Layer, b.Layer) && a.LayerVersion == b.LayerVersion && SameRect(a.Dest, b.Dest) && a.Origin == b.Origin,
             CommandKind.Text => ReferenceEquals(a.Text, b.Text) && a.Horizontal == b.Horizontal && a.FontSize == b.FontSize
                 && a.Top == b.Top && a.HalfWidth == b.HalfWidth && a.OutlineWidth == b.OutlineWidth && SameColor(a.Outline, b.Outline),
             _ => ReferenceEquals(a.Source, b.Source) && SameRect(a.Dest, b.Dest) && a.Origin == b.Origin && a.Size == b.Size

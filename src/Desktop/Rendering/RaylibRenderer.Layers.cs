@@ -35,8 +35,10 @@ namespace CardGame.Desktop.Rendering;
 /// while it keeps fading: the picture faded as one, so its parts don't show through each other as
 /// they do faded one by one, until it rests and is drawn again as it is. A picture can't be shown
 /// more opaque than it was made, so one made while the layer fades in holds its draws at full
-/// alpha. Any other change (a turn, one part growing apart from the rest) draws it again as before. Clips
-/// inside a layer clip within its picture; the clips around a layer clip its quad. Pictures of
+/// alpha. A layer whose draws all turned alike about one another (a card shaking as it is hit) is
+/// its picture's quad turned likewise, and scaled and faded too where they were, until it rests.
+/// Any other change (one part turning or growing apart from the rest) draws it again as before.
+/// Clips inside a layer clip within its picture; the clips around a layer clip its quad. Pictures of
 /// layers not drawn for a while are freed, and all of them when the window changes size.
 /// </para>
 /// </summary>
@@ -161,7 +163,7 @@ internal sealed unsafe partial class RaylibRenderer
         int shown;
         var redraw = true;
         var animated = false;
-        var kept = Kept(layer, recorded, count, out var shift, out var scale, out var fade);
+        var kept = Kept(layer, recorded, count, out var shift, out var scale, out var fade, out var turn);
         if (kept == count)
         {
             (shown, redraw) = (kept, false);
@@ -243,7 +245,7 @@ internal sealed unsafe partial class RaylibRenderer
             // A picture made while the layer fades in holds its draws at their full alpha, so that it
             // can be shown more opaque as the fade goes on; at rest it is drawn again as it is.
             layer.Boost = animated && MostOpaque(recorded, shown) is > 0 and var most ? 255f / most : 1f;
-            (shift, scale, fade) = (Vector2.Zero, 1f, 1f / layer.Boost);
+            (shift, scale, fade, turn) = (Vector2.Zero, 1f, 1f / layer.Boost, null);
             layer.HasPicture = true;
             layer.Dirty = true;
             layer.Version++;
@@ -257,7 +259,16 @@ internal sealed unsafe partial class RaylibRenderer
         // The picture holds premultiplied colour: faded, all four channels go down alike.
         var alpha = (byte)Math.Clamp(MathF.Round(255 * fade), 0, 255);
         quad.Tint = new RlColor(alpha, alpha, alpha, alpha);
-        if (scale == 1f)
+        if (turn is { } t)
+        {
+            // The picture's place mapped as its draws were: turned and scaled about one of them.
+            var size = new Vector2(layer.Width, layer.Height) * t.Scale;
+            quad.Origin = (t.From - new Vector2(layer.ShownX, layer.ShownY)) * t.Scale;
+            quad.Rotation = t.Degrees;
+            quad.Position = t.To;
+            quad.Dest = new Rectangle(t.To.X, t.To.Y, size.X, size.Y);
+        }
+        else if (scale == 1f)
         {
             var (qx, qy) = (layer.ShownX + (int)shift.X, layer.ShownY + (int)shift.Y);
             quad.Dest = new Rectangle(qx, qy, layer.Width, layer.Height);
@@ -268,7 +279,7 @@ internal sealed unsafe partial class RaylibRenderer
             var at = pictureCorner + (new Vector2(layer.ShownX, layer.ShownY) - layer.ShownCorner) * scale;
             quad.Dest = new Rectangle(at.X, at.Y, layer.Width * scale, layer.Height * scale);
         }
-        (quad.X0, quad.Y0, quad.X1, quad.Y1) = (quad.Dest.X, quad.Dest.Y, quad.Dest.X + quad.Dest.Width, quad.Dest.Y + quad.Dest.Height);
+        SetBounds(ref quad, quad.Dest.Position, -quad.Origin, quad.Dest.Size, quad.Rotation);
         if (Visible(in quad))
         {
             _frameLayers++;
@@ -294,17 +305,24 @@ internal sealed unsafe partial class RaylibRenderer
     /// drawn again once it is at rest. All of the picture's draws scaled alike about their bounds'
     /// corner, or faded alike, the picture is shown scaled by <paramref name="scale"/> and faded by
     /// <paramref name="fade"/> while they keep changing, and drawn again once they stay the same
-    /// for a frame.
+    /// for a frame. All of them turned alike about one another (a card shaking as it is hit), the
+    /// picture is shown turned, as <paramref name="turn"/> says, likewise.
     /// </summary>
-    private static int Kept(CachedLayer layer, Command[] recorded, int count, out Vector2 shift, out float scale, out float fade)
+    private static int Kept(CachedLayer layer, Command[] recorded, int count, out Vector2 shift, out float scale, out float fade, out Turn? turn)
     {
-        (shift, scale, fade) = (Vector2.Zero, 1f, 1f);
+        (shift, scale, fade, turn) = (Vector2.Zero, 1f, 1f, null);
         var n = layer.ShownCount;
         if (!layer.HasPicture || n == 0 || n > count || OpenBefore(recorded, n) != n || DrawBounds(recorded, n) is not { } bounds) return 0;
         var corner = new Vector2(bounds.X0, bounds.Y0);
         if (!SameDraws(recorded, n, corner, layer.Shown, n, layer.ShownCorner))
         {
-            if (layer.ShownClips || ScaleOf(recorded, n, bounds, layer.Shown, layer.ShownCorner, layer.Boost) is not { } s || s == (1f, 1f)) return 0;
+            if (layer.ShownClips) return 0;
+            if (TurnOf(recorded, n, layer.Shown, layer.Boost) is { } t)
+            {
+                (turn, fade) = (t, t.Fade / layer.Boost);
+                return LeadAsLast(layer, recorded, n, corner) ? 0 : n;
+            }
+            if (ScaleOf(recorded, n, bounds, layer.Shown, layer.ShownCorner, layer.Boost) is not { } s || s == (1f, 1f)) return 0;
             (scale, fade) = (s.Scale, s.Fade / layer.Boost);
             // Only faded, the picture moves as an unscaled one does: by whole pixels.
             if (scale == 1f) shift = new Vector2(MathF.Round(corner.X - layer.ShownCorner.X), MathF.Round(corner.Y - layer.ShownCorner.Y));
@@ -375,7 +393,56 @@ internal sealed unsafe partial class RaylibRenderer
         if (a.Kind != b.Kind || a.Kind == CommandKind.Clip) return false;
         if (!NearScaled(a.X0 - oa.X, b.X0 - ob.X, s) || !NearScaled(a.Y0 - oa.Y, b.Y0 - ob.Y, s)
             || !NearScaled(a.X1 - oa.X, b.X1 - ob.X, s) || !NearScaled(a.Y1 - oa.Y, b.Y1 - ob.Y, s)
-            || !NearScaled(a.Position - oa, b.Position - ob, s) || !FadedColor(a.Tint, b.Tint, fade) || !Near(a.Rotation, b.Rotation)) return false;
+            || !NearScaled(a.Position - oa, b.Position - ob, s) || !Near(a.Rotation, b.Rotation)) return false;
+        return ScaledLook(in a, in b, s, fade);
+    }
+
+    /// <summary>
+    /// How every draw of <paramref name="a"/> is <paramref name="b"/>'s turned about the first of
+    /// them, and scaled and faded alike, at most by <paramref name="maxFade"/>; null when they are
+    /// not turned, or differ otherwise (or have clips, which can't turn).
+    /// </summary>
+    private static Turn? TurnOf(Command[] a, int count, Command[] b, float maxFade)
+    {
+        var first = 0;
+        while (first < count && b[first].Kind == CommandKind.Clip) first++;
+        if (first == count || a[first].Kind != b[first].Kind) return null;
+        var degrees = a[first].Rotation - b[first].Rotation;
+        if (Near(degrees, 0f)) return null;
+        var s = b[first].Kind == CommandKind.Text
+            ? a[first].FontSize / b[first].FontSize
+            : b[first].Dest.Width > 0 ? a[first].Dest.Width / b[first].Dest.Width : a[first].Dest.Height / b[first].Dest.Height;
+        if (!(s > 0) || !float.IsFinite(s) || FadeOf(a, b, count, maxFade) is not { } fade) return null;
+        var turn = new Turn(s, degrees, fade, b[first].Position, a[first].Position);
+        for (var i = 0; i < count; i++)
+        {
+            if (a[i].Kind != b[i].Kind || a[i].Kind == CommandKind.Clip || !Near(a[i].Rotation, b[i].Rotation + degrees)) return null;
+            var at = turn.Map(b[i].Position);
+            if (MathF.Abs(a[i].Position.X - at.X) > ScaleTolerance || MathF.Abs(a[i].Position.Y - at.Y) > ScaleTolerance) return null;
+            if (!ScaledLook(in a[i], in b[i], s, fade)) return null;
+        }
+        return turn;
+    }
+
+    /// <summary>
+    /// A layer's draws turned by <paramref name="Degrees"/> (as the screen turns them) and scaled
+    /// by <paramref name="Scale"/> about a point of theirs that was at <paramref name="From"/> and is
+    /// at <paramref name="To"/> now, and faded by <paramref name="Fade"/>.
+    /// </summary>
+    private readonly record struct Turn(float Scale, float Degrees, float Fade, Vector2 From, Vector2 To)
+    {
+        public Vector2 Map(Vector2 p)
+        {
+            var (sin, cos) = MathF.SinCos(Degrees * MathF.PI / 180f);
+            var d = (p - From) * Scale;
+            return To + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        }
+    }
+
+    /// <summary>True when <paramref name="a"/> looks as <paramref name="b"/> scaled by <paramref name="s"/> and faded by <paramref name="fade"/>, wherever each stands.</summary>
+    private static bool ScaledLook(in Command a, in Command b, float s, float fade)
+    {
+        if (!FadedColor(a.Tint, b.Tint, fade)) return false;
         if (a.Kind == CommandKind.Text)
         {
             return SameGlyphs(a.Text, b.Text, s) && a.Horizontal == b.Horizontal && NearScaled(a.FontSize, b.FontSize, s)
@@ -413,7 +480,8 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>True when the draws are the last frame's, all scaled alike.</summary>
     private static bool ScaledAsLast(CachedLayer layer, Command[] recorded, int count, (float X0, float Y0, float X1, float Y1) bounds) =>
-        layer.PreviousCount == count && ScaleOf(recorded, count, bounds, layer.Previous, layer.PreviousCorner, float.PositiveInfinity) is not null;
+        layer.PreviousCount == count && (ScaleOf(recorded, count, bounds, layer.Previous, layer.PreviousCorner, float.PositiveInfinity) is not null
+            || TurnOf(recorded, count, layer.Previous, float.PositiveInfinity) is not null);
 
     private static bool SameAsLast(CachedLayer layer, Command[] recorded, int count, Vector2 corner) =>
         layer.PreviousCount > 0 && SameDraws(recorded, count, corner, layer.Previous, layer.PreviousCount, layer.PreviousCorner);
@@ -748,22 +816,20 @@ internal sealed unsafe partial class RaylibRenderer
         var texture = page.Target.Texture;
         // Render textures are stored bottom row first: the place's top row is counted from the end.
         var source = new Rectangle(layer.Place.X, texture.Height - layer.Place.Y - layer.Height, layer.Width, -layer.Height);
-        if (c.Dest.Width == layer.Width && c.Dest.Height == layer.Height)
+        // Pages are sampled smoothly; a quad of the picture's own size on whole pixels samples each
+        // texel at its centre, so it is the picture pixel for pixel, and no quad needs a filter switch.
+        if (c.Rotation == 0f && c.Dest.Width == layer.Width && c.Dest.Height == layer.Height)
         {
             Raylib.DrawTexturePro(texture, source, c.Dest, Vector2.Zero, 0, c.Tint);
             return;
         }
 
-        // Scaled: sampled smoothly, the quad's outer pixel of padding left off so no sample reaches
-        // into a neighbour's place. The page is sampled pixel for pixel again for every other quad.
+        // Scaled or turned: the quad's outer pixel of padding is left off so no smooth sample
+        // reaches into a neighbour's place.
         var (sx, sy) = (c.Dest.Width / layer.Width, c.Dest.Height / layer.Height);
         source = new Rectangle(source.X + 1, source.Y + 1, source.Width - 2, source.Height + 2);
-        var dest = new Rectangle(c.Dest.X + sx, c.Dest.Y + sy, c.Dest.Width - 2 * sx, c.Dest.Height - 2 * sy);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, c.Tint);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        var dest = new Rectangle(c.Dest.X, c.Dest.Y, c.Dest.Width - 2 * sx, c.Dest.Height - 2 * sy);
+        Raylib.DrawTexturePro(texture, source, dest, c.Origin - new Vector2(sx, sy), c.Rotation, c.Tint);
     }
 
     private void UsePremultipliedBlend(bool premultiplied)
@@ -873,8 +939,13 @@ internal sealed unsafe partial class RaylibRenderer
 
         public AtlasPacker Packer { get; }
 
-        /// <summary>A colour-only render texture (2D layers need no depth), or null when GL gives none.</summary>
-        public static LayerPage? Create(int width, int height) => ColourTarget(width, height) is { } target ? new LayerPage(target) : null;
+        /// <summary>A colour-only render texture (2D layers need no depth), sampled smoothly for the quads scaled or turned; null when GL gives none.</summary>
+        public static LayerPage? Create(int width, int height)
+        {
+            if (ColourTarget(width, height) is not { } target) return null;
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            return new LayerPage(target);
+        }
 
         public void Unload() => Raylib.UnloadRenderTexture(Target);
     }
