@@ -599,7 +599,7 @@ public static class ScreensBench
         }
 
         public string Census() =>
-            $"{Host.FindObjects<GameObject>(includeInactive: true).Count()} objects, {Renderer.TextureCount} textures, {Renderer.CachedLayerCount} cached layers on {Renderer.LayerPageCount} pages, {Host.PendingWaits} waits";
+            $"{Host.FindObjects<GameObject>(includeInactive: true).Count()} objects, {Renderer.TextureCount} textures ({Renderer.TextureMegabytes:0.0} MB), {Renderer.CachedLayerCount} cached layers on {Renderer.LayerPageCount} pages, {Host.PendingWaits} waits";
 
         public void ReportLog()
         {
@@ -644,7 +644,7 @@ public static class ScreensBench
         }
     }
 
-    private readonly record struct Memory(double Resident, double Peak, double Anonymous, double Files, double Heap, double Live)
+    private readonly record struct Memory(double Resident, double Peak, double Anonymous, double Files, double Heap, double Committed, double Live)
     {
         public static Memory Read()
         {
@@ -657,15 +657,16 @@ public static class ScreensBench
                 else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) files = Kb(line) / 1024.0;
             }
 
-            var heap = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
+            var info = GC.GetGCMemoryInfo();
+            var (heap, committed) = (info.HeapSizeBytes / 1048576.0, info.TotalCommittedBytes / 1048576.0);
             var live = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
-            return new Memory(rss, peak, anonymous, files, heap, live);
+            return new Memory(rss, peak, anonymous, files, heap, committed, live);
 
             static double Kb(string line) => double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
         }
 
         public override string ToString() =>
-            FormattableString.Invariant($"{Resident:0.0} MB resident ({Anonymous:0.0} MB anonymous, {Files:0.0} MB of files; peak {Peak:0.0} MB), managed heap {Heap:0.0} MB, {Live:0.0} MB live after a full collection");
+            FormattableString.Invariant($"{Resident:0.0} MB resident ({Anonymous:0.0} MB anonymous, {Files:0.0} MB of files; peak {Peak:0.0} MB), managed heap {Heap:0.0} MB ({Committed:0.0} MB committed), {Live:0.0} MB live after a full collection");
     }
 
     // ----- Helpers -----

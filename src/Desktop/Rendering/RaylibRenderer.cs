@@ -645,6 +645,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Textures loaded and alive: one per picture file, one per in-memory picture.</summary>
     public int TextureCount => _byPath.Count(t => t.Value.Valid) + _fromMemory.Count;
 
+    /// <summary>Pixels of the loaded textures, in megabytes at four bytes a pixel (diagnostics and benchmarks).</summary>
+    public double TextureMegabytes =>
+        (_byPath.Values.Where(t => t.Valid).Sum(t => (long)t.Texture.Width * t.Texture.Height)
+         + _fromMemory.Sum(t => (long)t.Texture.Texture.Width * t.Texture.Texture.Height)) * 4 / 1048576.0;
+
     /// <summary>
     /// The sprite's texture, loaded on first use. Sprites of one file share a texture. A texture
     /// made from a sprite's own pixels (a captured card) is freed once that sprite is gone.
