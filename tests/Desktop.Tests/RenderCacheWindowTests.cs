@@ -134,13 +134,13 @@ public sealed partial class RenderCacheWindowTests : IDisposable
 
     /// <summary>
     /// The card fading in from nearly gone: its picture at that alpha can't be shown more opaque, so
-    /// it is drawn again, then from its parts, then gets a picture made at full alpha, shown fainter
-    /// for the rest of the fade and near the draws. Held faded, even right after that picture was
-    /// made, it looks exactly as its parts.
+    /// in the first frame of the fade it gets one made at full alpha, never drawn from its parts,
+    /// shown fainter for the rest of the fade and near the draws. Held faded, even right after that
+    /// picture was made, it looks exactly as its parts.
     /// </summary>
     private static void AssertAppearingCard(Dictionary<string, (int Layers, int Drawn, int Direct, int Split)> counts, Dictionary<string, PngImage> frames, int cards)
     {
-        Assert.Equal((cards, 2, 1, 0), counts["appearing"]);
+        Assert.Equal((cards, 1, 0, 0), counts["appearing"]);
         AssertScaledNear(frames["direct13"], frames["appearing"], "the card fading in");
         Assert.Equal((cards, 0, 0, 0), counts["faded"]);
         AssertAlike(frames["direct13"], frames["faded"], "the card held faded");

@@ -248,8 +248,8 @@ public static class RenderCacheCheck
                 return true;
             }
 
-            // The card fading in from nearly gone: drawn from its parts for a frame, then its picture
-            // made at full alpha is shown fainter, frame after frame; held, it is drawn again as it is.
+            // The card fading in from nearly gone: its picture made again at full alpha in the first
+            // frame, then shown fainter, frame after frame; held, it is drawn again as it is.
             bool Appearing(Card card)
             {
                 Cached(true);
@@ -272,7 +272,7 @@ public static class RenderCacheCheck
                 Cached(true);
                 group.alpha = AppearFrom;
                 for (var i = 0; i < 4; i++) host.Step(1f / 60f);
-                for (var i = 1; i <= 3; i++) Next(() => group.alpha = AppearFrom + (AppearTo - AppearFrom) * i / AppearingFrames);
+                Next(() => group.alpha = AppearFrom + (AppearTo - AppearFrom) / AppearingFrames);
                 for (var i = 0; i < 2; i++) host.Step(1f / 60f);
                 if (!Frame(Frames[33])) return false;
                 Cached(false);

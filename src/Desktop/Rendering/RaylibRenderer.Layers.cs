@@ -179,11 +179,14 @@ internal sealed unsafe partial class RaylibRenderer
         }
         else
         {
-            // Drawn from its parts, a layer that stays the same for a frame, or only grows or shrinks,
-            // gets its picture again (shown scaled from the next frame while it keeps scaling).
+            // Drawn from its parts, a layer that stays the same for a frame gets its picture again. One
+            // that only grows, shrinks, turns or fades as a whole since the last frame gets a new picture
+            // (shown changed from the next frame while it keeps changing), also where its picture could
+            // not follow (a card fading in past the alpha its picture was made at).
             layer.Resting = 0;
-            var still = !layer.HasPicture && SameAsLast(layer, recorded, count, corner);
-            animated = !layer.HasPicture && !still && ScaledAsLast(layer, recorded, count, all);
+            var asLast = SameAsLast(layer, recorded, count, corner);
+            var still = !layer.HasPicture && asLast;
+            animated = !asLast && (!layer.HasPicture || layer.ShownCount == layer.PreviousCount) && ScaledAsLast(layer, recorded, count, all);
             var same = still || animated;
             layer.Unsettled = same ? 0 : layer.Unsettled + 1;
             shown = count;
