@@ -657,16 +657,18 @@ public static class ScreensBench
                 else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) files = Kb(line) / 1024.0;
             }
 
-            var info = GC.GetGCMemoryInfo();
-            var (heap, committed) = (info.HeapSizeBytes / 1048576.0, info.TotalCommittedBytes / 1048576.0);
+            // Before the first collection the GC has nothing to tell of its heap but what was allocated.
+            var last = GC.GetGCMemoryInfo();
+            var heap = (last.Index == 0 ? GC.GetTotalMemory(forceFullCollection: false) : last.HeapSizeBytes) / 1048576.0;
             var live = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
+            var committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
             return new Memory(rss, peak, anonymous, files, heap, committed, live);
 
             static double Kb(string line) => double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
         }
 
         public override string ToString() =>
-            FormattableString.Invariant($"{Resident:0.0} MB resident ({Anonymous:0.0} MB anonymous, {Files:0.0} MB of files; peak {Peak:0.0} MB), managed heap {Heap:0.0} MB ({Committed:0.0} MB committed), {Live:0.0} MB live after a full collection");
+            FormattableString.Invariant($"{Resident:0.0} MB resident ({Anonymous:0.0} MB anonymous, {Files:0.0} MB of files; peak {Peak:0.0} MB), managed heap {Heap:0.0} MB, {Live:0.0} MB live after a full collection ({Committed:0.0} MB committed)");
     }
 
     // ----- Helpers -----
