@@ -247,7 +247,7 @@ internal sealed unsafe partial class RaylibRenderer
             layer.ShownCorner = pictureCorner;
             // A picture made while the layer fades in holds its draws at their full alpha, so that it
             // can be shown more opaque as the fade goes on; at rest it is drawn again as it is.
-            layer.Boost = animated && MostOpaque(recorded, shown) is > 0 and var most ? 255f / most : 1f;
+            layer.Boost = animated && MostOpaque(recorded, shown) is { } most ? 255f / recorded[most].Tint.A : 1f;
             (shift, scale, fade, turn) = (Vector2.Zero, 1f, 1f / layer.Boost, null);
             layer.HasPicture = true;
             layer.Dirty = true;
@@ -364,23 +364,20 @@ internal sealed unsafe partial class RaylibRenderer
     /// </summary>
     private static float? FadeOf(Command[] a, Command[] b, int count, float maxFade)
     {
-        var (most, at) = (0, -1);
-        for (var i = 0; i < count; i++)
-            if (b[i].Kind != CommandKind.Clip && b[i].Tint.A > most) (most, at) = (b[i].Tint.A, i);
-        if (at < 0) return 1f;
-        var fade = a[at].Tint.A / (float)most;
+        if (MostOpaque(b, count) is not { } at) return 1f;
+        var fade = a[at].Tint.A / (float)b[at].Tint.A;
         return fade <= maxFade ? fade : null;
     }
 
     private static RlColor Boosted(RlColor c, float boost) => c with { A = (byte)Math.Min(255f, MathF.Round(c.A * boost)) };
 
-    /// <summary>The highest alpha among the first <paramref name="count"/> draws' colours.</summary>
-    private static int MostOpaque(Command[] list, int count)
+    /// <summary>Which of the first <paramref name="count"/> draws has the most opaque colour; null when none is seen at all.</summary>
+    private static int? MostOpaque(Command[] list, int count)
     {
-        var most = 0;
+        var (most, at) = (0, (int?)null);
         for (var i = 0; i < count; i++)
-            if (list[i].Kind != CommandKind.Clip) most = Math.Max(most, list[i].Tint.A);
-        return most;
+            if (list[i].Kind != CommandKind.Clip && list[i].Tint.A > most) (most, at) = (list[i].Tint.A, i);
+        return at;
     }
 
     /// <summary>
