@@ -23,4 +23,7 @@ internal static partial class Glx
 
     [LibraryImport(Library)]
     public static partial nint glGetString(int name);
+
+    [LibraryImport(Library)]
+    public static partial void glFinish();
 }

@@ -262,6 +262,7 @@ internal sealed unsafe partial class RaylibRenderer
                 Raylib.BeginTextureMode(_frameTarget);
                 DrawDamage(whole, useBackdrop: true);
                 Raylib.EndTextureMode();
+                FinishDrawnTargets();
             }
 
             // The copy: every pixel replaced, so no blending and no clear before it. Drawing over
@@ -347,6 +348,21 @@ internal sealed unsafe partial class RaylibRenderer
         var now = Stopwatch.GetTimestamp();
         FrameTime = _lastFrameEnd == 0 ? 1f / Math.Max(fps, 60) : (float)Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalSeconds;
         _lastFrameEnd = now;
+    }
+
+    /// <summary>
+    /// On a software renderer, finishes what was just drawn into render textures, before the
+    /// window's draws begin. Mesa's llvmpipe rasterises queued work on its own threads while the
+    /// frame goes on. When the window's draws begin while those threads are still drawing into a
+    /// texture that the draws sample, each draw that samples it waits for them, and once they are
+    /// behind they stay behind: for the same draws, a battle's frame took 1.4 to 1.8 ms to show
+    /// instead of about 0.2, stretch after stretch. Finished here, they never fall behind.
+    /// Finished later, at the first draw that samples such a texture, or waited for with a fence,
+    /// they still do. A GPU keeps its own order, and there the wait would only stall.
+    /// </summary>
+    private void FinishDrawnTargets()
+    {
+        if (_presenter is not null) Glx.glFinish();
     }
 
     /// <summary>Copies the rectangles of a window-sized render texture onto the same place of the target, pixel for pixel.</summary>
@@ -555,6 +571,7 @@ internal sealed unsafe partial class RaylibRenderer
         Raylib.EndScissorMode();
         UsePremultipliedBlend(false);
         Raylib.EndTextureMode();
+        FinishDrawnTargets();
 
         if (_backdropCommands.Length < end) _backdropCommands = new Command[Math.Max(end, _backdropCommands.Length * 2)];
         else Array.Clear(_backdropCommands, 0, _backdropCount);

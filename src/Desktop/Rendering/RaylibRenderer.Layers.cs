@@ -741,6 +741,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
         Array.Clear(_moved);
         _onPage.Clear();
+        FinishDrawnTargets();
         ApplyClip();
     }
 
