@@ -356,9 +356,9 @@ internal sealed unsafe partial class RaylibRenderer
     /// frame goes on. When the window's draws begin while those threads are still drawing into a
     /// texture that the draws sample, each draw that samples it waits for them, and once they are
     /// behind they stay behind: for the same draws, a battle's frame took 1.4 to 1.8 ms to show
-    /// instead of about 0.2, stretch after stretch. Finished here, they never fall behind.
-    /// Finished later, at the first draw that samples such a texture, or waited for with a fence,
-    /// they still do. A GPU keeps its own order, and there the wait would only stall.
+    /// instead of about 0.2, stretch after stretch. Finished here, no run showed such stretches;
+    /// finished later, at the first draw that samples such a texture, or waited for with a fence,
+    /// they still came. A GPU keeps its own order, and there the wait would only stall.
     /// </summary>
     private void FinishDrawnTargets()
     {
