@@ -259,10 +259,11 @@ internal sealed unsafe partial class RaylibRenderer
             if (rebase)
             {
                 Raylib.EndScissorMode();
+                FinishQueuedDraws();
                 Raylib.BeginTextureMode(_frameTarget);
                 DrawDamage(whole, useBackdrop: true);
                 Raylib.EndTextureMode();
-                FinishDrawnTargets();
+                FinishQueuedDraws();
             }
 
             // The copy: every pixel replaced, so no blending and no clear before it. Drawing over
@@ -351,16 +352,22 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
-    /// On a software renderer, finishes what was just drawn into render textures, before the
-    /// window's draws begin. Mesa's llvmpipe rasterises queued work on its own threads while the
-    /// frame goes on. When the window's draws begin while those threads are still drawing into a
-    /// texture that the draws sample, each draw that samples it waits for them, and once they are
-    /// behind they stay behind: for the same draws, a battle's frame took 1.4 to 1.8 ms to show
-    /// instead of about 0.2, stretch after stretch. Finished here, no run showed such stretches;
-    /// finished later, at the first draw that samples such a texture, or waited for with a fence,
-    /// they still came. A GPU keeps its own order, and there the wait would only stall.
+    /// On a software renderer, finishes every draw queued so far: called before and after drawing
+    /// into render textures. Mesa's llvmpipe queues draws in batches that its threads rasterise
+    /// while the frame goes on. A batch that drew into a texture counts it as being drawn into
+    /// until llvmpipe takes that batch up again for new draws, and till then each draw that
+    /// samples the texture cuts the queue there, so a frame's draws go out in many small batches,
+    /// each of which all the threads meet over. llvmpipe takes up the first batch that is done.
+    /// With all done before, the drawing into a texture goes into that first batch; done after,
+    /// the window's next draws take it up again and the texture is free. Without the finish
+    /// before, a page or the backdrop could stay counted for hundreds of frames in a batch
+    /// further down: a Craft screen's frame cost 0.4 ms more for the same draws, a battle's 0.4
+    /// to 0.5. Without the finish after, the window's first draws waited for the texture's, and
+    /// once behind they stayed behind: a battle's frame took 1.4 to 1.8 ms to show instead of
+    /// about 0.2, stretch after stretch. A GPU keeps its own order, and there the wait would only
+    /// stall.
     /// </summary>
-    private void FinishDrawnTargets()
+    private void FinishQueuedDraws()
     {
         if (_presenter is not null) Glx.glFinish();
     }
@@ -557,6 +564,7 @@ internal sealed unsafe partial class RaylibRenderer
     private void UpdateBackdrop(PixelRect window)
     {
         var end = _backdropEnd + 1;
+        FinishQueuedDraws();
         Raylib.BeginTextureMode(_backdropTarget);
         if (!_backdropUsable)
         {
@@ -571,7 +579,7 @@ internal sealed unsafe partial class RaylibRenderer
         Raylib.EndScissorMode();
         UsePremultipliedBlend(false);
         Raylib.EndTextureMode();
-        FinishDrawnTargets();
+        FinishQueuedDraws();
 
         if (_backdropCommands.Length < end) _backdropCommands = new Command[Math.Max(end, _backdropCommands.Length * 2)];
         else Array.Clear(_backdropCommands, 0, _backdropCount);

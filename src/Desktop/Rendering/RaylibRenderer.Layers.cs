@@ -713,6 +713,7 @@ internal sealed unsafe partial class RaylibRenderer
                 _changed.RemoveAt(i--);
             }
 
+            FinishQueuedDraws();
             Raylib.BeginTextureMode(page.Target);
             foreach (var layer in _onPage)
             {
@@ -741,7 +742,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
         Array.Clear(_moved);
         _onPage.Clear();
-        FinishDrawnTargets();
+        FinishQueuedDraws();
         ApplyClip();
     }
 
