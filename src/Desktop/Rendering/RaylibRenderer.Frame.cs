@@ -259,11 +259,9 @@ internal sealed unsafe partial class RaylibRenderer
             if (rebase)
             {
                 Raylib.EndScissorMode();
-                FinishQueuedDraws();
-                Raylib.BeginTextureMode(_frameTarget);
+                BeginDrawingInto(_frameTarget);
                 DrawDamage(whole, useBackdrop: true);
-                Raylib.EndTextureMode();
-                FinishQueuedDraws();
+                EndDrawingInto();
             }
 
             // The copy: every pixel replaced, so no blending and no clear before it. Drawing over
@@ -352,9 +350,9 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
-    /// On a software renderer, finishes every draw queued so far: called before and after drawing
-    /// into render textures. Mesa's llvmpipe queues draws in batches that its threads rasterise
-    /// while the frame goes on. A batch that drew into a texture counts it as being drawn into
+    /// Draws into a render texture until <see cref="EndDrawingInto"/>. On a software renderer,
+    /// every draw queued so far is finished before and after. Mesa's llvmpipe queues draws in
+    /// batches that its threads rasterise while the frame goes on. A batch that drew into a texture counts it as being drawn into
     /// until llvmpipe takes that batch up again for new draws, and till then each draw that
     /// samples the texture cuts the queue there, so a frame's draws go out in many small batches,
     /// each of which all the threads meet over. llvmpipe takes up the first batch that is done.
@@ -367,6 +365,19 @@ internal sealed unsafe partial class RaylibRenderer
     /// about 0.2, stretch after stretch. A GPU keeps its own order, and there the wait would only
     /// stall.
     /// </summary>
+    private void BeginDrawingInto(RenderTexture2D target)
+    {
+        FinishQueuedDraws();
+        Raylib.BeginTextureMode(target);
+    }
+
+    /// <summary>Back to drawing into the window, what was drawn into the render texture finished on a software renderer.</summary>
+    private void EndDrawingInto()
+    {
+        Raylib.EndTextureMode();
+        FinishQueuedDraws();
+    }
+
     private void FinishQueuedDraws()
     {
         if (_presenter is not null) Glx.glFinish();
@@ -564,8 +575,7 @@ internal sealed unsafe partial class RaylibRenderer
     private void UpdateBackdrop(PixelRect window)
     {
         var end = _backdropEnd + 1;
-        FinishQueuedDraws();
-        Raylib.BeginTextureMode(_backdropTarget);
+        BeginDrawingInto(_backdropTarget);
         if (!_backdropUsable)
         {
             Raylib.ClearBackground(_frameClear);
@@ -578,8 +588,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
         Raylib.EndScissorMode();
         UsePremultipliedBlend(false);
-        Raylib.EndTextureMode();
-        FinishQueuedDraws();
+        EndDrawingInto();
 
         if (_backdropCommands.Length < end) _backdropCommands = new Command[Math.Max(end, _backdropCommands.Length * 2)];
         else Array.Clear(_backdropCommands, 0, _backdropCount);

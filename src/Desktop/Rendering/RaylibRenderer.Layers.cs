@@ -713,8 +713,7 @@ internal sealed unsafe partial class RaylibRenderer
                 _changed.RemoveAt(i--);
             }
 
-            FinishQueuedDraws();
-            Raylib.BeginTextureMode(page.Target);
+            BeginDrawingInto(page.Target);
             foreach (var layer in _onPage)
             {
                 Raylib.BeginScissorMode(layer.Place.X, layer.Place.Y, layer.Place.Width, layer.Place.Height);
@@ -738,11 +737,10 @@ internal sealed unsafe partial class RaylibRenderer
             }
             Raylib.EndScissorMode();
             Rlgl.SetBlendMode(BlendMode.Alpha);
-            Raylib.EndTextureMode();
+            EndDrawingInto();
         }
         Array.Clear(_moved);
         _onPage.Clear();
-        FinishQueuedDraws();
         ApplyClip();
     }
 
